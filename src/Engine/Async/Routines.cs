@@ -1,0 +1,167 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>What a routine may yield: null waits one frame; these wait longer.</summary>
+public abstract class RoutineWait
+{
+    internal abstract bool IsDone(World world);
+    internal virtual bool AtEndOfFrame => false;
+}
+
+public sealed class WaitForSeconds(float seconds) : RoutineWait
+{
+    private double _due = double.NaN;
+    public float Seconds { get; } = seconds;
+
+    internal override bool IsDone(World world)
+    {
+        if (double.IsNaN(_due)) _due = world.Timing.Time + Seconds;
+        return world.Timing.Time >= _due;
+    }
+
+    internal void Arm(World world) => _due = world.Timing.Time + Seconds;
+}
+
+public sealed class WaitForUnscaledSeconds(float seconds) : RoutineWait
+{
+    private double _due = double.NaN;
+    public float Seconds { get; } = seconds;
+
+    internal override bool IsDone(World world)
+    {
+        if (double.IsNaN(_due)) _due = world.Timing.UnscaledTime + Seconds;
+        return world.Timing.UnscaledTime >= _due;
+    }
+
+    internal void Arm(World world) => _due = world.Timing.UnscaledTime + Seconds;
+}
+
+public sealed class WaitForEndOfFrame : RoutineWait
+{
+    public static readonly WaitForEndOfFrame Instance = new();
+    internal override bool IsDone(World world) => true;
+    internal override bool AtEndOfFrame => true;
+}
+
+public sealed class WaitUntil(Func<bool> condition) : RoutineWait
+{
+    internal override bool IsDone(World world) => condition();
+}
+
+/// <summary>A timed routine of a component: an iterator stepped by the loop.</summary>
+public sealed class Routine : RoutineWait
+{
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Push(body);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+    internal object? Current;
+    internal int WaitFrame;
+
+    public void Stop() => IsRunning = false;
+
+    internal override bool IsDone(World world) => !IsRunning;
+
+    /// <summary>Advances until the routine yields something to wait on; false once it has finished.</summary>
+    internal bool Advance(World world)
+    {
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"routine of {Owner}");
+                IsRunning = false;
+                return false;
+            }
+            if (!IsRunning) return false;
+            if (!moved)
+            {
+                _stack.Pop();
+                continue;
+            }
+            var value = top.Current;
+            if (value is IEnumerator nested)
+            {
+                _stack.Push(nested);
+                continue;
+            }
+            switch (value)
+            {
+                case WaitForSeconds s: s.Arm(world); break;
+                case WaitForUnscaledSeconds u: u.Arm(world); break;
+            }
+            Current = value;
+            WaitFrame = world.Timing.FrameCount;
+            return true;
+        }
+        IsRunning = false;
+        return false;
+    }
+}
+
+public sealed class RoutineRunner
+{
+    private readonly World _world;
+    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _step = new();
+
+    internal RoutineRunner(World world) => _world = world;
+
+    public int Count => _routines.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.IsActiveAndEnabled)
+        {
+            Log.Error("Routine cannot start: {0} is not active", owner);
+            routine.Stop();
+            return routine;
+        }
+        // The first step runs at once, on the caller's stack.
+        if (routine.Advance(_world)) _routines.Add(routine);
+        return routine;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+            if (r.Owner == owner) r.Stop();
+    }
+
+    internal void Step() => StepWhere(endOfFrame: false);
+    internal void StepEndOfFrame() => StepWhere(endOfFrame: true);
+
+    private void StepWhere(bool endOfFrame)
+    {
+        if (_routines.Count == 0) return;
+        _step.Clear();
+        _step.AddRange(_routines);
+        foreach (var r in _step)
+        {
+            if (!r.IsRunning) continue;
+            var wait = r.Current as RoutineWait;
+            var atEnd = wait?.AtEndOfFrame ?? false;
+            if (atEnd != endOfFrame) continue;
+            // A plain yield waits for the next frame, never the frame it was yielded in.
+            if (wait is null && r.WaitFrame >= _world.Timing.FrameCount) continue;
+            if (wait is not null && !wait.IsDone(_world)) continue;
+            r.Advance(_world);
+        }
+        _routines.RemoveAll(r => !r.IsRunning);
+        _step.Clear();
+    }
+}

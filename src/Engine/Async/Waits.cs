@@ -1,0 +1,152 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// Awaitable waits that resume on the main loop. Each continuation runs in a chosen phase; a cancelled
+/// wait resumes at its phase by throwing <see cref="OperationCanceledException"/>.
+/// </summary>
+public static class Waits
+{
+    /// <summary>Resumes in the given phase of the next frame.</summary>
+    public static LoopAwaitable NextFrame(FramePhase phase = FramePhase.Update, CancellationToken token = default) =>
+        new(WaitKind.Frame, phase, World.Current.Timing.FrameCount + 1, token);
+
+    /// <summary>Resumes at the end of the current frame (the next one when already past it).</summary>
+    public static LoopAwaitable EndOfFrame(CancellationToken token = default) => ThisFrame(FramePhase.EndOfFrame, token);
+
+    /// <summary>Resumes after layout of the current frame (the next one when already past it).</summary>
+    public static LoopAwaitable AfterLayout(CancellationToken token = default) => ThisFrame(FramePhase.AfterLayout, token);
+
+    public static LoopAwaitable ThisFrame(FramePhase phase, CancellationToken token = default)
+    {
+        var w = World.Current;
+        var frame = w.Timing.FrameCount + (w.CurrentPhase < phase ? 0 : 1);
+        return new LoopAwaitable(WaitKind.Frame, phase, frame, token);
+    }
+
+    /// <summary>Resumes in the update phase once the scaled time has advanced by the seconds.</summary>
+    public static LoopAwaitable Seconds(double seconds, CancellationToken token = default) =>
+        new(WaitKind.Scaled, FramePhase.Update, World.Current.Timing.Time + Math.Max(0, seconds), token);
+
+    /// <summary>Resumes in the early-update phase once the unscaled time has advanced by the seconds.</summary>
+    public static LoopAwaitable UnscaledSeconds(double seconds, CancellationToken token = default) =>
+        new(WaitKind.Unscaled, FramePhase.EarlyUpdate, World.Current.Timing.UnscaledTime + Math.Max(0, seconds), token);
+
+    /// <summary>Resumes in the update phase of the first frame in which the condition holds.</summary>
+    public static async Task Until(Func<bool> condition, CancellationToken token = default)
+    {
+        while (!condition()) await NextFrame(FramePhase.Update, token);
+    }
+
+    /// <summary>Runs a task without awaiting it; an exception is logged, a cancellation is not.</summary>
+    public static async void Forget(this Task task)
+    {
+        try
+        {
+            await task;
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "fire-and-forget task");
+        }
+    }
+}
+
+internal enum WaitKind { Frame, Scaled, Unscaled }
+
+public readonly struct LoopAwaitable
+{
+    private readonly WaitKind _kind;
+    private readonly FramePhase _phase;
+    private readonly double _due;
+    private readonly CancellationToken _token;
+
+    internal LoopAwaitable(WaitKind kind, FramePhase phase, double due, CancellationToken token)
+    {
+        _kind = kind;
+        _phase = phase;
+        _due = due;
+        _token = token;
+    }
+
+    public LoopAwaiter GetAwaiter() => new(new WaitEntry(_kind, _phase, _due, _token));
+}
+
+public readonly struct LoopAwaiter : INotifyCompletion
+{
+    private readonly WaitEntry _entry;
+
+    internal LoopAwaiter(WaitEntry entry) => _entry = entry;
+
+    public bool IsCompleted => false;
+
+    public void OnCompleted(Action continuation)
+    {
+        _entry.Continuation = continuation;
+        World.Current.Waits.Add(_entry);
+    }
+
+    public void GetResult()
+    {
+        if (_entry.Token.IsCancellationRequested) throw new OperationCanceledException(_entry.Token);
+    }
+}
+
+internal sealed class WaitEntry(WaitKind kind, FramePhase phase, double due, CancellationToken token)
+{
+    public readonly WaitKind Kind = kind;
+    public readonly FramePhase Phase = phase;
+    public readonly double Due = due;
+    public readonly CancellationToken Token = token;
+    public Action? Continuation;
+}
+
+/// <summary>The world's queues of waiting continuations, one per phase.</summary>
+public sealed class WaitScheduler
+{
+    private readonly World _world;
+    private readonly List<WaitEntry>[] _byPhase;
+    private readonly List<WaitEntry> _ready = new();
+
+    internal WaitScheduler(World world)
+    {
+        _world = world;
+        _byPhase = new List<WaitEntry>[Enum.GetValues<FramePhase>().Length];
+        for (var i = 0; i < _byPhase.Length; i++) _byPhase[i] = new List<WaitEntry>();
+    }
+
+    public int Pending => _byPhase.Sum(l => l.Count);
+
+    internal void Add(WaitEntry entry) => _byPhase[(int)entry.Phase].Add(entry);
+
+    internal void Run(FramePhase phase)
+    {
+        var list = _byPhase[(int)phase];
+        if (list.Count == 0) return;
+        var timing = _world.Timing;
+        _ready.Clear();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            var due = e.Token.IsCancellationRequested || e.Kind switch
+            {
+                WaitKind.Frame => timing.FrameCount >= e.Due,
+                WaitKind.Scaled => timing.Time >= e.Due,
+                _ => timing.UnscaledTime >= e.Due,
+            };
+            if (due) _ready.Add(e);
+        }
+        if (_ready.Count == 0) return;
+        list.RemoveAll(e => _ready.Contains(e));
+        foreach (var e in _ready.ToArray())
+        {
+            try { e.Continuation?.Invoke(); }
+            catch (Exception ex) { Log.Exception(ex, "wait continuation"); }
+        }
+        _ready.Clear();
+    }
+}

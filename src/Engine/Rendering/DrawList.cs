@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>One vertex of the draw list: canvas position (pixels, y up, origin bottom-left), colour, texture coordinate.</summary>
+public struct DrawVertex(Vector2 position, uint color, Vector2 uv)
+{
+    public Vector2 Position = position;
+    /// <summary>0xAABBGGRR, premultiplied.</summary>
+    public uint Color = color;
+    public Vector2 Uv = uv;
+}
+
+public enum DrawBatchKind
+{
+    /// <summary>Indexed triangles with one texture.</summary>
+    Triangles,
+    /// <summary>Blur what has been drawn so far inside <see cref="DrawBatch.Rect"/>.</summary>
+    Blur,
+}
+
+/// <summary>A run of triangles sharing one texture and one clip rectangle, or a blur of the area so far.</summary>
+public struct DrawBatch
+{
+    public DrawBatchKind Kind;
+    public Texture Texture;
+    public int IndexStart;
+    public int IndexCount;
+    /// <summary>Clip rectangle in canvas pixels (y up); null draws everywhere.</summary>
+    public PixelRect? Clip;
+    /// <summary>Blur area (canvas pixels, y up).</summary>
+    public PixelRect Rect;
+    /// <summary>Blur strength: the downsampling factor, 1 or more.</summary>
+    public float Strength;
+}
+
+/// <summary>
+/// What a frame draws, built without a GPU: triangles in batches, clip rectangles and blurs. The UI,
+/// text, skeletons and particles write into it; the desktop renderer only plays it back.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly Stack<PixelRect> _clips = new();
+
+    public List<DrawVertex> Vertices { get; } = new(4096);
+    public List<int> Indices { get; } = new(8192);
+    public List<DrawBatch> Batches { get; } = new(256);
+
+    public PixelRect? CurrentClip => _clips.Count == 0 ? null : _clips.Peek();
+
+    public void Clear()
+    {
+        Vertices.Clear();
+        Indices.Clear();
+        Batches.Clear();
+        _clips.Clear();
+    }
+
+    /// <summary>Intersects the clip with the current one.</summary>
+    public void PushClip(PixelRect rect)
+    {
+        if (_clips.Count > 0) rect = Intersect(_clips.Peek(), rect);
+        _clips.Push(rect);
+    }
+
+    public void PopClip() => _clips.Pop();
+
+    private static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Starts (or continues) a triangle batch for the texture; returns the base vertex index.</summary>
+    public int Begin(Texture? texture)
+    {
+        texture ??= Texture.White;
+        var clip = CurrentClip;
+        if (Batches.Count > 0)
+        {
+            var last = Batches[^1];
+            if (last.Kind == DrawBatchKind.Triangles && last.Texture == texture && last.Clip == clip)
+                return Vertices.Count;
+        }
+        Batches.Add(new DrawBatch { Kind = DrawBatchKind.Triangles, Texture = texture, IndexStart = Indices.Count, Clip = clip });
+        return Vertices.Count;
+    }
+
+    public void AddVertex(Vector2 position, uint color, Vector2 uv) => Vertices.Add(new DrawVertex(position, color, uv));
+
+    /// <summary>Adds a triangle of vertex indices relative to <paramref name="baseVertex"/> to the current batch.</summary>
+    public void AddTriangle(int baseVertex, int a, int b, int c)
+    {
+        Indices.Add(baseVertex + a);
+        Indices.Add(baseVertex + b);
+        Indices.Add(baseVertex + c);
+        var last = Batches[^1];
+        last.IndexCount += 3;
+        Batches[^1] = last;
+    }
+
+    /// <summary>A textured quad from four corners (counter-clockwise from bottom-left) and a UV rectangle.</summary>
+    public void AddQuad(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, uint color, Texture? texture,
+        Vector2 uvMin, Vector2 uvMax)
+    {
+        var b = Begin(texture);
+        // Texture rows run top to bottom; canvas y runs up.
+        AddVertex(bl, color, new Vector2(uvMin.X, uvMax.Y));
+        AddVertex(br, color, new Vector2(uvMax.X, uvMax.Y));
+        AddVertex(tr, color, new Vector2(uvMax.X, uvMin.Y));
+        AddVertex(tl, color, new Vector2(uvMin.X, uvMin.Y));
+        AddTriangle(b, 0, 1, 2);
+        AddTriangle(b, 0, 2, 3);
+    }
+
+    public void AddRect(PixelRect rect, uint color, Texture? texture = null) =>
+        AddQuad(new Vector2(rect.X, rect.Y), new Vector2(rect.X + rect.Width, rect.Y),
+            new Vector2(rect.X + rect.Width, rect.Y + rect.Height), new Vector2(rect.X, rect.Y + rect.Height),
+            color, texture, Vector2.Zero, Vector2.One);
+
+    public void AddBlur(PixelRect rect, float strength) =>
+        Batches.Add(new DrawBatch { Kind = DrawBatchKind.Blur, Texture = Texture.White, Rect = rect, Strength = MathF.Max(1, strength), Clip = CurrentClip, IndexStart = Indices.Count });
+}

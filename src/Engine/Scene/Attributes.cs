@@ -1,0 +1,16 @@
+namespace Engine;
+
+/// <summary>Components of a class are created in this order: lower first, stable within a number. Default 0.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class CreationOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
+}
+
+/// <summary>A field set by the scene loader from authored files; code only reads it.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class DesignerAttribute : Attribute;
+
+/// <summary>A static parameterless method run once before the first scene loads.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class BeforeFirstSceneLoadAttribute : Attribute;
