@@ -17,7 +17,7 @@ public sealed class WaitForSeconds(float seconds) : RoutineWait
     internal override bool IsDone(World world)
     {
         if (double.IsNaN(_due)) _due = world.Timing.Time + Seconds;
-        return world.Timing.Time >= _due;
+        return world.Timing.Time >= _due - WaitScheduler.TimeEpsilon;
     }
 
     internal void Arm(World world) => _due = world.Timing.Time + Seconds;
@@ -31,7 +31,7 @@ public sealed class WaitForUnscaledSeconds(float seconds) : RoutineWait
     internal override bool IsDone(World world)
     {
         if (double.IsNaN(_due)) _due = world.Timing.UnscaledTime + Seconds;
-        return world.Timing.UnscaledTime >= _due;
+        return world.Timing.UnscaledTime >= _due - WaitScheduler.TimeEpsilon;
     }
 
     internal void Arm(World world) => _due = world.Timing.UnscaledTime + Seconds;

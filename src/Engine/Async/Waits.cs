@@ -40,19 +40,16 @@ public static class Waits
     }
 
     /// <summary>Runs a task without awaiting it; an exception is logged, a cancellation is not.</summary>
-    public static async void Forget(this Task task)
+    public static void Forget(this Task task)
     {
-        try
-        {
-            await task;
-        }
-        catch (OperationCanceledException)
-        {
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "fire-and-forget task");
-        }
+        // Logged on the thread that completes the task (the loop for loop waits), whatever context started it.
+        task.ContinueWith(static t =>
+            {
+                var e = t.Exception!.InnerExceptions.Count == 1 ? t.Exception.InnerException! : t.Exception;
+                if (e is not OperationCanceledException) Log.Exception(e, "fire-and-forget task");
+            },
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
     }
 }
 
@@ -121,6 +118,9 @@ public sealed class WaitScheduler
 
     public int Pending => _byPhase.Sum(l => l.Count);
 
+    /// <summary>Slack for float durations (0.3f is slightly more than 0.3) against summed frame steps.</summary>
+    internal const double TimeEpsilon = 1e-6;
+
     internal void Add(WaitEntry entry) => _byPhase[(int)entry.Phase].Add(entry);
 
     internal void Run(FramePhase phase)
@@ -135,8 +135,8 @@ public sealed class WaitScheduler
             var due = e.Token.IsCancellationRequested || e.Kind switch
             {
                 WaitKind.Frame => timing.FrameCount >= e.Due,
-                WaitKind.Scaled => timing.Time >= e.Due,
-                _ => timing.UnscaledTime >= e.Due,
+                WaitKind.Scaled => timing.Time >= e.Due - TimeEpsilon,
+                _ => timing.UnscaledTime >= e.Due - TimeEpsilon,
             };
             if (due) _ready.Add(e);
         }
