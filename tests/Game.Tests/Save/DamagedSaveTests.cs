@@ -25,7 +25,15 @@ public sealed class DamagedSaveTests : IDisposable
 
     private static GameData RealRecord()
     {
-        var data = SaveKillChild.LoopRecord.Build(14, 3);
+        var data = new GameData { SessionIndex = 3, HardCurrency = 640, AccountName = "Mira", SelectedCharacter = SelectedCharacter.Female };
+        var time = new DateTime(2024, 5, 1, 8, 0, 0, DateTimeKind.Utc);
+        for (uint id = 1; id <= 2; id++)
+        {
+            var chat = new ChatData { LastMessageDateTime = time, ChosenNodesIndecies = { 0, 1, 4, 9, 300 }, PurchasedNodesIDs = { 70_000 } };
+            chat.NextDateStatus.SkinName = "red";
+            chat.NonReadNodesIndecies.Add(12, (false, time.AddSeconds(30.5)));
+            data.ChatData[id] = chat;
+        }
         data.DatingProfiles[2] = new DatingProfileData { IsLiked = true, CurrentLvl = 3 };
         data.DateData[5] = new DateData { IsLaunched = true };
         data.TutorialData[1] = new TutorialData { LastNodeIndex = 6 };
