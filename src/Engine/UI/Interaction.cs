@@ -26,7 +26,7 @@ public static class Interaction
         var point = ray.ScreenPoint;
         state.LastRay = ray;
 
-        if (state.Pressed is { } pressed && (!pressed.IsActiveAndEnabled || !pressed.GesturesEnabled))
+        if (state.Pressed is { } pressed && (!pressed.IsActiveAndEnabled || (state.PressedWithGestures && !pressed.GesturesEnabled)))
             CancelPress(state);
 
         if (pointerDown && !state.Down)
@@ -38,6 +38,7 @@ public static class Interaction
             state.Scrolling = null;
             var hit = UIDrawing.HitTest(World.Current, point);
             state.Pressed = hit;
+            state.PressedWithGestures = hit?.GesturesEnabled ?? false;
             if (hit is not null) Raise(new Gesture.OnPress(ray, hit, controlId));
             return;
         }

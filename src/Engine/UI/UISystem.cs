@@ -65,6 +65,7 @@ internal sealed class UISystem
         public Vector2 PressPoint;
         public Vector2 LastPoint;
         public bool Dragging;
+        public bool PressedWithGestures;
         public Scroller? Scrolling;
         public Ray LastRay;
     }
