@@ -555,8 +555,16 @@ public sealed class ListView : Component
         view.Block.NeedsLayout = true;
         UILayout.Layout(view.Block, inner);
         var size = view.Block.CalculatedSize[axis];
-        if (float.IsNaN(_estimate)) _estimate = size;
-        SetSlot(view.SourceIndex, size, true);
+        var index = view.SourceIndex;
+        if (float.IsNaN(_estimate) && size > 0)
+        {
+            // The first measured row stands in for the rows not seen yet.
+            _estimate = size;
+            SetSlot(index, size, true);
+            ResetSizes();
+            return;
+        }
+        SetSlot(index, size, true);
     }
 
     /// <summary>Called by the layout pass: realizes the items in view and places them.</summary>
