@@ -141,6 +141,12 @@ public class Block : Component
     /// <summary>The preferred content size for automatic sizing, given the inner width; null lets the children decide.</summary>
     internal virtual Vector2? MeasureContent(Vector3 inner) => null;
 
+    /// <summary>Runs after the layout pass computed this block's size.</summary>
+    internal virtual void AfterLayout() { }
+
+    /// <summary>Draws the block's body; returns false to draw the plain rectangle body.</summary>
+    internal virtual bool DrawsOwnBody => false;
+
     /// <summary>Draws what the block shows besides its body (text).</summary>
     internal virtual void DrawContent(DrawList list, in Matrix4x4 world) { }
 

@@ -53,7 +53,7 @@ internal static class UIDrawing
     {
         var size = block.CalculatedSize;
         var half = new Vector2(size.X / 2, size.Y / 2);
-        if (block.BodyEnabled && half.X > 0 && half.Y > 0)
+        if (block.BodyEnabled && !block.DrawsOwnBody && half.X > 0 && half.Y > 0)
         {
             var color = block.Color.ToPackedPremultiplied();
             var radial = block.RadialFill;

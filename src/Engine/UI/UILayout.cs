@@ -111,6 +111,7 @@ internal static class UILayout
         }
         b.NeedsLayout = false;
         b.ChildNeedsLayout = false;
+        b.AfterLayout();
     }
 
     private static Vector3 InnerSize(Vector3 size, Vector4 pad) =>
