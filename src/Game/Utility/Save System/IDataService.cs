@@ -1,0 +1,9 @@
+namespace Utility.Save;
+
+/// <summary>Holds the save record and moves it to and from storage.</summary>
+public interface IDataService
+{
+    GameData GameData { get; }
+    void SaveData();
+    bool LoadData();
+}
