@@ -4,10 +4,10 @@ namespace Engine.Content;
 public abstract class Asset
 {
     /// <summary>The file name without its extension.</summary>
-    public string Name { get; set; } = "";
+    public string AssetName { get; set; } = "";
 
     /// <summary>The path below the content folder ("Chats/Mia.json"); none for assets built in code.</summary>
     public string? AssetPath { get; internal set; }
 
-    public override string ToString() => AssetPath ?? Name;
+    public override string ToString() => AssetPath ?? AssetName;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.Skeletons;
 
@@ -23,6 +24,7 @@ public static class Assets
     {
         RegisterLoader(path => PngTexture.FromFile(path), ".png");
         RegisterLoader(SkeletonDataAsset.FromFile, ".json");
+        RegisterLoader(AudioClip.Load, ".wav", ".ogg");
     }
 
     /// <summary>The content folder: "content" beside the program unless set.</summary>

@@ -58,7 +58,7 @@ public static class GraphReader
             return null;
         }
         var graph = (NodeGraph)Activator.CreateInstance(type, nonPublic: true)!;
-        graph.Name = Path.GetFileNameWithoutExtension(file);
+        graph.AssetName = Path.GetFileNameWithoutExtension(file);
         graph.AssetPath = file;
         return graph;
     }

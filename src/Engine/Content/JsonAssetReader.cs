@@ -31,7 +31,7 @@ internal static class JsonAssetReader
         var asset = Activator.CreateInstance(type, nonPublic: true)!;
         if (asset is Asset a)
         {
-            a.Name = Path.GetFileNameWithoutExtension(path);
+            a.AssetName = Path.GetFileNameWithoutExtension(path);
             a.AssetPath = path;
         }
         Assets.Remember(path, asset);

@@ -18,6 +18,8 @@ public static class ValueReader
 {
     private static readonly Dictionary<Type, Func<JsonElement, object?>> Converters = new();
 
+    static ValueReader() => LengthValues.Register();
+
     /// <summary>Reads values of <typeparamref name="T"/> with the converter; it throws FormatException on a bad value.</summary>
     public static void RegisterConverter<T>(Func<JsonElement, T> converter)
     {
