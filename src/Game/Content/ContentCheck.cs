@@ -70,26 +70,26 @@ public static class ContentCheck
         var nodes = chat.Nodes;
         if (nodes.Count == 0)
         {
-            report.Add(file, "", "a chat needs a start node at position 0");
+            Fault(report, file, "", "a chat needs a start node at position 0");
             return;
         }
         if (nodes[0] is not (StartPartnerMessageNode or StartUserMessageNode))
-            report.Add(file, Where(nodes[0]), "node 0 must be a StartPartnerMessageNode or a StartUserMessageNode");
+            Fault(report, file, Where(nodes[0]), "node 0 must be a StartPartnerMessageNode or a StartUserMessageNode");
 
         var ids = new Dictionary<uint, int>();
         foreach (var n in nodes)
         {
             if (n is not BaseChatNode node)
             {
-                report.Add(file, Where(n), $"{n.GetType().Name} is not a chat node");
+                Fault(report, file, Where(n), $"{n.GetType().Name} is not a chat node");
                 continue;
             }
-            if (node.ID == 0) report.Add(file, Where(node), "the node has no id; give it one that is unique in the chat and never changes");
-            else if (ids.TryGetValue(node.ID, out var first)) report.Add(file, Where(node), $"the id {node.ID} is also the id of node {first}");
+            if (node.ID == 0) Fault(report, file, Where(node), "the node has no id; give it one that is unique in the chat and never changes");
+            else if (ids.TryGetValue(node.ID, out var first)) Fault(report, file, Where(node), $"the id {node.ID} is also the id of node {first}");
             else ids[node.ID] = node.Index;
 
             if (node is AnimateNode or EmptyNode)
-                report.Add(file, Where(node), $"a {node.GetType().Name} is a list placeholder and has no place in a chat graph");
+                Fault(report, file, Where(node), $"a {node.GetType().Name} is a list placeholder and has no place in a chat graph");
 
             CheckOptions(node, file, report);
 
@@ -97,30 +97,33 @@ public static class ContentCheck
             {
                 var outputs = Following(node);
                 if (!outputs.Any(o => o is SuccessfulLevelCheck))
-                    report.Add(file, Where(node), $"There is no SuccessfulLevelCheck node after node with id: {node.ID}");
+                    Fault(report, file, Where(node), $"There is no SuccessfulLevelCheck node after node with id: {node.ID}");
                 if (!outputs.Any(o => o is FailedLevelCheck))
-                    report.Add(file, Where(node), $"There is no FailedLevelCheck node after node with id: {node.ID}");
+                    Fault(report, file, Where(node), $"There is no FailedLevelCheck node after node with id: {node.ID}");
             }
             if (node is GiftUserMessageNode && node.NextNode is null)
-                report.Add(file, Where(node), "a gift needs a following node: the player's message that it stands for");
+                Fault(report, file, Where(node), "a gift needs a following node: the player's message that it stands for");
             if (node is DateNode { Date: null })
-                report.Add(file, Where(node), "the date node has no date");
+                Fault(report, file, Where(node), "the date node has no date");
         }
         CheckPartnerRuns(chat, file, report);
         CheckControlCycles(chat, file, report);
     }
 
     // When the first node behind a node is a reply option, every node behind it is offered as an option.
+    // A gift never enters the history (its following node stands for the player's message) and a level gate
+    // leads to its branches, not to options.
     private static void CheckOptions(BaseChatNode node, string file, ContentReport report)
     {
+        if (node is GiftUserMessageNode or CheckLevelNode) return;
         var outputs = Following(node);
         if (outputs.Count == 0 || !IsOption(outputs[0])) return;
         foreach (var option in outputs)
         {
             if (option is PartnerNode)
-                report.Add(file, Where(option), $"a partner node is offered as a reply after node {node.Index}");
+                Fault(report, file, Where(option), $"a partner node is offered as a reply after node {node.Index}");
             else if (option is not (UserMessageNode or GiftUserMessageNode))
-                report.Add(file, Where(option), $"a {option.GetType().Name} is offered as a reply after node {node.Index} but has no reply visuals");
+                Fault(report, file, Where(option), $"a {option.GetType().Name} is offered as a reply after node {node.Index} but has no reply visuals");
         }
     }
 
@@ -139,7 +142,7 @@ public static class ContentCheck
             var visited = new HashSet<BaseChatNode>();
             for (var p = start; p is PartnerNode && visited.Add(p) && length <= PARTNER_RUN_CAP; p = p.NextNode) length++;
             if (length > PARTNER_RUN_CAP && reported.Add(start))
-                report.Add(file, Where(start),
+                Fault(report, file, Where(start),
                     $"a run of more than {PARTNER_RUN_CAP} partner messages starts here; the chat shows {PARTNER_RUN_CAP} of them and then offers the options");
         }
     }
@@ -162,7 +165,7 @@ public static class ContentCheck
                 else if (s == 1)
                 {
                     var cycle = stack.Skip(stack.IndexOf(next)).Select(c => c.Index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    report.Add(file, Where(next), $"the control nodes {string.Join(", ", cycle)} form a cycle that the chat walks without end");
+                    Fault(report, file, Where(next), $"the control nodes {string.Join(", ", cycle)} form a cycle that the chat walks without end");
                 }
             }
             stack.RemoveAt(stack.Count - 1);
@@ -191,17 +194,17 @@ public static class ContentCheck
         var nodes = date.Nodes;
         if (nodes.Count < DateSceneKinds.Length + 1)
         {
-            report.Add(file, "", "a date needs at least six nodes: background, clothes, emotion, animation, move, then its start node");
+            Fault(report, file, "", "a date needs at least six nodes: background, clothes, emotion, animation, move, then its start node");
         }
         for (var i = 0; i < DateSceneKinds.Length && i < nodes.Count; i++)
             if (!DateSceneKinds[i].IsInstanceOfType(nodes[i]))
-                report.Add(file, Where(nodes[i]), $"node {i} must be a {DateSceneKinds[i].Name}");
+                Fault(report, file, Where(nodes[i]), $"node {i} must be a {DateSceneKinds[i].Name}");
         if (nodes.Count > DateSceneKinds.Length && nodes[5] is not (StartPartnerMessageDateNode or StartUserMessageDateNode or VoiceoverNode))
-            report.Add(file, Where(nodes[5]), "node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode");
+            Fault(report, file, Where(nodes[5]), "node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode");
 
         foreach (var node in nodes)
         {
-            if (node is not BaseDateNode) report.Add(file, Where(node), $"{node.GetType().Name} is not a date node");
+            if (node is not BaseDateNode) Fault(report, file, Where(node), $"{node.GetType().Name} is not a date node");
             if (node is not GiftCheckerNode) continue;
             var outputs = Following(node);
             CheckGiftBranch(outputs.OfType<SuccessfulGiftCheckNode>().FirstOrDefault(), "SuccessfulGiftCheckNode", node, file, report);
@@ -211,8 +214,8 @@ public static class ContentCheck
 
     private static void CheckGiftBranch(GraphNode? branch, string kind, GraphNode checker, string file, ContentReport report)
     {
-        if (branch is null) report.Add(file, Where(checker), $"the gift check has no {kind} branch");
-        else if (Following(branch).Count == 0) report.Add(file, Where(branch), "the gift check branch leads nowhere");
+        if (branch is null) Fault(report, file, Where(checker), $"the gift check has no {kind} branch");
+        else if (Following(branch).Count == 0) Fault(report, file, Where(branch), "the gift check branch leads nowhere");
     }
 
     // ---- characters ----
@@ -222,28 +225,28 @@ public static class ContentCheck
         var file = FileOf(character);
         if (character.Chat is null)
         {
-            report.Add(file, "", "the character has no chat");
+            Fault(report, file, "", "the character has no chat");
             return;
         }
         var chatFile = FileOf(character.Chat);
         foreach (var node in character.Chat.Nodes)
             if (node is DateNode { Date: { } date } && Array.IndexOf(character.Dates, date) < 0)
-                report.Add(chatFile, Where(node), $"the date {FileOf(date)} is not one of the dates of character {file}");
+                Fault(report, chatFile, Where(node), $"the date {FileOf(date)} is not one of the dates of character {file}");
 
         var asset = character.SkeletonDataAsset;
         if (asset is null) return;
         var skeleton = asset.GetSkeletonData(quiet: true);
         if (skeleton is null)
         {
-            report.Add(file, "", $"the skeleton {asset.Name} cannot be loaded");
+            Fault(report, file, "", $"the skeleton {asset.Name} cannot be loaded");
             return;
         }
         foreach (var node in character.Chat.Nodes)
             if (node is GiftUserMessageNode { SkinName: { Length: > 0 } skin } && skeleton.FindSkin(skin) is null)
-                report.Add(chatFile, Where(node), $"the skeleton {asset.Name} has no skin \"{skin}\"");
+                Fault(report, chatFile, Where(node), $"the skeleton {asset.Name} has no skin \"{skin}\"");
         foreach (var date in character.Dates)
         {
-            if (date is null) { report.Add(file, "", "a date of the character is missing"); continue; }
+            if (date is null) { Fault(report, file, "", "a date of the character is missing"); continue; }
             foreach (var node in date.Nodes)
             {
                 var (kind, name) = node switch
@@ -256,7 +259,7 @@ public static class ContentCheck
                 };
                 if (string.IsNullOrEmpty(name)) continue;
                 var found = kind == "skin" ? skeleton.FindSkin(name) is not null : skeleton.FindAnimation(name) is not null;
-                if (!found) report.Add(FileOf(date), Where(node), $"the skeleton {asset.Name} of character {file} has no {kind} \"{name}\"");
+                if (!found) Fault(report, FileOf(date), Where(node), $"the skeleton {asset.Name} of character {file} has no {kind} \"{name}\"");
             }
         }
     }
@@ -274,22 +277,22 @@ public static class ContentCheck
                 {
                     if (text.IsEmpty)
                     {
-                        if (item is ITextMessageNode) report.Add(file, where, $"{field.Name} names no string-table entry");
+                        if (item is ITextMessageNode) Fault(report, file, where, $"{field.Name} names no string-table entry");
                         continue;
                     }
                     foreach (var locale in tables.Locales)
                     {
                         if (!tables.TryGet(locale, text.Table, text.Entry, out var value))
-                            report.Add(file, where, $"{field.Name}: the entry {text} is missing in locale {locale}");
+                            Fault(report, file, where, $"{field.Name}: the entry {text} is missing in locale {locale}");
                         else if (NamesPlayer(item) && HasStrayBraces(value))
-                            report.Add(file, where, $"{field.Name}: the text of {text} in locale {locale} holds \"{{0}}\" and other braces");
+                            Fault(report, file, where, $"{field.Name}: the text of {text} in locale {locale} holds \"{{0}}\" and other braces");
                     }
                 }
             }
             if (item is GiftUserMessageNode)
                 foreach (var locale in tables.Locales)
                     if (!tables.TryGet(locale, FileStringTables.DEFAULT_TABLE, GiftUserMessageNode.MAKE_GIFT_ENTRY, out _))
-                        report.Add(file, where, $"the gift text {FileStringTables.DEFAULT_TABLE}/{GiftUserMessageNode.MAKE_GIFT_ENTRY} is missing in locale {locale}");
+                        Fault(report, file, where, $"the gift text {FileStringTables.DEFAULT_TABLE}/{GiftUserMessageNode.MAKE_GIFT_ENTRY} is missing in locale {locale}");
         }
     }
 
@@ -313,6 +316,13 @@ public static class ContentCheck
     }
 
     // ---- helpers ----
+
+    private static void Fault(ContentReport report, string file, string where, string message)
+    {
+        var problem = new ContentProblem(file, where, message);
+        Log.Error(problem.ToString());
+        report.Add(problem);
+    }
 
     private static void Collect(object item, List<object> all, HashSet<object> seen)
     {
