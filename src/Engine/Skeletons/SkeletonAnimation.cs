@@ -28,7 +28,11 @@ public sealed class SkeletonAnimation : Component
     public float TimeScale { get => _timeScale; set => _timeScale = value; }
     public Color Color { get; set; } = Color.White;
 
-    protected override void Created() => Initialize(false);
+    protected override void Created()
+    {
+        // An empty component (a partner before its first date) waits for its data quietly.
+        if (_skeletonDataAsset is not null) Initialize(false);
+    }
 
     /// <summary>
     /// Builds the skeleton from the data asset. Without <paramref name="overwrite"/> an existing skeleton is
