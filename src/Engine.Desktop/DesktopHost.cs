@@ -105,6 +105,7 @@ public sealed class DesktopHost : Game
         Window.KeyDown += (_, e) => _keys.OnKeyDown(e.Key);
         Keyboard.ClipboardReader = SdlClipboard.ReadText;
         Touchscreen.SimulateTouchWithMouse = true;
+        SdlMouse.Install();
         base.Initialize();
     }
 
@@ -156,6 +157,7 @@ public sealed class DesktopHost : Game
     private void FeedPointers()
     {
         _rawPointers.Clear();
+        var tapped = SdlMouse.TakePress(out var tapAt);
         if (IsActive)
         {
             var touches = TouchPanel.GetState();
@@ -166,10 +168,27 @@ public sealed class DesktopHost : Game
             // A touch screen also moves the system mouse; while a real finger is down the mouse is not read.
             if (Touchscreen.SimulateTouchWithMouse && _rawPointers.Count == 0)
             {
-                var mouse = Mouse.GetState(Window);
-                if (mouse.LeftButton == ButtonState.Pressed)
-                    _rawPointers.Add(new RawPointer(RawPointer.MOUSE_ID, new System.Numerics.Vector2(mouse.X, mouse.Y), true));
+                bool down;
+                System.Numerics.Vector2 position;
+                if (SdlMouse.IsInstalled)
+                {
+                    down = SdlMouse.LeftDown;
+                    position = SdlMouse.Position;
+                }
+                else
+                {
+                    var mouse = Mouse.GetState(Window);
+                    down = mouse.LeftButton == ButtonState.Pressed;
+                    position = new System.Numerics.Vector2(mouse.X, mouse.Y);
+                }
+                if (down) _rawPointers.Add(new RawPointer(RawPointer.MOUSE_ID, position, true));
+                // Pressed and released between two frames: down for this frame, up on the next.
+                else if (tapped) _rawPointers.Add(new RawPointer(RawPointer.MOUSE_ID, tapAt, true));
             }
+        }
+        else
+        {
+            SdlMouse.Reset();
         }
         Touchscreen.SetTouches(_pointers.Update(_rawPointers, Letterbox));
     }

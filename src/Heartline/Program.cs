@@ -8,6 +8,7 @@ public static class Program
     public static int Main()
     {
         using var host = new DesktopHost();
+        host.Started += _ => Engine.Desktop.Audio.DesktopAudioOutput.Start();
         host.Started += h => h.World.LoadScene(CreateFirstScene());
         return host.RunUntilQuit();
     }

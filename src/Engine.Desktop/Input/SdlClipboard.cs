@@ -8,9 +8,6 @@ namespace Engine.Desktop.Input;
 /// </summary>
 public static unsafe class SdlClipboard
 {
-    private static readonly string[] LibraryNames =
-        ["SDL2", "libSDL2-2.0.so.0", "libSDL2-2.0.so", "libSDL2.so", "libSDL2-2.0.0.dylib", "SDL2.dll"];
-
     private static bool _bound;
     private static bool _warned;
     private static delegate* unmanaged[Cdecl]<IntPtr> _getText;
@@ -44,12 +41,10 @@ public static unsafe class SdlClipboard
     {
         if (_bound) return true;
         if (_warned) return false;
-        var assembly = typeof(Microsoft.Xna.Framework.Game).Assembly;
-        foreach (var name in LibraryNames)
+        var get = SdlLibrary.Find("SDL_GetClipboardText");
+        var free = SdlLibrary.Find("SDL_free");
+        if (get != IntPtr.Zero && free != IntPtr.Zero)
         {
-            if (!NativeLibrary.TryLoad(name, assembly, null, out var handle)) continue;
-            if (!NativeLibrary.TryGetExport(handle, "SDL_GetClipboardText", out var get)) continue;
-            if (!NativeLibrary.TryGetExport(handle, "SDL_free", out var free)) continue;
             _getText = (delegate* unmanaged[Cdecl]<IntPtr>)get;
             _free = (delegate* unmanaged[Cdecl]<IntPtr, void>)free;
             _bound = true;

@@ -158,19 +158,19 @@ public static class TextLayoutEngine
 
     private static CharacterInfo Record(char c, int index, int line, float left, float right, float baseline,
         float ascender, float descender, bool visible, int glyph) => new()
-    {
-        Character = c,
-        StringIndex = index,
-        StringLength = 1,
-        LineNumber = line,
-        LeftEdge = left,
-        XAdvance = right,
-        Baseline = baseline,
-        Ascender = baseline + ascender,
-        Descender = baseline + descender,
-        IsVisible = visible,
-        Glyph = glyph,
-    };
+        {
+            Character = c,
+            StringIndex = index,
+            StringLength = 1,
+            LineNumber = line,
+            LeftEdge = left,
+            XAdvance = right,
+            Baseline = baseline,
+            Ascender = baseline + ascender,
+            Descender = baseline + descender,
+            IsVisible = visible,
+            Glyph = glyph,
+        };
 
     private static void EndLine(ref LineInfo[] lines, ref int count, CharacterInfo[] chars, int first, int last,
         float lineHeight, float ascender, float descender, float baseline, ref float maxWidth)

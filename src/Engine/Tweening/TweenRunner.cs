@@ -34,7 +34,6 @@ internal sealed class TweenRunner
 
     public void KillAll()
     {
-        // Index loop: a kill may not add tweens, but callbacks of other code might during the same frame.
         for (var i = 0; i < _tweens.Count; i++)
             if (_tweens[i].Parent is null) _tweens[i].Kill();
     }

@@ -244,6 +244,58 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_made_during_a_frame_counts_time_from_the_next_frame()
+    {
+        var box = new Box();
+        _host.World.AddPhaseHandler(FramePhase.EarlyUpdate, () =>
+        {
+            if (FrameTime.FrameCount == 1) Linear(box, 1f, 1f);
+        });
+        RunTo(0.125);
+        Assert.Equal(0f, box.Value);
+        RunTo(0.625);
+        Assert.Equal(0.5f, box.Value);
+    }
+
+    [Fact]
+    public void A_sequence_callback_may_complete_its_own_sequence()
+    {
+        var box = new Box();
+        var completions = 0;
+        Sequence sequence = null!;
+        sequence = Tweens.Sequence()
+            .Append(Linear(box, 1f, 1f))
+            .InsertCallback(0.25f, () => sequence.Complete())
+            .OnComplete(() => completions++);
+        RunTo(0.5);
+        Assert.Equal((1f, 1, true), (box.Value, completions, sequence.IsComplete));
+    }
+
+    [Fact]
+    public void From_plays_from_a_given_value_or_back_from_the_end_value()
+    {
+        Box given = new() { Value = 1 }, back = new() { Value = 1 };
+        Linear(given, 3f, 1f).From(5f);
+        Assert.Equal(5f, given.Value); // set at once
+        Linear(back, 3f, 1f).From();
+        RunTo(0.5);
+        Assert.Equal((4f, 2f), (given.Value, back.Value));
+        RunTo(1.0);
+        Assert.Equal((3f, 1f), (given.Value, back.Value));
+    }
+
+    [Fact]
+    public void Speed_based_duration_follows_from_the_change()
+    {
+        var box = new Box { Value = 1 };
+        var tween = Linear(box, 5f, 2f).SetSpeedBased();
+        RunTo(1.0);
+        Assert.Equal((3f, 2f), (box.Value, tween.Duration));
+        RunTo(2.0);
+        Assert.True(tween.IsComplete);
+    }
+
+    [Fact]
     public void Linked_tween_is_killed_when_its_object_is_destroyed()
     {
         var gone = new SceneObject("gone");
