@@ -49,8 +49,8 @@ public sealed class SkeletonSection : IVisualCheckSection
             .With("_pstcPrefab", controller)
             .With("_particleData", new List<ParticleSystemsManager.ParticleData>
             {
-                new(PngTexture.FromFile(Content("Pictures", "Particles", "coin.png")), ParticleType.SoftCurrency),
-                new(PngTexture.FromFile(Content("Pictures", "Particles", "gem.png")), ParticleType.HardCurrency),
+                new(PngTexture.FromFile(Content("Pictures", "Particles", "coin.png")), ParticleType.SoftCurrency, null),
+                new(PngTexture.FromFile(Content("Pictures", "Particles", "gem.png")), ParticleType.HardCurrency, null),
             });
         var wallet = new SceneObject("Wallet", root) { LocalPosition = new Vector3(940, 1800, 0) };
 
