@@ -106,6 +106,7 @@ public sealed class DesktopHost : Game
         Keyboard.ClipboardReader = SdlClipboard.ReadText;
         Touchscreen.SimulateTouchWithMouse = true;
         SdlMouse.Install();
+        World.AddPhaseHandler(FramePhase.Input, FeedWheel);
         base.Initialize();
     }
 
@@ -193,6 +194,26 @@ public sealed class DesktopHost : Game
             SdlMouse.Reset();
         }
         Touchscreen.SetTouches(_pointers.Update(_rawPointers, Letterbox));
+    }
+
+    // One wheel notch scrolls this many canvas pixels.
+    private const float WHEEL_NOTCH_PIXELS = 90f;
+    private const float WHEEL_UNITS_PER_NOTCH = 120f;
+    private int _lastWheel;
+    private bool _wheelRead;
+
+    /// <summary>The mouse wheel scrolls what lies under the pointer (wheel down shows what comes later).</summary>
+    private void FeedWheel()
+    {
+        var mouse = Mouse.GetState(Window);
+        var wheel = mouse.ScrollWheelValue;
+        var delta = _wheelRead ? wheel - _lastWheel : 0;
+        _lastWheel = wheel;
+        _wheelRead = true;
+        if (delta == 0 || !IsActive) return;
+        var point = Letterbox.WindowToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y));
+        var ray = new Engine.UI.Ray(new System.Numerics.Vector3(point, -1), new System.Numerics.Vector3(0, 0, 1));
+        Engine.UI.Interaction.Scroll(ray, new System.Numerics.Vector2(0, -delta / WHEEL_UNITS_PER_NOTCH * WHEEL_NOTCH_PIXELS));
     }
 
     private void ApplyFrameRate()

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Particles;
 using Engine.Rendering;
+using Utility.Audio;
 using Utility.PS;
 using static Utility.PS.ParticleSystemsManager;
 using static Utility.PS.ParticleSystemTargetController;
@@ -13,6 +15,8 @@ public sealed class ParticlesTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly LogCapture _log = new();
     private readonly Texture _coin = new("coin", 2, 2);
+    private readonly AudioClip _chime = AudioClip.FromSamples("chime", new float[AudioClip.SAMPLE_RATE * AudioClip.CHANNELS * 4]);
+    private readonly AudioSystem _audio;
     private readonly ParticleSystemsManager _manager;
     private readonly SceneObject _target;
 
@@ -26,9 +30,12 @@ public sealed class ParticlesTests : IDisposable
 
         _manager = new SceneObject("manager").AddComponent<ParticleSystemsManager>()
             .With("_pstcPrefab", pstc)
-            .With("_particleData", new List<ParticleData> { new(_coin, ParticleType.SoftCurrency) });
+            .With("_particleData", new List<ParticleData> { new(_coin, ParticleType.SoftCurrency, _chime), new(_coin, ParticleType.HardCurrency, null) });
         _target = new SceneObject("wallet") { LocalPosition = new Vector3(900, 1800, 0) };
-        _host.World.LoadScene(_manager.SceneObject, _target);
+        var source = new SceneObject("source template").AddComponent<AudioSource>();
+        _audio = new SceneObject("audio").AddComponent<AudioSystem>()
+            .With("_soundSourcePrefab", source).With("_musicSourcePrefab", source).With("_voiceMessageSourcePrefab", source);
+        _host.World.LoadScene(_audio.SceneObject, _manager.SceneObject, _target);
     }
 
     public void Dispose()
@@ -38,6 +45,8 @@ public sealed class ParticlesTests : IDisposable
     }
 
     private IReadOnlyList<ParticleSystemTargetController> Controllers => _manager.Pool!.ParticleSystems;
+
+    private int ChimesPlaying => _audio.SoundPool.Objects.Count(s => s.IsPlaying && ReferenceEquals(s.Clip, _chime));
 
     private static Texture? PictureOf(ParticleSystemTargetController c) =>
         c.GetComponent<ParticleSystemRenderer>()!.GetTexture(ParticleSystemRenderer.MAIN_TEXTURE);
@@ -70,22 +79,36 @@ public sealed class ParticlesTests : IDisposable
     }
 
     [Fact]
-    public void A_type_without_data_clears_the_picture()
+    public void The_effect_plays_its_sound_and_a_type_without_data_clears_the_picture_and_plays_none()
     {
         _manager.RunParticlesAnimation(ParticleType.SoftCurrency, _target, Vector3.Zero, 5);
+        Assert.Equal(1, ChimesPlaying);
         _host.RunSeconds(1.2);
+
+        DesignerFields.Set(_manager, "_particleData", new List<ParticleData> { new(_coin, ParticleType.SoftCurrency, _chime) });
         _manager.RunParticlesAnimation(ParticleType.HardCurrency, _target, Vector3.Zero, 5);
         Assert.Null(PictureOf(Controllers[0]));
         Assert.True(Controllers[0].IsPlaying());
+        Assert.Equal(1, ChimesPlaying); // only the first one, still sounding
+        Assert.DoesNotContain(_audio.SoundPool.Objects, s => s.IsPlaying && s.Clip is null);
+    }
+
+    [Fact]
+    public void A_missing_clip_plays_nothing()
+    {
+        _manager.RunParticlesAnimation(ParticleType.HardCurrency, _target, Vector3.Zero, 5);
+        Assert.True(Controllers[0].IsPlaying());
+        Assert.DoesNotContain(_audio.SoundPool.Objects, s => s.IsPlaying);
     }
 
     [Theory]
-    [InlineData(false, -3)] // a negative count
-    [InlineData(true, 10)]  // no target
-    public void No_particles_without_a_target_or_with_a_negative_count(bool withoutTarget, int count)
+    [InlineData(false, -3, 0)] // a negative count: nothing at all
+    [InlineData(true, 10, 1)]  // no target: no particles, but the sound
+    public void No_particles_without_a_target_or_with_a_negative_count(bool withoutTarget, int count, int chimes)
     {
         _manager.RunParticlesAnimation(ParticleType.SoftCurrency, withoutTarget ? null : _target, Vector3.Zero, count);
         Assert.All(Controllers, c => Assert.False(c.IsPlaying()));
+        Assert.Equal(chimes, ChimesPlaying);
         Assert.Equal(count < 0 ? 1 : 0, _log.Errors.Count());
     }
 

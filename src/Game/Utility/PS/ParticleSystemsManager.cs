@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
+using Utility.Audio;
 
 namespace Utility.PS;
 
@@ -42,6 +44,8 @@ public sealed class ParticleSystemsManager : Singleton<ParticleSystemsManager>
         }
         controller.SetProperties(target, data.Texture, particlesCount, startPosition);
         controller.Play();
+        // The sound plays even when no particle was started (no target).
+        if (data.AudioClip is not null) AudioSystem.PlayAudioClip(data.AudioClip, AudioSourceType.Sound);
     }
 
     /// <summary>The picture and sound of one particle type.</summary>
@@ -49,14 +53,17 @@ public sealed class ParticleSystemsManager : Singleton<ParticleSystemsManager>
     {
         [Designer] private Texture? _texture;
         [Designer] private ParticleType _type;
+        [Designer] private AudioClip? _audioClip;
 
-        public ParticleData(Texture? texture, ParticleType type)
+        public ParticleData(Texture? texture, ParticleType type, AudioClip? audioClip)
         {
             _texture = texture;
             _type = type;
+            _audioClip = audioClip;
         }
 
         public readonly Texture? Texture => _texture;
         public readonly ParticleType Type => _type;
+        public readonly AudioClip? AudioClip => _audioClip;
     }
 }
