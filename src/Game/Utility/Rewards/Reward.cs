@@ -1,10 +1,11 @@
 using Engine;
+using Engine.Content;
 using Engine.Rendering;
 
 namespace Utility.Rewards;
 
 /// <summary>An authored reward: a currency kind, an amount and its picture.</summary>
-public sealed class Reward
+public sealed class Reward : Asset
 {
     [Designer] private RewardType _rewardType;
     [Designer] private int _rewardValue;
