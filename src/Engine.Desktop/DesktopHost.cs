@@ -1,0 +1,306 @@
+using System.Runtime.InteropServices;
+using Engine.Desktop.Input;
+using Engine.Desktop.Rendering;
+using Engine.Input;
+using Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Audio;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
+using Mouse = Microsoft.Xna.Framework.Input.Mouse;
+using ButtonState = Microsoft.Xna.Framework.Input.ButtonState;
+using XnaKeyboard = Microsoft.Xna.Framework.Input.Keyboard;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Runs a <see cref="Engine.World"/> in a resizable portrait window: every update feeds the pointers and the
+/// keyboard to the engine and runs one frame, every draw plays back the frame's draw list into the
+/// letterboxed canvas. Focus loss pauses the world, closing the window or SIGTERM quits it.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    public const int DEFAULT_WINDOW_WIDTH = 540;
+    public const int DEFAULT_WINDOW_HEIGHT = 960;
+    public const string LOG_FILE_NAME = "Heartline.log";
+
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly string _title;
+    private readonly PointerTracker _pointers = new();
+    private readonly KeyTracker _keys = new();
+    private readonly List<RawPointer> _rawPointers = new();
+    private readonly HashSet<string> _drawFaults = new();
+    private readonly FileLogSink _logFile;
+    private DrawListRenderer? _renderer;
+    private volatile bool _quitRequested;
+    private bool _paused;
+    private int _appliedFrameRate = -1;
+
+    public DesktopHost(string title = "Heartline")
+    {
+        _title = title;
+        _logFile = new FileLogSink(UserData.PathOf(LOG_FILE_NAME));
+        Log.AddSink(_logFile);
+
+        World = new World(new RealClock());
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DEFAULT_WINDOW_WIDTH,
+            PreferredBackBufferHeight = DEFAULT_WINDOW_HEIGHT,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = false,
+            SupportedOrientations = DisplayOrientation.Portrait,
+        };
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+    }
+
+    public World World { get; }
+
+    /// <summary>
+    /// Runs once the window and the graphics device exist, before the first frame: the composition root
+    /// wires its services (audio output) and loads the first scene here.
+    /// </summary>
+    public event Action<DesktopHost>? Started;
+
+    /// <summary>The mapping of the canvas into the window as of the last update.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>Uploaded textures (for diagnostics).</summary>
+    public TextureCache? Textures => _renderer?.Textures;
+
+    /// <summary>Asks the host to quit at the next update (safe from any thread).</summary>
+    public void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Runs the window until it is closed or the process is asked to stop; returns the exit code.</summary>
+    public int RunUntilQuit()
+    {
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        try
+        {
+            Run();
+        }
+        finally
+        {
+            QuitWorld();
+            Log.Info("Heartline stopped");
+            Log.RemoveSink(_logFile);
+            _logFile.Dispose();
+        }
+        return 0;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quitRequested = true;
+    }
+
+    protected override void Initialize()
+    {
+        Window.Title = _title;
+        Window.AllowUserResizing = true;
+        Window.TextInput += (_, e) => _keys.OnTextInput(e.Character);
+        Window.KeyDown += (_, e) => _keys.OnKeyDown(e.Key);
+        Keyboard.ClipboardReader = SdlClipboard.ReadText;
+        Touchscreen.SimulateTouchWithMouse = true;
+        SdlMouse.Install();
+        World.AddPhaseHandler(FramePhase.Input, FeedWheel);
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new DrawListRenderer(GraphicsDevice);
+        ApplyFrameRate();
+        Log.Info("Heartline started ({0}x{1} window)", Window.ClientBounds.Width, Window.ClientBounds.Height);
+        try
+        {
+            Started?.Invoke(this);
+        }
+        catch (NoAudioHardwareException e)
+        {
+            Log.Warning("No audio device, running silent: {0}", e.Message);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "start-up");
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (_quitRequested)
+        {
+            Exit();
+            return;
+        }
+        ApplyFrameRate();
+        var bounds = Window.ClientBounds;
+        Letterbox = Letterbox.Fit(bounds.Width, bounds.Height);
+        Display.ResolutionHeight = bounds.Height;
+        // A window has no notch: its safe area is all of it.
+        Display.SafeArea = new PixelRect(0, 0, bounds.Width, bounds.Height);
+
+        FeedPointers();
+        _keys.Flush(IsActive ? XnaKeyboard.GetState().GetPressedKeys() : [], IsActive);
+
+        try
+        {
+            World.RunFrame();
+        }
+        catch (NoAudioHardwareException e)
+        {
+            Log.Warning("No audio device: {0}", e.Message);
+        }
+        base.Update(gameTime);
+    }
+
+    private void FeedPointers()
+    {
+        _rawPointers.Clear();
+        var tapped = SdlMouse.TakePress(out var tapAt);
+        if (IsActive)
+        {
+            var touches = TouchPanel.GetState();
+            foreach (var t in touches)
+                if (t.State is TouchLocationState.Pressed or TouchLocationState.Moved)
+                    _rawPointers.Add(new RawPointer(t.Id, new System.Numerics.Vector2(t.Position.X, t.Position.Y), true));
+
+            // A touch screen also moves the system mouse; while a real finger is down the mouse is not read.
+            if (Touchscreen.SimulateTouchWithMouse && _rawPointers.Count == 0)
+            {
+                bool down;
+                System.Numerics.Vector2 position;
+                if (SdlMouse.IsInstalled)
+                {
+                    down = SdlMouse.LeftDown;
+                    position = SdlMouse.Position;
+                }
+                else
+                {
+                    var mouse = Mouse.GetState(Window);
+                    down = mouse.LeftButton == ButtonState.Pressed;
+                    position = new System.Numerics.Vector2(mouse.X, mouse.Y);
+                }
+                if (down) _rawPointers.Add(new RawPointer(RawPointer.MOUSE_ID, position, true));
+                // Pressed and released between two frames: down for this frame, up on the next.
+                else if (tapped) _rawPointers.Add(new RawPointer(RawPointer.MOUSE_ID, tapAt, true));
+            }
+        }
+        else
+        {
+            SdlMouse.Reset();
+        }
+        Touchscreen.SetTouches(_pointers.Update(_rawPointers, Letterbox));
+    }
+
+    // One wheel notch scrolls this many canvas pixels.
+    private const float WHEEL_NOTCH_PIXELS = 90f;
+    private const float WHEEL_UNITS_PER_NOTCH = 120f;
+    private int _lastWheel;
+    private bool _wheelRead;
+
+    /// <summary>The mouse wheel scrolls what lies under the pointer (wheel down shows what comes later).</summary>
+    private void FeedWheel()
+    {
+        var mouse = Mouse.GetState(Window);
+        var wheel = mouse.ScrollWheelValue;
+        var delta = _wheelRead ? wheel - _lastWheel : 0;
+        _lastWheel = wheel;
+        _wheelRead = true;
+        if (delta == 0 || !IsActive) return;
+        var point = Letterbox.WindowToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y));
+        var ray = new Engine.UI.Ray(new System.Numerics.Vector3(point, -1), new System.Numerics.Vector3(0, 0, 1));
+        Engine.UI.Interaction.Scroll(ray, new System.Numerics.Vector2(0, -delta / WHEEL_UNITS_PER_NOTCH * WHEEL_NOTCH_PIXELS));
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = World.Timing.TargetFrameRate;
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        if (rate <= 0)
+        {
+            IsFixedTimeStep = false;
+            return;
+        }
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (_renderer is null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        var drawing = FrameDrawing.For(World);
+        try
+        {
+            _renderer.Draw(drawing.List, drawing.ClearColor, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A broken batch must not flood the log every frame.
+            if (_drawFaults.Add(e.GetType().Name + e.Message)) Log.Exception(e, "drawing");
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        SetPaused(false);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        SetPaused(true);
+    }
+
+    private void SetPaused(bool paused)
+    {
+        if (paused == _paused || World.HasQuit) return;
+        _paused = paused;
+        World.SetPaused(paused);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        QuitWorld();
+        base.OnExiting(sender, args);
+    }
+
+    private void QuitWorld()
+    {
+        if (World.HasQuit) return;
+        try
+        {
+            World.Quit();
+        }
+        catch (NoAudioHardwareException e)
+        {
+            Log.Warning("No audio device: {0}", e.Message);
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _renderer = null;
+        base.UnloadContent();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        try
+        {
+            base.Dispose(disposing);
+        }
+        catch (NoAudioHardwareException e)
+        {
+            Log.Warning("No audio device at shutdown: {0}", e.Message);
+        }
+    }
+}

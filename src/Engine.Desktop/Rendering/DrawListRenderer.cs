@@ -1,0 +1,281 @@
+using Engine.Rendering;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Plays a <see cref="DrawList"/> back on the GPU. The frame is drawn into a canvas render target the size
+/// of the letterbox (so blurs can read what was drawn so far), then copied into the letterbox of the back
+/// buffer with bars around it. Canvas y runs up; the projection flips it to the screen's y down.
+/// </summary>
+public sealed class DrawListRenderer : IDisposable
+{
+    private const int BLUR_PASSES = 3;
+
+    private static readonly BlendState AddBlend = new()
+    {
+        Name = "Add",
+        ColorSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One,
+        AlphaSourceBlend = Blend.One,
+        AlphaDestinationBlend = Blend.One,
+    };
+
+    private static readonly RasterizerState Unclipped = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private static readonly RasterizerState Clipped = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly VertexPositionColorTexture[] _quad = new VertexPositionColorTexture[4];
+    private readonly short[] _quadIndices = [0, 1, 2, 0, 2, 3];
+    private VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[4096];
+    private int[] _indices = new int[8192];
+    private DynamicVertexBuffer? _vertexBuffer;
+    private DynamicIndexBuffer? _indexBuffer;
+    private RenderTarget2D? _canvas;
+    private RenderTarget2D? _blurA;
+    private RenderTarget2D? _blurB;
+    private readonly Dictionary<(int, int), (RenderTarget2D, RenderTarget2D)> _blurTargets = new();
+    private Matrix _canvasProjection;
+
+    public DrawListRenderer(GraphicsDevice device)
+    {
+        _device = device;
+        Textures = new TextureCache(device);
+        _effect = new BasicEffect(device)
+        {
+            VertexColorEnabled = true,
+            TextureEnabled = true,
+            LightingEnabled = false,
+            World = Matrix.Identity,
+            View = Matrix.Identity,
+        };
+    }
+
+    public TextureCache Textures { get; }
+
+    /// <summary>The colour of the bars around the canvas.</summary>
+    public XnaColor BarColor { get; set; } = new(18, 14, 22);
+
+    public void Draw(DrawList list, Engine.Color clearColor, Letterbox box)
+    {
+        var pp = _device.PresentationParameters;
+        _device.SetRenderTarget(null);
+        _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        _device.Clear(BarColor);
+        if (box.IsEmpty) return;
+
+        EnsureCanvas(box.Width, box.Height);
+        _device.SetRenderTarget(_canvas);
+        _device.Clear(new XnaColor(clearColor.R, clearColor.G, clearColor.B));
+        _device.DepthStencilState = DepthStencilState.None;
+        _canvasProjection = Matrix.CreateOrthographicOffCenter(0, box.CanvasWidth, 0, box.CanvasHeight, 0, 1);
+
+        UploadGeometry(list);
+        foreach (var batch in list.Batches)
+        {
+            if (batch.Kind == DrawBatchKind.Blur) Blur(batch, box);
+            else DrawTriangles(batch, box);
+        }
+
+        // Canvas into the letterbox.
+        _device.SetRenderTarget(null);
+        _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        DrawTextureQuad(_canvas!, box.Width, box.Height, 0, 0, box.Width, box.Height, 0, 0, 1, 1,
+            BlendState.Opaque, SamplerState.PointClamp, XnaColor.White);
+        _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        Textures.EndFrame();
+    }
+
+    private void UploadGeometry(DrawList list)
+    {
+        var vertexCount = list.Vertices.Count;
+        var indexCount = list.Indices.Count;
+        if (vertexCount == 0 || indexCount == 0) return;
+
+        if (_vertices.Length < vertexCount) _vertices = new VertexPositionColorTexture[GrowTo(vertexCount)];
+        if (_indices.Length < indexCount) _indices = new int[GrowTo(indexCount)];
+        for (var i = 0; i < vertexCount; i++)
+        {
+            var v = list.Vertices[i];
+            _vertices[i] = new VertexPositionColorTexture(new Vector3(v.Position.X, v.Position.Y, 0),
+                new XnaColor(v.Color), new Vector2(v.Uv.X, v.Uv.Y));
+        }
+        list.Indices.CopyTo(0, _indices, 0, indexCount);
+
+        if (_vertexBuffer is null || _vertexBuffer.VertexCount < vertexCount)
+        {
+            _vertexBuffer?.Dispose();
+            _vertexBuffer = new DynamicVertexBuffer(_device, VertexPositionColorTexture.VertexDeclaration,
+                GrowTo(vertexCount), BufferUsage.WriteOnly);
+        }
+        if (_indexBuffer is null || _indexBuffer.IndexCount < indexCount)
+        {
+            _indexBuffer?.Dispose();
+            _indexBuffer = new DynamicIndexBuffer(_device, IndexElementSize.ThirtyTwoBits, GrowTo(indexCount), BufferUsage.WriteOnly);
+        }
+        _vertexBuffer.SetData(_vertices, 0, vertexCount, SetDataOptions.Discard);
+        _indexBuffer.SetData(_indices, 0, indexCount, SetDataOptions.Discard);
+    }
+
+    private static int GrowTo(int count)
+    {
+        var size = 1024;
+        while (size < count) size *= 2;
+        return size;
+    }
+
+    private void DrawTriangles(in DrawBatch batch, Letterbox box)
+    {
+        if (batch.IndexCount == 0 || _vertexBuffer is null || _indexBuffer is null) return;
+        if (!ApplyClip(batch.Clip, box)) return;
+
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.SetVertexBuffer(_vertexBuffer);
+        _device.Indices = _indexBuffer;
+        _effect.Projection = _canvasProjection;
+        _effect.Texture = Textures.Get(batch.Texture ?? Engine.Rendering.Texture.White);
+        _effect.DiffuseColor = Vector3.One;
+        _effect.Alpha = 1;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.IndexStart, batch.IndexCount / 3);
+        }
+    }
+
+    /// <summary>Sets the scissor for a clip; false when the clip is empty and nothing would be drawn.</summary>
+    private bool ApplyClip(PixelRect? clip, Letterbox box)
+    {
+        if (clip is not { } c)
+        {
+            _device.RasterizerState = Unclipped;
+            return true;
+        }
+        var (x, y, w, h) = Letterbox.CanvasToTarget(c, box.CanvasWidth, box.CanvasHeight, box.Width, box.Height);
+        if (w <= 0 || h <= 0) return false;
+        _device.RasterizerState = Clipped;
+        _device.ScissorRectangle = new Rectangle(x, y, w, h);
+        return true;
+    }
+
+    /// <summary>
+    /// Blurs what has been drawn inside the rectangle: the area is copied into a small target (1/strength
+    /// of its size), softened over a few passes of four offset taps, and scaled back up into place.
+    /// </summary>
+    private void Blur(in DrawBatch batch, Letterbox box)
+    {
+        var rect = batch.Rect;
+        if (batch.Clip is { } clip) rect = Intersect(rect, clip);
+        var (px, py, pw, ph) = Letterbox.CanvasToTarget(rect, box.CanvasWidth, box.CanvasHeight, box.Width, box.Height);
+        if (pw <= 0 || ph <= 0) return;
+
+        var strength = MathF.Max(1, batch.Strength);
+        var sw = Math.Clamp((int)MathF.Ceiling(rect.Width / strength), 1, pw);
+        var sh = Math.Clamp((int)MathF.Ceiling(rect.Height / strength), 1, ph);
+        EnsureBlurTargets(sw, sh);
+
+        _device.RasterizerState = Unclipped;
+        _device.SetRenderTarget(_blurA);
+        DrawTextureQuad(_canvas!, sw, sh, 0, 0, sw, sh,
+            px / (float)box.Width, py / (float)box.Height, (px + pw) / (float)box.Width, (py + ph) / (float)box.Height,
+            BlendState.Opaque, SamplerState.LinearClamp, XnaColor.White);
+
+        var quarter = new XnaColor(64, 64, 64, 64);
+        for (var pass = 0; pass < BLUR_PASSES; pass++)
+        {
+            _device.SetRenderTarget(_blurB);
+            _device.Clear(XnaColor.Transparent);
+            var du = 0.5f / sw;
+            var dv = 0.5f / sh;
+            for (var tap = 0; tap < 4; tap++)
+            {
+                var ou = (tap & 1) == 0 ? -du : du;
+                var ov = (tap & 2) == 0 ? -dv : dv;
+                DrawTextureQuad(_blurA!, sw, sh, 0, 0, sw, sh, ou, ov, 1 + ou, 1 + ov, AddBlend, SamplerState.LinearClamp, quarter);
+            }
+            (_blurA, _blurB) = (_blurB, _blurA);
+        }
+
+        _device.SetRenderTarget(_canvas);
+        _device.RasterizerState = Clipped;
+        _device.ScissorRectangle = new Rectangle(px, py, pw, ph);
+        DrawTextureQuad(_blurA!, box.Width, box.Height, px, py, px + pw, py + ph, 0, 0, 1, 1,
+            BlendState.Opaque, SamplerState.LinearClamp, XnaColor.White);
+        _device.RasterizerState = Unclipped;
+    }
+
+    private static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
+        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    /// <summary>Draws a texture into a target-pixel rectangle (y down) of a target of the given size.</summary>
+    private void DrawTextureQuad(Texture2D texture, int targetWidth, int targetHeight, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, BlendState blend, SamplerState sampler, XnaColor color)
+    {
+        _quad[0] = new VertexPositionColorTexture(new Vector3(x0, y0, 0), color, new Vector2(u0, v0));
+        _quad[1] = new VertexPositionColorTexture(new Vector3(x1, y0, 0), color, new Vector2(u1, v0));
+        _quad[2] = new VertexPositionColorTexture(new Vector3(x1, y1, 0), color, new Vector2(u1, v1));
+        _quad[3] = new VertexPositionColorTexture(new Vector3(x0, y1, 0), color, new Vector2(u0, v1));
+        _device.BlendState = blend;
+        _device.SamplerStates[0] = sampler;
+        _device.DepthStencilState = DepthStencilState.None;
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, targetWidth, targetHeight, 0, 0, 1);
+        _effect.Texture = texture;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _quad, 0, 4, _quadIndices, 0, 2);
+        }
+    }
+
+    private void EnsureCanvas(int width, int height)
+    {
+        if (_canvas is { } c && c.Width == width && c.Height == height) return;
+        _canvas?.Dispose();
+        _canvas = NewTarget(width, height);
+    }
+
+    /// <summary>Blur targets are kept per size, so several blurs of different sizes in a frame allocate nothing.</summary>
+    private void EnsureBlurTargets(int width, int height)
+    {
+        if (!_blurTargets.TryGetValue((width, height), out var pair))
+        {
+            if (_blurTargets.Count >= 16) DisposeBlurTargets();
+            pair = (NewTarget(width, height), NewTarget(width, height));
+            _blurTargets[(width, height)] = pair;
+        }
+        (_blurA, _blurB) = pair;
+    }
+
+    private RenderTarget2D NewTarget(int width, int height) =>
+        new(_device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+
+    private void DisposeBlurTargets()
+    {
+        foreach (var (a, b) in _blurTargets.Values)
+        {
+            a.Dispose();
+            b.Dispose();
+        }
+        _blurTargets.Clear();
+    }
+
+    public void Dispose()
+    {
+        Textures.Dispose();
+        _vertexBuffer?.Dispose();
+        _indexBuffer?.Dispose();
+        _canvas?.Dispose();
+        DisposeBlurTargets();
+        _effect.Dispose();
+    }
+}

@@ -1,0 +1,152 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// The software mixer: sums every playing source, scaled by its volume and its group's gain, into
+/// interleaved stereo at 44.1 kHz. An audio device pulls buffers from it; without one the loop advances
+/// it silently by real frame time, so playback positions and clip ends go on as if heard.
+/// </summary>
+public sealed class AudioMixer
+{
+    public const string MASTER = "Master";
+    public const string MUSIC = "Music";
+    public const string SOUNDS = "Sounds";
+    public const string MUSIC_VOLUME = "musicVolume";
+    public const string SOUNDS_VOLUME = "soundsVolume";
+
+    public static AudioMixer Main { get; private set; } = new();
+
+    private readonly Dictionary<string, MixerGroup> _groups = new(StringComparer.Ordinal);
+    private readonly List<AudioSource> _playing = new();
+    private readonly object _gate = new();
+    private World? _drivenWorld;
+    private double _pendingFrames;
+    private float[] _scratch = Array.Empty<float>();
+
+    public AudioMixer()
+    {
+        var master = Add(MASTER, null, null);
+        Add(MUSIC, MUSIC_VOLUME, master);
+        Add(SOUNDS, SOUNDS_VOLUME, master);
+    }
+
+    /// <summary>A fresh main mixer (tests); sources of the old one stop being heard.</summary>
+    public static AudioMixer ResetMain() => Main = new AudioMixer();
+
+    /// <summary>
+    /// True when nothing pulls buffers and the loop should advance the mixer by frame time. A device
+    /// output switches it off while it runs; tests that mix by hand switch it off too.
+    /// </summary>
+    public bool AdvanceWithFrames { get; set; } = true;
+
+    /// <summary>Frames mixed or advanced since the mixer was made.</summary>
+    public long FramesRendered { get; private set; }
+
+    public int PlayingCount
+    {
+        get { lock (_gate) return _playing.Count; }
+    }
+
+    public IReadOnlyCollection<MixerGroup> Groups => _groups.Values;
+
+    private MixerGroup Add(string name, string? parameter, MixerGroup? parent)
+    {
+        var group = new MixerGroup(name, parameter, parent);
+        _groups[name] = group;
+        return group;
+    }
+
+    /// <summary>The group by name; unknown names fall back to the master group.</summary>
+    public MixerGroup GetGroup(string? name) => name is not null && _groups.TryGetValue(name, out var g) ? g : _groups[MASTER];
+
+    /// <summary>Sets an exposed parameter in dB; false (and logged) when no group exposes it.</summary>
+    public bool SetFloat(string parameter, float db)
+    {
+        foreach (var g in _groups.Values)
+        {
+            if (g.ExposedParameter != parameter) continue;
+            g.VolumeDb = db;
+            return true;
+        }
+        Log.Error("The audio mixer has no exposed parameter {0}", parameter);
+        return false;
+    }
+
+    public bool GetFloat(string parameter, out float db)
+    {
+        foreach (var g in _groups.Values)
+        {
+            if (g.ExposedParameter != parameter) continue;
+            db = g.VolumeDb;
+            return true;
+        }
+        db = 0;
+        return false;
+    }
+
+    internal void Started(AudioSource source)
+    {
+        lock (_gate)
+            if (!_playing.Contains(source)) _playing.Add(source);
+        EnsureDriven();
+    }
+
+    internal void Stopped(AudioSource source)
+    {
+        lock (_gate) _playing.Remove(source);
+    }
+
+    internal object Gate => _gate;
+
+    private void EnsureDriven()
+    {
+        var world = World.CurrentOrNull;
+        if (world is null || ReferenceEquals(world, _drivenWorld)) return;
+        _drivenWorld = world;
+        _pendingFrames = 0;
+        world.AddPhaseHandler(FramePhase.EarlyUpdate, () => AdvanceByFrame(world), order: -100);
+    }
+
+    private void AdvanceByFrame(World world)
+    {
+        if (!AdvanceWithFrames || !ReferenceEquals(world, _drivenWorld)) return;
+        _pendingFrames += world.Timing.UnscaledDeltaTime * AudioClip.SAMPLE_RATE;
+        var frames = (int)_pendingFrames;
+        if (frames <= 0) return;
+        _pendingFrames -= frames;
+        Advance(frames);
+    }
+
+    /// <summary>Moves every playing source on by this many frames without producing sound.</summary>
+    public void Advance(int frames) => Render(Span<float>.Empty, frames);
+
+    /// <summary>Mixes into interleaved stereo floats (length / 2 frames), replacing the buffer's contents.</summary>
+    public void Mix(Span<float> interleaved) => Render(interleaved, interleaved.Length / 2);
+
+    /// <summary>Mixes into interleaved 16-bit stereo, clipped.</summary>
+    public void Mix(Span<short> interleaved)
+    {
+        if (_scratch.Length < interleaved.Length) _scratch = new float[interleaved.Length];
+        var floats = _scratch.AsSpan(0, interleaved.Length);
+        Mix(floats);
+        for (var i = 0; i < floats.Length; i++)
+        {
+            var v = floats[i];
+            interleaved[i] = v >= 1f ? short.MaxValue : v <= -1f ? (short)-short.MaxValue : (short)(v * short.MaxValue);
+        }
+    }
+
+    private void Render(Span<float> output, int frames)
+    {
+        output.Clear();
+        lock (_gate)
+        {
+            for (var i = _playing.Count - 1; i >= 0; i--)
+            {
+                var source = _playing[i];
+                if (!source.RenderInto(output, frames, GetGroup(source.OutputGroup).EffectiveGain))
+                    _playing.RemoveAt(i);
+            }
+            FramesRendered += frames;
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Engine.Content;
+
+public enum PortDirection { Input, Output }

@@ -1,0 +1,3 @@
+namespace Engine.Text;
+
+public enum HorizontalTextAlignment { Left, Center, Right }

@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Engine.Text;
+
+/// <summary>
+/// Lays text out from font metrics, without a GPU. One record per UTF-16 unit: U+200B, line feeds,
+/// carriage returns and other control characters take no width; a line feed sits on the line it ends.
+/// Wrapping breaks after spaces, tabs and U+200B, and inside a word only when the word alone is wider
+/// than the line. Trailing spaces hang past the wrap width.
+/// </summary>
+public static class TextLayoutEngine
+{
+    private const float FIT_EPSILON = 0.01f;
+    private const int TAB_SPACES = 4;
+
+    public static TextInfo Layout(string? text, in TextSettings settings)
+    {
+        text ??= "";
+        var font = settings.Font ?? Font.Default;
+        var size = settings.AutoSize ? FitSize(text, font, settings) : settings.FontSize;
+        return LayoutAt(text, font, size, settings);
+    }
+
+    private static float FitSize(string text, Font font, in TextSettings settings)
+    {
+        var lo = MathF.Min(settings.FontSizeMin, settings.FontSizeMax);
+        var hi = MathF.Max(settings.FontSizeMin, settings.FontSizeMax);
+        if (Fits(LayoutAt(text, font, hi, settings), settings)) return hi;
+        if (!Fits(LayoutAt(text, font, lo, settings), settings)) return lo;
+        // Quarter-pixel resolution is finer than any visible difference.
+        while (hi - lo > 0.25f)
+        {
+            var mid = (lo + hi) * 0.5f;
+            if (Fits(LayoutAt(text, font, mid, settings), settings)) lo = mid;
+            else hi = mid;
+        }
+        return lo;
+    }
+
+    private static bool Fits(TextInfo info, in TextSettings settings) =>
+        info.PreferredSize.X <= settings.MaxWidth + FIT_EPSILON && info.PreferredHeight <= settings.MaxHeight + FIT_EPSILON;
+
+    private static TextInfo LayoutAt(string text, Font font, float size, in TextSettings settings)
+    {
+        var n = text.Length;
+        if (n == 0 || !(size > 0)) return new TextInfo(text, [], [], size, font, settings, Vector2.Zero);
+
+        var chars = new CharacterInfo[n];
+        var lines = new LineInfo[Math.Min(n, 8)];
+        var lineCount = 0;
+
+        var ascender = font.Ascender(size);
+        var descender = font.Descender(size);
+        var lineHeight = font.LineHeight(size) + settings.LineSpacing;
+        var wraps = settings.Wraps;
+        var wrapWidth = settings.WrapWidth;
+        var spaceAdvance = font.GetGlyph(' ').AdvanceEm * size;
+
+        var x = 0f;
+        var lineStart = 0;
+        var breakAt = -1;
+        var prevGlyph = -1;
+        var maxWidth = 0f;
+        var i = 0;
+        while (i < n)
+        {
+            var c = text[i];
+            var baseline = -ascender - lineCount * lineHeight;
+            ref var rec = ref chars[i];
+
+            if (c == '\n')
+            {
+                rec = Record(c, i, lineCount, x, x, baseline, ascender, descender, false, 0);
+                EndLine(ref lines, ref lineCount, chars, lineStart, i, lineHeight, ascender, descender, baseline, ref maxWidth);
+                x = 0;
+                lineStart = i + 1;
+                breakAt = -1;
+                prevGlyph = -1;
+                i++;
+                continue;
+            }
+
+            float advance;
+            int glyph;
+            bool visible;
+            if (c == '\t')
+            {
+                advance = spaceAdvance * TAB_SPACES;
+                glyph = -1;
+                visible = false;
+            }
+            else if (c < ' ' || c == '\u200B' || char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(text[i - 1]))
+            {
+                // Controls, the zero-width space and the second half of a pair (drawn with the first) take no room.
+                advance = 0;
+                glyph = -1;
+                visible = false;
+            }
+            else
+            {
+                var g = char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(text[i + 1])
+                    ? font.GetGlyph(char.ConvertToUtf32(c, text[i + 1]))
+                    : font.GetGlyph(c);
+                advance = g.AdvanceEm * size;
+                glyph = g.Glyph;
+                visible = g.HasShape && !char.IsWhiteSpace(c);
+            }
+
+            var kern = glyph >= 0 && prevGlyph >= 0 ? font.KerningEm(prevGlyph, glyph) * size : 0f;
+            var left = x + kern;
+            var right = left + advance;
+
+            if (wraps && i > lineStart && right > wrapWidth + FIT_EPSILON && advance > 0 && !char.IsWhiteSpace(c))
+            {
+                // Start a new line at the last break opportunity, or before this character when the word fills the line.
+                var next = breakAt > lineStart ? breakAt : i;
+                EndLine(ref lines, ref lineCount, chars, lineStart, next - 1, lineHeight, ascender, descender, baseline, ref maxWidth);
+                x = 0;
+                lineStart = next;
+                breakAt = -1;
+                prevGlyph = -1;
+                i = next;
+                continue;
+            }
+
+            // Kerning moves the gap: the previous character's right edge stays this one's left edge.
+            if (kern != 0) chars[i - 1].XAdvance = left;
+            rec = Record(c, i, lineCount, left, right, baseline, ascender, descender, visible, glyph);
+            x = right;
+            if (c is ' ' or '\t' or '\u200B') breakAt = i + 1;
+            prevGlyph = glyph;
+            i++;
+        }
+        if (lineStart < n)
+            EndLine(ref lines, ref lineCount, chars, lineStart, n - 1, lineHeight, ascender, descender,
+                -ascender - lineCount * lineHeight, ref maxWidth);
+
+        if (lines.Length != lineCount) Array.Resize(ref lines, lineCount);
+
+        if (settings.HorizontalAlignment != HorizontalTextAlignment.Left)
+        {
+            var alignWidth = wraps ? wrapWidth : maxWidth;
+            var factor = settings.HorizontalAlignment == HorizontalTextAlignment.Center ? 0.5f : 1f;
+            for (var l = 0; l < lineCount; l++)
+            {
+                var shift = (alignWidth - lines[l].Width) * factor;
+                if (shift == 0) continue;
+                for (var k = lines[l].FirstCharacterIndex; k <= lines[l].LastCharacterIndex; k++)
+                {
+                    chars[k].LeftEdge += shift;
+                    chars[k].XAdvance += shift;
+                }
+            }
+        }
+
+        return new TextInfo(text, chars, lines, size, font, settings, new Vector2(maxWidth, lineCount * lineHeight));
+    }
+
+    private static CharacterInfo Record(char c, int index, int line, float left, float right, float baseline,
+        float ascender, float descender, bool visible, int glyph) => new()
+        {
+            Character = c,
+            StringIndex = index,
+            StringLength = 1,
+            LineNumber = line,
+            LeftEdge = left,
+            XAdvance = right,
+            Baseline = baseline,
+            Ascender = baseline + ascender,
+            Descender = baseline + descender,
+            IsVisible = visible,
+            Glyph = glyph,
+        };
+
+    private static void EndLine(ref LineInfo[] lines, ref int count, CharacterInfo[] chars, int first, int last,
+        float lineHeight, float ascender, float descender, float baseline, ref float maxWidth)
+    {
+        var width = 0f;
+        for (var k = first; k <= last; k++)
+        {
+            var c = chars[k].Character;
+            if (!char.IsWhiteSpace(c) && c != '\u200B' && chars[k].XAdvance > width) width = chars[k].XAdvance;
+        }
+        if (width > maxWidth) maxWidth = width;
+        if (count == lines.Length) Array.Resize(ref lines, lines.Length * 2);
+        lines[count++] = new LineInfo
+        {
+            FirstCharacterIndex = first,
+            LastCharacterIndex = last,
+            LineHeight = lineHeight,
+            Baseline = baseline,
+            Ascender = baseline + ascender,
+            Descender = baseline + descender,
+            Width = width,
+        };
+    }
+}

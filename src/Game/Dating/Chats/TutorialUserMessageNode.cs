@@ -1,0 +1,3 @@
+namespace Dating.Chats;
+
+public class TutorialUserMessageNode : UserMessageNode;

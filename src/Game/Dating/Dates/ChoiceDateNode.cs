@@ -1,0 +1,15 @@
+using Dating.Chats;
+using Engine;
+using Engine.Localization;
+
+namespace Dating.Dates;
+
+/// <summary>One choice of the player; its text is shown as it stands.</summary>
+public abstract class ChoiceDateNode : BaseDateNode, ITextMessageNode
+{
+    [Designer] private int _bondValue;
+    [Designer] private LocalizedString _message;
+
+    public int BondValue => _bondValue;
+    public string Message => _message.GetLocalizedString();
+}

@@ -1,0 +1,3 @@
+namespace Dating.Dates;
+
+public abstract class PartnerDateNode : BaseDateNode;

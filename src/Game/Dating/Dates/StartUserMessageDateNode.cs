@@ -1,0 +1,3 @@
+namespace Dating.Dates;
+
+public class StartUserMessageDateNode : UserMessageDateNode;

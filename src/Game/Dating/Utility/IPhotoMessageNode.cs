@@ -1,0 +1,8 @@
+using Engine.Rendering;
+
+namespace Dating.Utility;
+
+public interface IPhotoMessageNode
+{
+    Texture? Photo { get; }
+}

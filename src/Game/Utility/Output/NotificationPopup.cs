@@ -1,0 +1,30 @@
+using Engine;
+using Engine.UI;
+
+namespace Utility.UI;
+
+/// <summary>A message with a Continue button that runs a one-shot callback.</summary>
+public sealed class NotificationPopup : Component
+{
+    [Designer] private TextBlock? _messageBlock;
+
+    private Action? _callback;
+
+    protected override void Started() => SetActive(false);
+
+    public void SetActive(bool active) => SceneObject.SetActive(active);
+
+    public void SetMessage(string message, Action? callback)
+    {
+        if (_messageBlock is not null) _messageBlock.Text = message;
+        _callback = callback;
+    }
+
+    /// <summary>The Continue handler: hides the popup, then runs the callback once.</summary>
+    public void Close()
+    {
+        SetActive(false);
+        _callback?.Invoke();
+        _callback = null;
+    }
+}

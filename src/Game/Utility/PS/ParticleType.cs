@@ -1,0 +1,7 @@
+namespace Utility.PS;
+
+public enum ParticleType
+{
+    SoftCurrency = 0,
+    HardCurrency = 1,
+}

@@ -1,0 +1,123 @@
+using Engine.Audio;
+
+namespace Engine.Tests.Audio;
+
+public sealed class AudioMixerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(1.0 / 16);
+    private readonly AudioMixer _mixer = AudioMixer.ResetMain();
+
+    public void Dispose() => _host.Dispose();
+
+    private static AudioClip Constant(float value, int frames) =>
+        AudioClip.FromSamples("c", Enumerable.Repeat(value, frames * 2).ToArray());
+
+    private AudioSource Source(AudioClip clip, string group, float volume = 1f, bool loop = false)
+    {
+        var obj = new SceneObject("source");
+        _host.World.AddToScene(obj);
+        var s = obj.AddComponent<AudioSource>();
+        s.Clip = clip;
+        s.OutputGroup = group;
+        s.Volume = volume;
+        s.Loop = loop;
+        return s;
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-6f, 0.501187f)]
+    [InlineData(-20f, 0.1f)]
+    [InlineData(-80f, 0f)]
+    [InlineData(-120f, 0f)]
+    public void Exposed_parameters_set_the_group_gain_in_decibels(float db, float gain)
+    {
+        _mixer.AdvanceWithFrames = false;
+        Assert.True(_mixer.SetFloat(AudioMixer.SOUNDS_VOLUME, db));
+        Assert.True(_mixer.GetFloat(AudioMixer.SOUNDS_VOLUME, out var read));
+        Assert.Equal(db, read);
+        var s = Source(Constant(0.5f, 1000), AudioMixer.SOUNDS, volume: 0.5f);
+        s.Play();
+        var buffer = new float[200];
+        _mixer.Mix(buffer);
+        Assert.All(buffer, v => Assert.Equal(0.25f * gain, v, 5));
+    }
+
+    [Fact]
+    public void Sounds_at_minus_80_are_silent_while_music_is_still_heard()
+    {
+        _mixer.AdvanceWithFrames = false;
+        _mixer.SetFloat(AudioMixer.SOUNDS_VOLUME, -80f);
+        Source(Constant(0.5f, 1000), AudioMixer.SOUNDS).Play();
+        var music = Source(Constant(0.25f, 1000), AudioMixer.MUSIC);
+        music.Play();
+        var buffer = new float[20];
+        _mixer.Mix(buffer);
+        Assert.All(buffer, v => Assert.Equal(0.25f, v, 5));
+        Assert.False(_mixer.SetFloat("masterVolume", 0f));
+    }
+
+    [Fact]
+    public void Sources_report_position_loop_and_end_and_play_from_a_time()
+    {
+        _mixer.AdvanceWithFrames = false;
+        var clip = Constant(0.1f, AudioClip.SAMPLE_RATE); // 1 s
+        var once = Source(clip, AudioMixer.SOUNDS);
+        var looped = Source(clip, AudioMixer.MUSIC, loop: true);
+        once.Time = 0.5f;
+        once.Play();
+        looped.Play();
+        Assert.True(once.IsPlaying);
+        Assert.Equal(1f, once.Clip!.Length);
+
+        _mixer.Advance(AudioClip.SAMPLE_RATE / 4);
+        Assert.Equal(0.75f, once.Time, 4);
+        _mixer.Advance(AudioClip.SAMPLE_RATE / 2);
+        Assert.False(once.IsPlaying);
+        Assert.Equal(0f, once.Time);
+        Assert.True(looped.IsPlaying);
+        Assert.Equal(0.75f, looped.Time, 4);
+        _mixer.Advance(AudioClip.SAMPLE_RATE / 2);
+        Assert.Equal(0.25f, looped.Time, 4);
+
+        looped.Stop();
+        Assert.False(looped.IsPlaying);
+        Assert.Equal(0, _mixer.PlayingCount);
+        looped.Volume = 3f;
+        Assert.Equal(1f, looped.Volume);
+        looped.Volume = -1f;
+        Assert.Equal(0f, looped.Volume);
+    }
+
+    [Fact]
+    public void Without_a_device_the_loop_advances_playback_silently()
+    {
+        var s = Source(Constant(0.1f, AudioClip.SAMPLE_RATE * 2), AudioMixer.MUSIC);
+        s.Play();
+        _host.RunSeconds(1);
+        Assert.Equal(1f, s.Time, 2);
+        _host.RunSeconds(1.5);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
+    public void Destroying_a_source_stops_it()
+    {
+        _mixer.AdvanceWithFrames = false;
+        var s = Source(Constant(0.1f, 100), AudioMixer.MUSIC, loop: true);
+        s.Play();
+        s.SceneObject.Destroy();
+        Assert.Equal(0, _mixer.PlayingCount);
+    }
+
+    [Fact]
+    public void Sixteen_bit_output_is_clipped()
+    {
+        _mixer.AdvanceWithFrames = false;
+        Source(Constant(0.8f, 100), AudioMixer.MUSIC).Play();
+        Source(Constant(0.8f, 100), AudioMixer.SOUNDS).Play();
+        var pcm = new short[10];
+        _mixer.Mix(pcm);
+        Assert.All(pcm, v => Assert.Equal(short.MaxValue, v));
+    }
+}

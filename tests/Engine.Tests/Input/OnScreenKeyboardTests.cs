@@ -1,0 +1,165 @@
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+public sealed class OnScreenKeyboardTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose()
+    {
+        OnScreenKeyboard.Current?.Close();
+        Keyboard.Clear();
+        Keyboard.HasFocus = true;
+        Keyboard.ClipboardReader = () => null;
+        _host.Dispose();
+    }
+
+    /// <summary>
+    /// Runs one frame per token: 'text' types the text, a key name presses it, S- holds Shift and C- holds
+    /// Control while pressing.
+    /// </summary>
+    private void Play(string script)
+    {
+        foreach (var token in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (token.StartsWith('\''))
+            {
+                Keyboard.SetFrame(token.Trim('\'').Replace('_', ' '), [], []);
+            }
+            else
+            {
+                var held = new List<Key>();
+                var name = token;
+                if (name.StartsWith("S-", StringComparison.Ordinal)) { held.Add(Key.LeftShift); name = name[2..]; }
+                if (name.StartsWith("C-", StringComparison.Ordinal)) { held.Add(Key.LeftControl); name = name[2..]; }
+                var key = Enum.Parse<Key>(name);
+                held.Add(key);
+                Keyboard.SetFrame([], [key], held);
+            }
+            _host.Step();
+            Keyboard.Clear();
+        }
+    }
+
+    private static string Show(OnScreenKeyboard k) => $"{k.Text}|{k.Selection.Start},{k.Selection.Length}";
+
+    [Theory]
+    [InlineData("", "'hello'", "hello|5,0")]
+    [InlineData("hello", "Backspace", "hell|4,0")]
+    [InlineData("hello", "Home Delete", "ello|0,0")]
+    [InlineData("hello", "Left Left S-Left S-Left", "hello|1,2")]
+    [InlineData("hello", "Left Left S-Left S-Left 'X'", "hXlo|2,0")]
+    [InlineData("hello", "S-Left S-Left Right", "hello|5,0")]
+    [InlineData("hello", "S-Left S-Left Left", "hello|3,0")]
+    [InlineData("hello", "S-Home Backspace", "|0,0")]
+    [InlineData("hello", "Home S-End Delete 'a_b'", "a b|3,0")]
+    [InlineData("hello", "C-A 'hi'", "hi|2,0")]
+    [InlineData("abc", "Home 'x' End 'y'", "xabcy|5,0")]
+    [InlineData("ab", "Backspace Backspace Backspace Delete", "|0,0")]
+    [InlineData("ab", "Home Left Left", "ab|0,0")]
+    public void EditsTheTextLikeACaretEditor(string start, string script, string expected)
+    {
+        var keyboard = OnScreenKeyboard.Open(start);
+
+        Play(script);
+
+        Assert.Equal(expected, Show(keyboard));
+        Assert.Equal(OnScreenKeyboardStatus.Visible, keyboard.Status);
+    }
+
+    [Theory]
+    [InlineData(false, "ax yb|4,0")]
+    [InlineData(true, "ax\nyb|4,0")]
+    public void PastesTheClipboardKeepingLineFeedsOnlyWhenMultiline(bool multiline, string expected)
+    {
+        Keyboard.ClipboardReader = () => "x\r\ny\u0007";
+        var keyboard = OnScreenKeyboard.Open("ab", multiline: multiline);
+
+        Play("Left C-V");
+
+        Assert.Equal(expected, Show(keyboard));
+    }
+
+    [Fact]
+    public void UnreadableClipboardPastesNothing()
+    {
+        Keyboard.ClipboardReader = () => throw new InvalidOperationException("no clipboard");
+        var keyboard = OnScreenKeyboard.Open("ab");
+
+        Play("C-V");
+
+        Assert.Equal("ab|2,0", Show(keyboard));
+    }
+
+    [Theory]
+    [InlineData(false, "Enter", OnScreenKeyboardStatus.Done, "ab")]
+    [InlineData(true, "Enter", OnScreenKeyboardStatus.Visible, "ab\n")]
+    [InlineData(false, "Escape", OnScreenKeyboardStatus.Canceled, "ab")]
+    [InlineData(true, "Escape 'more'", OnScreenKeyboardStatus.Canceled, "ab")]
+    [InlineData(false, "Enter Backspace", OnScreenKeyboardStatus.Done, "ab")]
+    public void EnterAndEscapeEndTheInput(bool multiline, string script, OnScreenKeyboardStatus status, string text)
+    {
+        var keyboard = OnScreenKeyboard.Open("ab", multiline: multiline);
+
+        Play(script);
+
+        Assert.Equal((status, text), (keyboard.Status, keyboard.Text));
+    }
+
+    [Fact]
+    public void LosingTheWindowFocusOrClosingGivesLostFocus()
+    {
+        var keyboard = OnScreenKeyboard.Open("ab");
+        Keyboard.HasFocus = false;
+        Keyboard.SetFrame("x", [], []);
+        _host.Step();
+        Assert.Equal((OnScreenKeyboardStatus.LostFocus, "ab"), (keyboard.Status, keyboard.Text));
+
+        Keyboard.HasFocus = true;
+        var second = OnScreenKeyboard.Open("cd", keyboardType: 2, autocorrection: false, secure: true);
+        Assert.Equal((2, false, true, false, false), (second.KeyboardType, second.Autocorrection, second.Secure, second.Multiline, second.Alert));
+        var third = OnScreenKeyboard.Open("ef");
+        Assert.False(second.Active);
+        Assert.Equal(OnScreenKeyboardStatus.LostFocus, second.Status);
+        Play("'z'");
+        Assert.Equal(("cd", "efz"), (second.Text, third.Text));
+
+        third.Close();
+        Assert.Null(OnScreenKeyboard.Current);
+        Assert.Equal(OnScreenKeyboardStatus.LostFocus, third.Status);
+    }
+
+    [Fact]
+    public void TextAndSelectionSetApplyAtOnceAndStayInsideTheText()
+    {
+        var keyboard = OnScreenKeyboard.Open("hello");
+
+        keyboard.Selection = new KeyboardSelection(1, 3);
+        Assert.Equal("hello|1,3", Show(keyboard));
+        keyboard.Selection = new KeyboardSelection(3, 99);
+        Assert.Equal("hello|3,2", Show(keyboard));
+        keyboard.Selection = new KeyboardSelection(-1, 3);
+        Assert.Equal("hello|0,2", Show(keyboard));
+        keyboard.Text = "h";
+        Assert.Equal("h|0,1", Show(keyboard));
+        keyboard.Text = "hello";
+
+        // Writing back the range a Shift selection made keeps its direction, so it keeps growing leftwards.
+        keyboard.Selection = new KeyboardSelection(5, 0);
+        Play("S-Left S-Left");
+        keyboard.Selection = new KeyboardSelection(3, 2);
+        Play("S-Left");
+        Assert.Equal("hello|2,3", Show(keyboard));
+    }
+
+    [Fact]
+    public void ShiftIsReadFromTheHardwareKeyboard()
+    {
+        Keyboard.SetFrame([], [], [Key.RightShift]);
+        Assert.True(OnScreenKeyboard.HardwareShift);
+        OnScreenKeyboard.HardwareKeyboardPresent = false;
+        try { Assert.False(OnScreenKeyboard.HardwareShift); }
+        finally { OnScreenKeyboard.HardwareKeyboardPresent = true; }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Text;
+
+namespace Engine.Tests.Text;
+
+public class FontTests
+{
+    private static Font Shipped => Font.Default;
+
+    [Fact]
+    public void ShippedFontHasSaneMetricsAndKerning()
+    {
+        var font = Shipped;
+        Assert.True(font.HasOutlines);
+        Assert.InRange(font.Ascender(100), 60, 110);
+        Assert.InRange(font.Descender(100), -40, -5);
+        Assert.True(font.LineHeight(100) >= font.Ascender(100) - font.Descender(100));
+
+        var settings = new TextSettings { Font = font, FontSize = 100 };
+        var a = TextLayoutEngine.Layout("A", settings).Characters[0].Width;
+        var v = TextLayoutEngine.Layout("V", settings).Characters[0].Width;
+        var av = TextLayoutEngine.Layout("AV", settings);
+        // The pair sits closer than the two advances.
+        Assert.True(av.Characters[1].XAdvance < a + v - 1, $"AV {av.Characters[1].XAdvance} vs {a + v}");
+        Assert.Equal(av.Characters[1].LeftEdge, av.Characters[0].XAdvance, 3);
+        Assert.True(TextLayoutEngine.Layout("W", settings).Characters[0].Width > TextLayoutEngine.Layout("i", settings).Characters[0].Width);
+    }
+
+    [Fact]
+    public void RejectsBytesThatAreNotAFont()
+    {
+        Assert.Throws<InvalidDataException>(() => Font.FromBytes(new byte[64], "junk"));
+        Assert.Throws<InvalidDataException>(() => Font.FromBytes([1, 2, 3], "short"));
+    }
+
+    [Fact]
+    public void EmitDrawsVisibleRecordsUpToTheLimitFromPremultipliedWhiteGlyphs()
+    {
+        var font = Font.FromBytes(File.ReadAllBytes(Font.FindContentFile("Fonts/" + Font.DEFAULT_FONT_FILE)), "fresh");
+        var info = TextLayoutEngine.Layout("ab c\u200Bd", new TextSettings { Font = font, FontSize = 32 });
+        var list = new DrawList();
+
+        TextDrawing.Emit(list, info, font, new Vector2(100, 500), 32, Color.Red, 3);
+        // "a", "b" and the space: two quads.
+        Assert.Equal(8, list.Vertices.Count);
+        list.Clear();
+        TextDrawing.Emit(list, info, font, new Vector2(100, 500), 32, Color.Red, int.MaxValue);
+        Assert.Equal(16, list.Vertices.Count);
+        Assert.All(list.Vertices, v => Assert.Equal(Color.Red.ToPackedPremultiplied(), v.Color));
+
+        var page = Assert.Single(font.Atlas.Pages);
+        Assert.Same(page, list.Batches[0].Texture);
+        Assert.True(page.Version > 0);
+        var px = page.Pixels;
+        var inked = 0;
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            Assert.True(px[i] == px[i + 3] && px[i + 1] == px[i + 3] && px[i + 2] == px[i + 3]);
+            if (px[i + 3] > 0) inked++;
+        }
+        Assert.True(inked > 50);
+
+        // Glyph quads sit on the baseline below the top-left and stay within the line box.
+        var baseline = 500 + info.Lines[0].Baseline;
+        var top = 500 + info.Lines[0].Ascender + 1;
+        var bottom = 500 + info.Lines[0].Descender - 1;
+        Assert.All(list.Vertices, v => Assert.InRange(v.Position.Y, bottom, top));
+        Assert.Contains(list.Vertices, v => MathF.Abs(v.Position.Y - baseline) < 2);
+
+        // A second emit reuses the rasterised glyphs.
+        var version = page.Version;
+        var glyphs = font.Atlas.GlyphCount;
+        TextDrawing.Emit(list, info, font, new Vector2(0, 0), 32, Color.White, int.MaxValue);
+        Assert.Equal((version, glyphs), (page.Version, font.Atlas.GlyphCount));
+    }
+
+    [Fact]
+    public void AtlasStartsANewPageWhenOneIsFull()
+    {
+        var font = Font.FromBytes(File.ReadAllBytes(Font.FindContentFile("Fonts/" + Font.DEFAULT_FONT_FILE)), "pages");
+        var text = new string(Enumerable.Range('A', 26).Concat(Enumerable.Range('a', 26)).Select(c => (char)c).ToArray());
+        var info = TextLayoutEngine.Layout(text, new TextSettings { Font = font, FontSize = 200 });
+
+        TextDrawing.Emit(new DrawList(), info, font, Vector2.Zero, 200, Color.White, int.MaxValue);
+
+        Assert.True(font.Atlas.Pages.Count > 1);
+        var quads = new DrawList();
+        TextDrawing.Emit(quads, info, font, Vector2.Zero, 200, Color.White, int.MaxValue);
+        Assert.Equal(52 * 4, quads.Vertices.Count);
+        Assert.All(quads.Vertices, v => Assert.InRange(v.Uv.X, 0, 1));
+    }
+}

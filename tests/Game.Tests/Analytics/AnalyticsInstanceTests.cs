@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Analytics;
+using Engine.Web;
+using Game.Tests.Time;
+using Utility;
+using Utility.Analytics;
+
+namespace Game.Tests.Analytics;
+
+public sealed class AnalyticsInstanceTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly LoopbackHttpServer _server = new(date: "Sun, 20 Dec 2026 23:30:00 GMT");
+    private readonly string _folder = Directory.CreateTempSubdirectory("heartline-analytics-").FullName;
+
+    public AnalyticsInstanceTests()
+    {
+        UserData.OverrideFolder(_folder);
+        AnalyticsSettings.Current = new AnalyticsSettings { ApiKey = "3f9c2a7e51d84b06a9e2c4f17b8d3e65", TrackSessions = true };
+        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = TimeSpan.FromMilliseconds(500) };
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _server.Dispose();
+        AnalyticsInstance.LocalTimeZone = TimeZoneInfo.Local;
+        AnalyticsServices.Reset();
+        WebSettings.Current = null!;
+        AnalyticsSettings.Current = null!;
+        UserData.OverrideFolder(null);
+        Directory.Delete(_folder, true);
+    }
+
+    private AnalyticsInstance Launch()
+    {
+        var instance = new SceneObject("Analytics").AddComponent<AnalyticsInstance>();
+        _host.World.LoadScene(instance.SceneObject);
+        var watch = Stopwatch.StartNew();
+        while (!instance.CohortDayRoutine!.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            _host.World.RunFrame();
+            Thread.Yield();
+        }
+        Assert.True(instance.CohortDayRoutine.IsCompletedSuccessfully);
+        return instance;
+    }
+
+    [Fact]
+    public void A_game_event_reaches_both_services_with_the_same_ordered_parameters()
+    {
+        var (first, second) = AnalyticsServices.UseRecorders();
+        AnalyticsEvents.Report(Utils.CHAT_DIALOG_OPTION, 4, (Utils.TYPE, ChatAnswerType.Prem), (Utils.CHARACTER_ID, 12u));
+
+        foreach (var recorder in new[] { first, second })
+        {
+            var e = Assert.Single(recorder.Events);
+            Assert.Equal("chat_dialog_option", e.Name);
+            Assert.Equal(new[] { "type", "character_ID", "session_index" }, e.Parameters.Select(p => p.Key));
+            Assert.Equal(new object[] { ChatAnswerType.Prem, 12u, 4 }, e.Parameters.Select(p => p.Value));
+        }
+    }
+
+    [Fact]
+    public void Each_launch_reports_session_start_before_the_cohort_day_and_only_to_the_first_service()
+    {
+        var (first, second) = AnalyticsServices.UseRecorders();
+        Launch();
+        Assert.Equal(new[] { (AnalyticsRecorder.Kind.Event, "session_start"), (AnalyticsRecorder.Kind.UserProperty, "cohort_day") },
+            first.Entries.Select(e => (e.Kind, e.Name)));
+        Assert.Empty(first.Entries[0].Parameters);
+        Assert.Empty(second.Entries);
+    }
+
+    public static TheoryData<string, double, string> CohortCases => new()
+    {
+        { "server", 2, "2026-12-21" },   // 23:30 GMT two hours ahead is the next day
+        { "server", 0, "2026-12-20" },
+        { "server", -5, "2026-12-20" },
+        { "down", 2, "device" },
+        { "no date", 2, "device" },
+        { "error status", 2, "device" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CohortCases))]
+    public void The_cohort_day_is_the_local_date_of_the_server_or_else_the_device(string server, double offsetHours, string expected)
+    {
+        var zone = TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(offsetHours), "test", "test");
+        AnalyticsInstance.LocalTimeZone = zone;
+        if (server == "down") WebSettings.Current = new WebSettings { TimeServerUrl = LoopbackHttpServer.ClosedUrl() };
+        if (server == "no date") _server.Date = null;
+        if (server == "error status") _server.StatusLine = "404 Not Found";
+        var (first, _) = AnalyticsServices.UseRecorders();
+
+        var before = TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow, zone).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        Launch();
+        var after = TimeZoneInfo.ConvertTimeFromUtc(DateTime.UtcNow, zone).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+
+        var day = first.GetUserProperty("cohort_day");
+        if (expected == "device") Assert.Contains(day, new[] { before, after });
+        else Assert.Equal(expected, day);
+    }
+
+    [Fact]
+    public void The_first_cohort_day_is_kept_across_launches()
+    {
+        AnalyticsServices.Reset(); // the local files under the user data folder
+        WebSettings.Current = new WebSettings { TimeServerUrl = LoopbackHttpServer.ClosedUrl() };
+        Launch();
+        var deviceDay = AnalyticsServices.First.Sink.GetUserProperty("cohort_day");
+        Assert.NotNull(deviceDay);
+        _host.World.Quit();
+
+        // The next launch reaches the server, whose date differs; the first value stays.
+        using var next = new HeadlessHost();
+        AnalyticsServices.Reset();
+        _server.Date = "Tue, 01 Jan 2030 12:00:00 GMT";
+        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url };
+        var instance = new SceneObject("Analytics").AddComponent<AnalyticsInstance>();
+        next.World.LoadScene(instance.SceneObject);
+        var watch = Stopwatch.StartNew();
+        while (!instance.CohortDayRoutine!.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(20)) next.World.RunFrame();
+
+        Assert.Equal(deviceDay, AnalyticsServices.First.Sink.GetUserProperty("cohort_day"));
+        var lines = File.ReadAllLines(Path.Combine(_folder, AnalyticsServices.FIRST_EVENTS_FILE));
+        Assert.Equal(2, lines.Count(l => l.Contains("\"session_start\"")));
+    }
+}

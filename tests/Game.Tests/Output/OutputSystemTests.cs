@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Localization;
+using Engine.Tweening;
+using Engine.UI;
+using Utility.Audio;
+using Utility.Output;
+using Utility.UI;
+
+namespace Game.Tests.Output;
+
+public sealed class OutputSystemTests : IDisposable
+{
+    private readonly HeadlessHost _host = new(1.0 / 16);
+    private readonly LogCapture _log = new();
+    private readonly IStringTableSource _previous = Localization.Source;
+    private AudioSystem _audio = null!;
+    private OutputSystem _output = null!;
+    private NotificationPopup _notification = null!;
+    private ConfirmationPopup _confirmation = null!;
+    private TextBlock _toastText = null!, _notificationText = null!, _confirmationText = null!;
+
+    public OutputSystemTests()
+    {
+        AudioMixer.ResetMain();
+        var tables = new DictionaryStringTables()
+            .Add("en", "Out", "e0", "error zero").Add("en", "Out", "e1", "error one").Add("en", "Out", "e2", "Not enough gems")
+            .Add("en", "Out", "n3", "The chat is over {here}").Add("en", "Out", "n4", "{0} is offline")
+            .Add("en", "Out", "c0", "Sure?").Add("en", "Out", "c1", "Really?");
+        Localization.Source = tables;
+        Localization.SelectLocale("en");
+        Start();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _log.Dispose();
+        Localization.Source = _previous;
+    }
+
+    private static List<LocalizedString> Entries(params string[] names) => names.Select(n => new LocalizedString("Out", n)).ToList();
+
+    private void Start()
+    {
+        var clip = AudioClip.FromSamples("open", new float[AudioClip.SAMPLE_RATE * 2]);
+        var audioObj = new SceneObject("Audio");
+        _audio = audioObj.AddComponent<AudioSystem>()
+            .With("_soundSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
+            .With("_musicSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
+            .With("_voiceMessageSourcePrefab", new SceneObject("t").AddComponent<AudioSource>());
+
+        var notificationObj = new SceneObject("Notification");
+        _notificationText = new SceneObject("Text", notificationObj).AddComponent<TextBlock>();
+        _notification = notificationObj.AddComponent<NotificationPopup>().With("_messageBlock", _notificationText);
+        var confirmationObj = new SceneObject("Confirmation");
+        _confirmationText = new SceneObject("Text", confirmationObj).AddComponent<TextBlock>();
+        _confirmation = confirmationObj.AddComponent<ConfirmationPopup>().With("_messageBlock", _confirmationText);
+
+        var toast = new SceneObject("Toast");
+        _toastText = new SceneObject("Text", toast).AddComponent<TextBlock>();
+        _output = toast.AddComponent<OutputSystem>()
+            .With("_messageBlock", _toastText)
+            .With("_notificationPopup", _notification)
+            .With("_confirmationPopup", _confirmation)
+            .With("_fadeInDuration", 0.25f)
+            .With("_delay", 1f)
+            .With("_fadeOutDuration", 0.25f)
+            .With("_easeGraph", Ease.Linear)
+            .With("_localizedErrors", Entries("e0", "e1", "e2"))
+            .With("_localizedNotificationMessages", Entries("e0", "e1", "e2", "n3", "n4"))
+            .With("_localizedConfirmationMessages", Entries("c0", "c1"))
+            .With("_openSound", clip);
+        _host.World.LoadScene(audioObj, notificationObj, confirmationObj, toast);
+        _host.Step();
+        AudioSystem.StopAudioSource(AudioSourceType.Music);
+    }
+
+    private int SoundsPlaying => _audio.SoundPool.Objects.Count(s => s.IsPlaying);
+
+    [Fact]
+    public void Everything_starts_hidden()
+    {
+        Assert.False(_output.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.Zero, _output.SceneObject.LocalScale);
+        Assert.False(_notification.SceneObject.ActiveSelf);
+        Assert.False(_confirmation.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_toast_scales_in_holds_and_hides_and_a_second_one_completes_the_first()
+    {
+        OutputSystem.Report("first");
+        Assert.True(_output.SceneObject.ActiveSelf);
+        Assert.Equal("first", _toastText.Text);
+        _host.RunSeconds(0.5);
+        Assert.Equal(Vector3.One, _output.SceneObject.LocalScale);
+        var first = _output.AnimationSequence!;
+
+        OutputSystem.Report("second");
+        Assert.True(first.IsComplete);
+        Assert.True(_output.SceneObject.ActiveSelf);
+        Assert.Equal("second", _toastText.Text);
+        Assert.Equal(Vector3.Zero, _output.SceneObject.LocalScale); // starts again from zero
+        Assert.Equal(2, SoundsPlaying);
+
+        _host.RunSeconds(2);
+        Assert.False(_output.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.Zero, _output.SceneObject.LocalScale);
+    }
+
+    [Fact]
+    public void An_error_shows_its_localized_text()
+    {
+        OutputSystem.Report(Error.NotEnoughHard);
+        Assert.Equal("Not enough gems", _toastText.Text);
+        Assert.True(_output.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_notification_is_formatted_only_with_arguments()
+    {
+        OutputSystem.Report(NotificationMessage.CharIsOffline, null, "Mia");
+        Assert.Equal("Mia is offline", _notificationText.Text);
+        Assert.True(_notification.SceneObject.ActiveSelf);
+        OutputSystem.Report(NotificationMessage.ChatIsOver);
+        Assert.Equal("The chat is over {here}", _notificationText.Text);
+        Assert.Equal(2, SoundsPlaying);
+        _log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void Continue_hides_the_popup_before_its_callback_which_runs_once()
+    {
+        var seen = new List<bool>();
+        OutputSystem.Report(NotificationMessage.ChatIsOver, () => seen.Add(_notification.SceneObject.ActiveSelf));
+        _notification.Close();
+        _notification.Close();
+        Assert.Equal(new[] { false }, seen);
+    }
+
+    [Fact]
+    public void Yes_keeps_the_callback_and_No_forgets_it()
+    {
+        var confirmed = 0;
+        OutputSystem.RequestConfirmation((ConfirmationMessage)1, () => confirmed++);
+        Assert.Equal("Really?", _confirmationText.Text);
+        Assert.True(_confirmation.SceneObject.ActiveSelf);
+        _confirmation.OnYesButtonClicked();
+        Assert.False(_confirmation.SceneObject.ActiveSelf);
+        _confirmation.OnYesButtonClicked();
+        Assert.Equal(2, confirmed);
+        _confirmation.OnNoButtonClicked();
+        _confirmation.OnYesButtonClicked();
+        Assert.Equal(2, confirmed);
+    }
+
+    public static TheoryData<string, int> OutOfRange => new()
+    {
+        { "error", 3 },
+        { "error", -1 },
+        { "notification", 5 },
+        { "notification", -2 },
+        { "confirmation", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void Numbers_outside_the_lists_are_logged_show_nothing_play_no_sound_and_confirm_nothing(string kind, int number)
+    {
+        var confirmed = false;
+        switch (kind)
+        {
+            case "error": OutputSystem.Report((Error)number); break;
+            case "notification": OutputSystem.Report((NotificationMessage)number, () => confirmed = true); break;
+            case "confirmation": OutputSystem.RequestConfirmation((ConfirmationMessage)number, () => confirmed = true); break;
+        }
+        Assert.Equal(new[] { $"{number} is out of range" }, _log.Errors);
+        Assert.Equal(0, SoundsPlaying);
+        Assert.False(confirmed);
+        Assert.False(_output.SceneObject.ActiveSelf);
+        Assert.False(_notification.SceneObject.ActiveSelf);
+        Assert.False(_confirmation.SceneObject.ActiveSelf);
+    }
+}

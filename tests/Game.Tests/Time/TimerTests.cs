@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Web;
+using GameClock = Utility.Time.Timer;
+
+namespace Game.Tests.Time;
+
+public sealed class TimerTests : IDisposable
+{
+    private static readonly DateTime Seed = new(2026, 12, 20, 14, 5, 37, DateTimeKind.Utc);
+    private const string SEED_HEADER = "Sun, 20 Dec 2026 14:05:37 GMT";
+
+    private readonly HeadlessHost _host = new(0.05);
+    private readonly List<DateTime> _ticks = new();
+    private int _scaledTicks;
+    private readonly LoopbackHttpServer _server = new(date: SEED_HEADER);
+    private GameClock _timer = null!;
+
+    public TimerTests()
+    {
+        GameClock.OnUnscaledTimeUpdate += OnTick;
+        GameClock.OnScaledTimeUpdate += OnScaledTick;
+        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = TimeSpan.FromSeconds(5) };
+    }
+
+    public void Dispose()
+    {
+        GameClock.OnUnscaledTimeUpdate -= OnTick;
+        GameClock.OnScaledTimeUpdate -= OnScaledTick;
+        _host.Dispose();
+        _server.Dispose();
+        WebSettings.Current = null!;
+    }
+
+    private void OnTick(DateTime time) => _ticks.Add(time);
+    private void OnScaledTick() => _scaledTicks++;
+
+    private void Start()
+    {
+        _timer = new SceneObject("Timer").AddComponent<GameClock>();
+        _host.World.LoadScene(_timer.SceneObject);
+    }
+
+    /// <summary>Runs frames without moving the game's clock until this many fetches have ended.</summary>
+    private void AwaitFetches(int fetches)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            _host.World.RunFrame();
+            if (_timer.EndedFetches >= fetches) return;
+            Thread.Yield();
+        }
+        throw new TimeoutException("The clock's fetch did not end.");
+    }
+
+    [Fact]
+    public void The_header_seeds_the_clock_and_it_ticks_once_per_second()
+    {
+        Start();
+        AwaitFetches(1);
+        Assert.Equal(Seed, GameClock.CurrentTime);
+        Assert.Empty(_ticks);
+
+        _host.RunSeconds(1);
+        Assert.Equal(new[] { Seed.AddSeconds(1) }, _ticks);
+        _host.RunSeconds(3);
+        Assert.Equal(Enumerable.Range(1, 4).Select(s => Seed.AddSeconds(s)), _ticks);
+        Assert.Equal(Seed.AddSeconds(4), GameClock.CurrentTime);
+        Assert.Equal(4, _scaledTicks);
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_only_the_scaled_tick()
+    {
+        Start();
+        AwaitFetches(1);
+        FrameTime.TimeScale = 0;
+        _host.RunSeconds(3);
+        Assert.Equal(3, _ticks.Count);
+        Assert.Equal(0, _scaledTicks);
+    }
+
+    public enum Failure { Down, Hanging, ErrorStatus, NoDate, BadDate }
+
+    [Theory]
+    [InlineData(Failure.Down)]
+    [InlineData(Failure.Hanging)]
+    [InlineData(Failure.ErrorStatus)]
+    [InlineData(Failure.NoDate)]
+    [InlineData(Failure.BadDate)]
+    public void Without_a_server_date_the_clock_runs_from_the_device_time(Failure failure)
+    {
+        var url = _server.Url;
+        switch (failure)
+        {
+            case Failure.Down: url = LoopbackHttpServer.ClosedUrl(); break;
+            case Failure.Hanging: _server.Hang = true; break;
+            case Failure.ErrorStatus: _server.StatusLine = "500 Internal Server Error"; break;
+            case Failure.NoDate: _server.Date = null; break;
+            case Failure.BadDate: _server.Date = "20.12.2026 14:05:37"; break;
+        }
+        WebSettings.Current = new WebSettings { TimeServerUrl = url, Timeout = TimeSpan.FromMilliseconds(400) };
+        Start();
+        // Before the fetch ends the clock reads the device's UTC time, never the year 1.
+        Assert.InRange(GameClock.CurrentTime, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+
+        var before = DateTime.UtcNow;
+        AwaitFetches(1);
+        Assert.InRange(GameClock.CurrentTime, before.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
+        var seeded = GameClock.CurrentTime;
+        _host.RunSeconds(2);
+        Assert.Equal(new[] { seeded.AddSeconds(1), seeded.AddSeconds(2) }, _ticks);
+    }
+
+    [Fact]
+    public void Pause_stops_the_loops_and_resume_reseeds_from_the_server()
+    {
+        Start();
+        AwaitFetches(1);
+        _host.RunSeconds(2.5);
+        Assert.Equal(2, _ticks.Count);
+
+        _host.World.SetPaused(true);
+        Assert.False(_timer.IsLooping);
+        _host.RunSeconds(5);
+        Assert.InRange(_ticks.Count, 2, 3); // at most the one late tick
+
+        _ticks.Clear();
+        _server.Date = "Sun, 20 Dec 2026 14:10:40 GMT";
+        _host.World.SetPaused(false);
+        AwaitFetches(2);
+        var reseeded = new DateTime(2026, 12, 20, 14, 10, 40, DateTimeKind.Utc);
+        Assert.Equal(reseeded, GameClock.CurrentTime);
+        _host.RunSeconds(3);
+        Assert.Equal(new[] { reseeded.AddSeconds(1), reseeded.AddSeconds(2), reseeded.AddSeconds(3) }, _ticks);
+    }
+
+    [Fact]
+    public void A_pause_during_the_first_fetch_and_a_resume_leave_one_loop_pair()
+    {
+        Start();
+        _host.World.RunFrame(); // starts the first fetch
+        _host.World.SetPaused(true);
+        _host.World.SetPaused(false); // a second fetch while the first runs
+        AwaitFetches(2);
+        Console.WriteLine("REQ " + _server.Requests);
+        _host.RunSeconds(5);
+        Console.WriteLine("TICKS " + string.Join(",", _ticks));
+        Assert.Equal(Enumerable.Range(1, 5).Select(s => Seed.AddSeconds(s)), _ticks);
+        Assert.Equal(5, _scaledTicks);
+    }
+
+    [Fact]
+    public void Two_resumes_while_a_fetch_runs_leave_one_loop_pair()
+    {
+        Start();
+        AwaitFetches(1);
+        _host.RunSeconds(1.5);
+        _ticks.Clear();
+        _scaledTicks = 0;
+
+        _host.World.SetPaused(true);
+        _host.World.SetPaused(false);
+        _host.World.SetPaused(false); // resumed again before the first resume's fetch ended
+        AwaitFetches(3);
+        _ticks.Clear();
+        _scaledTicks = 0;
+        var start = GameClock.CurrentTime;
+        Assert.Equal(Seed, start);
+        _host.RunSeconds(5);
+        Assert.Equal(Enumerable.Range(1, 5).Select(s => Seed.AddSeconds(s)), _ticks);
+        Assert.Equal(5, _scaledTicks);
+    }
+}

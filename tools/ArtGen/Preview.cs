@@ -1,0 +1,69 @@
+using Engine.Skeletons;
+using SkiaSharp;
+
+namespace ArtGen;
+
+/// <summary>Renders posed skeletons from the written files with the game's own runtime, to look at the result.</summary>
+internal static class Preview
+{
+    private const float SCALE = 0.85f;
+
+    public sealed record Pose(string File, string[] Skins, string? Animation, float Time);
+
+    public static void Render(string output, IReadOnlyList<Pose> poses)
+    {
+        const int cell = 520, height = 700;
+        using var surface = SKSurface.Create(new SKImageInfo(cell * poses.Count, height));
+        var canvas = surface.Canvas;
+        canvas.Clear(new SKColor(236, 232, 242));
+        for (var i = 0; i < poses.Count; i++) Draw(canvas, poses[i], cell * i + cell / 2f, height - 40);
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(output, data.ToArray());
+    }
+
+    private static void Draw(SKCanvas canvas, Pose pose, float originX, float originY)
+    {
+        var data = SkeletonJson.ReadFile(pose.File);
+        var skeleton = new Skeleton(data);
+        var skin = new Skin("skin");
+        foreach (var name in pose.Skins) skin.AddSkin(data.FindSkin(name) ?? throw new InvalidOperationException($"no skin {name}"));
+        skeleton.SetSkin(skin);
+        skeleton.SetSlotsToSetupPose();
+        if (pose.Animation is not null)
+        {
+            var state = new AnimationState(data);
+            state.SetAnimation(0, pose.Animation, true);
+            state.Update(pose.Time);
+            state.Apply(skeleton);
+        }
+        skeleton.UpdateWorldTransform();
+
+        var dir = Path.GetDirectoryName(pose.File)!;
+        using var paint = new SKPaint { IsAntialias = true };
+        foreach (var slot in skeleton.Slots)
+        {
+            if (slot.Attachment is not RegionAttachment region) continue;
+            using var bitmap = SKBitmap.Decode(Path.Combine(dir, region.ImagePath));
+            var c = region.Corners.ToArray();
+            SKPoint Screen(int k)
+            {
+                var p = slot.Bone.LocalToWorld(c[k]);
+                return new SKPoint(originX + p.X * SCALE, originY - p.Y * SCALE);
+            }
+            var bl = Screen(0);
+            var tr = Screen(2);
+            var tl = Screen(3);
+            var w = bitmap.Width;
+            var h = bitmap.Height;
+            var matrix = new SKMatrix(
+                (tr.X - tl.X) / w, (bl.X - tl.X) / h, tl.X,
+                (tr.Y - tl.Y) / w, (bl.Y - tl.Y) / h, tl.Y,
+                0, 0, 1);
+            canvas.Save();
+            canvas.SetMatrix(matrix);
+            canvas.DrawBitmap(bitmap, 0, 0, paint);
+            canvas.Restore();
+        }
+    }
+}
