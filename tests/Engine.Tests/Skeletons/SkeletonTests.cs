@@ -88,6 +88,27 @@ public sealed class SkeletonTests
         Assert.Equal(image, SkeletonFixture.ImageOf(skeleton, "face"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_slot_keyed_only_by_the_replaced_animation_returns_to_its_setup_attachment(bool clear)
+    {
+        var data = SkeletonFixture.Load();
+        var skeleton = new Skeleton(data);
+        skeleton.SetSkin("happy");
+        var state = new AnimationState(data);
+        state.SetAnimation(0, "wave", loop: true);
+        state.Update(1.6f);
+        state.Apply(skeleton);
+        Assert.Equal("<none>", SkeletonFixture.ImageOf(skeleton, "face"));
+
+        if (clear) state.ClearTracks();
+        else state.SetAnimation(0, "nod", loop: true); // keys no attachment
+        state.Update(0.1f);
+        state.Apply(skeleton);
+        Assert.Equal("face_happy.png", SkeletonFixture.ImageOf(skeleton, "face"));
+    }
+
     [Fact]
     public void Attachment_keys_resolve_through_the_current_skin()
     {
