@@ -140,6 +140,8 @@ public sealed class DesktopHost : Game
         var bounds = Window.ClientBounds;
         Letterbox = Letterbox.Fit(bounds.Width, bounds.Height);
         Display.ResolutionHeight = bounds.Height;
+        // A window has no notch: its safe area is all of it.
+        Display.SafeArea = new PixelRect(0, 0, bounds.Width, bounds.Height);
 
         FeedPointers();
         _keys.Flush(IsActive ? XnaKeyboard.GetState().GetPressedKeys() : [], IsActive);

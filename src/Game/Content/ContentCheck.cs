@@ -1,0 +1,362 @@
+using System.Collections;
+using Dating;
+using Dating.Chats;
+using Dating.Dates;
+using Engine;
+using Engine.Content;
+using Engine.Localization;
+using Engine.Skeletons;
+
+namespace Content;
+
+/// <summary>
+/// Checks authored content before it is played: everything in the asset folders, scenes and prefabs loads
+/// without faults, and chat graphs, dates and characters keep the rules that the chat and date players rely on.
+/// Every problem names its file and node.
+/// </summary>
+public static class ContentCheck
+{
+    /// <summary>The most partner messages one run of the chat player shows before it offers the options.</summary>
+    public const int PARTNER_RUN_CAP = 51;
+
+    /// <summary>Folders whose JSON files are typed assets.</summary>
+    public static readonly string[] AssetFolders = ["Dating Profiles", "Characters", "Chats", "Dates", "Tutorials", "Currencies"];
+
+    public const string SCENES = "Scenes";
+    public const string PREFABS = "Prefabs";
+
+    private static readonly Type[] DateSceneKinds =
+        [typeof(BackgroundNode), typeof(ChangeSkinNode), typeof(ChangeEmotionNode), typeof(ChangeAnimationNode), typeof(MoveNode)];
+
+    /// <summary>Loads and checks the whole content folder; the problems go into the report.</summary>
+    public static void Run(FileStringTables tables, ContentReport report)
+    {
+        var assets = new List<object>();
+        using (ContentDiagnostics.Collect(report))
+        {
+            foreach (var folder in AssetFolders)
+                foreach (var path in Assets.Files(folder, ".json"))
+                    if (Assets.Load<object>(path) is { } asset) assets.Add(asset);
+            foreach (var path in Assets.Files(SCENES, ".json")) SceneReader.Load(path);
+            foreach (var path in Assets.Files(PREFABS, ".json")) SceneReader.Template(path);
+        }
+        Check(assets, tables, report);
+    }
+
+    /// <summary>Checks loaded assets and whatever they refer to (graphs, characters, dates).</summary>
+    public static void Check(IEnumerable<object> assets, IStringTableSource tables, ContentReport report)
+    {
+        var all = new List<object>();
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (var asset in assets) Collect(asset, all, seen);
+
+        foreach (var item in all)
+        {
+            switch (item)
+            {
+                case Chat chat: CheckChat(chat, report); break;
+                case Date date: CheckDate(date, report); break;
+                case Character character: CheckCharacter(character, report); break;
+            }
+        }
+        CheckTexts(all, tables, report);
+    }
+
+    // ---- chats ----
+
+    public static void CheckChat(Chat chat, ContentReport report)
+    {
+        var file = FileOf(chat);
+        var nodes = chat.Nodes;
+        if (nodes.Count == 0)
+        {
+            Fault(report, file, "", "a chat needs a start node at position 0");
+            return;
+        }
+        if (nodes[0] is not (StartPartnerMessageNode or StartUserMessageNode))
+            Fault(report, file, Where(nodes[0]), "node 0 must be a StartPartnerMessageNode or a StartUserMessageNode");
+
+        var ids = new Dictionary<uint, int>();
+        foreach (var n in nodes)
+        {
+            if (n is not BaseChatNode node)
+            {
+                Fault(report, file, Where(n), $"{n.GetType().Name} is not a chat node");
+                continue;
+            }
+            if (node.ID == 0) Fault(report, file, Where(node), "the node has no id; give it one that is unique in the chat and never changes");
+            else if (ids.TryGetValue(node.ID, out var first)) Fault(report, file, Where(node), $"the id {node.ID} is also the id of node {first}");
+            else ids[node.ID] = node.Index;
+
+            if (node is AnimateNode or EmptyNode)
+                Fault(report, file, Where(node), $"a {node.GetType().Name} is a list placeholder and has no place in a chat graph");
+
+            CheckOptions(node, file, report);
+
+            if (node is CheckLevelNode)
+            {
+                var outputs = Following(node);
+                if (!outputs.Any(o => o is SuccessfulLevelCheck))
+                    Fault(report, file, Where(node), $"There is no SuccessfulLevelCheck node after node with id: {node.ID}");
+                if (!outputs.Any(o => o is FailedLevelCheck))
+                    Fault(report, file, Where(node), $"There is no FailedLevelCheck node after node with id: {node.ID}");
+            }
+            if (node is GiftUserMessageNode && node.NextNode is null)
+                Fault(report, file, Where(node), "a gift needs a following node: the player's message that it stands for");
+            if (node is DateNode { Date: null })
+                Fault(report, file, Where(node), "the date node has no date");
+        }
+        CheckPartnerRuns(chat, file, report);
+        CheckControlCycles(chat, file, report);
+    }
+
+    // When the first node behind a node is a reply option, every node behind it is offered as an option.
+    // A gift never enters the history (its following node stands for the player's message) and a level gate
+    // leads to its branches, not to options.
+    private static void CheckOptions(BaseChatNode node, string file, ContentReport report)
+    {
+        if (node is GiftUserMessageNode or CheckLevelNode) return;
+        var outputs = Following(node);
+        if (outputs.Count == 0 || !IsOption(outputs[0])) return;
+        foreach (var option in outputs)
+        {
+            if (option is PartnerNode)
+                Fault(report, file, Where(option), $"a partner node is offered as a reply after node {node.Index}");
+            else if (option is not (UserMessageNode or GiftUserMessageNode))
+                Fault(report, file, Where(option), $"a {option.GetType().Name} is offered as a reply after node {node.Index} but has no reply visuals");
+        }
+    }
+
+    private static bool IsOption(GraphNode node) =>
+        node is BaseChatNode and not PartnerNode and not OfflineNode and not DateNode and not CheckLevelNode;
+
+    private static void CheckPartnerRuns(Chat chat, string file, ContentReport report)
+    {
+        var reported = new HashSet<BaseChatNode>();
+        foreach (var n in chat.Nodes)
+        {
+            if (n is not BaseChatNode before) continue;
+            var start = before.Index == 0 && before is PartnerNode ? before : before.NextNode;
+            if (start is not PartnerNode || reported.Contains(start)) continue;
+            var length = 0;
+            var visited = new HashSet<BaseChatNode>();
+            for (var p = start; p is PartnerNode && visited.Add(p) && length <= PARTNER_RUN_CAP; p = p.NextNode) length++;
+            if (length > PARTNER_RUN_CAP && reported.Add(start))
+                Fault(report, file, Where(start),
+                    $"a run of more than {PARTNER_RUN_CAP} partner messages starts here; the chat shows {PARTNER_RUN_CAP} of them and then offers the options");
+        }
+    }
+
+    // The walk passes offline, date and level-gate nodes without stopping; a cycle of them alone never ends.
+    private static void CheckControlCycles(Chat chat, string file, ContentReport report)
+    {
+        var state = new Dictionary<GraphNode, int>();
+        var stack = new List<BaseChatNode>();
+        foreach (var n in chat.Nodes)
+            if (n is BaseChatNode node && IsControl(node) && !state.ContainsKey(node)) Visit(node);
+
+        void Visit(BaseChatNode node)
+        {
+            state[node] = 1;
+            stack.Add(node);
+            foreach (var next in ControlSteps(node))
+            {
+                if (!state.TryGetValue(next, out var s)) Visit(next);
+                else if (s == 1)
+                {
+                    var cycle = stack.Skip(stack.IndexOf(next)).Select(c => c.Index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                    Fault(report, file, Where(next), $"the control nodes {string.Join(", ", cycle)} form a cycle that the chat walks without end");
+                }
+            }
+            stack.RemoveAt(stack.Count - 1);
+            state[node] = 2;
+        }
+    }
+
+    private static bool IsControl(BaseChatNode node) => node is EndChatNode or CheckLevelNode or SuccessfulLevelCheck or FailedLevelCheck;
+
+    private static IEnumerable<BaseChatNode> ControlSteps(BaseChatNode node)
+    {
+        if (node is CheckLevelNode)
+        {
+            foreach (var o in Following(node))
+                if (o is SuccessfulLevelCheck or FailedLevelCheck) yield return (BaseChatNode)o;
+            yield break;
+        }
+        if (node.NextNode is { } next && IsControl(next)) yield return next;
+    }
+
+    // ---- dates ----
+
+    public static void CheckDate(Date date, ContentReport report)
+    {
+        var file = FileOf(date);
+        var nodes = date.Nodes;
+        if (nodes.Count < DateSceneKinds.Length + 1)
+        {
+            Fault(report, file, "", "a date needs at least six nodes: background, clothes, emotion, animation, move, then its start node");
+        }
+        for (var i = 0; i < DateSceneKinds.Length && i < nodes.Count; i++)
+            if (!DateSceneKinds[i].IsInstanceOfType(nodes[i]))
+                Fault(report, file, Where(nodes[i]), $"node {i} must be a {DateSceneKinds[i].Name}");
+        if (nodes.Count > DateSceneKinds.Length && nodes[5] is not (StartPartnerMessageDateNode or StartUserMessageDateNode or VoiceoverNode))
+            Fault(report, file, Where(nodes[5]), "node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode");
+
+        foreach (var node in nodes)
+        {
+            if (node is not BaseDateNode) Fault(report, file, Where(node), $"{node.GetType().Name} is not a date node");
+            if (node is not GiftCheckerNode) continue;
+            var outputs = Following(node);
+            CheckGiftBranch(outputs.OfType<SuccessfulGiftCheckNode>().FirstOrDefault(), "SuccessfulGiftCheckNode", node, file, report);
+            CheckGiftBranch(outputs.OfType<FailedGiftCheckNode>().FirstOrDefault(), "FailedGiftCheckNode", node, file, report);
+        }
+    }
+
+    private static void CheckGiftBranch(GraphNode? branch, string kind, GraphNode checker, string file, ContentReport report)
+    {
+        if (branch is null) Fault(report, file, Where(checker), $"the gift check has no {kind} branch");
+        else if (Following(branch).Count == 0) Fault(report, file, Where(branch), "the gift check branch leads nowhere");
+    }
+
+    // ---- characters ----
+
+    public static void CheckCharacter(Character character, ContentReport report)
+    {
+        var file = FileOf(character);
+        if (character.Chat is null)
+        {
+            Fault(report, file, "", "the character has no chat");
+            return;
+        }
+        var chatFile = FileOf(character.Chat);
+        foreach (var node in character.Chat.Nodes)
+            if (node is DateNode { Date: { } date } && Array.IndexOf(character.Dates, date) < 0)
+                Fault(report, chatFile, Where(node), $"the date {FileOf(date)} is not one of the dates of character {file}");
+
+        var asset = character.SkeletonDataAsset;
+        if (asset is null) return;
+        var skeleton = asset.GetSkeletonData(quiet: true);
+        if (skeleton is null)
+        {
+            Fault(report, file, "", $"the skeleton {asset.Name} cannot be loaded");
+            return;
+        }
+        foreach (var node in character.Chat.Nodes)
+            if (node is GiftUserMessageNode { SkinName: { Length: > 0 } skin } && skeleton.FindSkin(skin) is null)
+                Fault(report, chatFile, Where(node), $"the skeleton {asset.Name} has no skin \"{skin}\"");
+        foreach (var date in character.Dates)
+        {
+            if (date is null) { Fault(report, file, "", "a date of the character is missing"); continue; }
+            foreach (var node in date.Nodes)
+            {
+                var (kind, name) = node switch
+                {
+                    ChangeSkinNode n => ("skin", n.SkinName),
+                    ChangeEmotionNode n => ("skin", n.EmotionSkinName),
+                    GiftCheckerNode n => ("skin", n.SkinName),
+                    ChangeAnimationNode n => ("animation", n.AnimationName),
+                    _ => ("", null),
+                };
+                if (string.IsNullOrEmpty(name)) continue;
+                var found = kind == "skin" ? skeleton.FindSkin(name) is not null : skeleton.FindAnimation(name) is not null;
+                if (!found) Fault(report, FileOf(date), Where(node), $"the skeleton {asset.Name} of character {file} has no {kind} \"{name}\"");
+            }
+        }
+    }
+
+    // ---- texts ----
+
+    private static void CheckTexts(List<object> all, IStringTableSource tables, ContentReport report)
+    {
+        foreach (var item in all)
+        {
+            var (file, where) = Place(item);
+            foreach (var field in DesignerFields.Of(item.GetType()))
+            {
+                foreach (var text in LocalizedValues(field.GetValue(item)))
+                {
+                    if (text.IsEmpty)
+                    {
+                        if (item is ITextMessageNode) Fault(report, file, where, $"{field.Name} names no string-table entry");
+                        continue;
+                    }
+                    foreach (var locale in tables.Locales)
+                    {
+                        if (!tables.TryGet(locale, text.Table, text.Entry, out var value))
+                            Fault(report, file, where, $"{field.Name}: the entry {text} is missing in locale {locale}");
+                        else if (NamesPlayer(item) && HasStrayBraces(value))
+                            Fault(report, file, where, $"{field.Name}: the text of {text} in locale {locale} holds \"{{0}}\" and other braces");
+                    }
+                }
+            }
+            if (item is GiftUserMessageNode)
+                foreach (var locale in tables.Locales)
+                    if (!tables.TryGet(locale, FileStringTables.DEFAULT_TABLE, GiftUserMessageNode.MAKE_GIFT_ENTRY, out _))
+                        Fault(report, file, where, $"the gift text {FileStringTables.DEFAULT_TABLE}/{GiftUserMessageNode.MAKE_GIFT_ENTRY} is missing in locale {locale}");
+        }
+    }
+
+    // Texts that get the player's name in place of "{0}".
+    private static bool NamesPlayer(object item) =>
+        item is PartnerMessageNode or BaseMessageNode or PartnerMessageDateNode or UserMessageDateNode or VoiceoverNode;
+
+    /// <summary>True for a text that holds "{0}" and any other brace.</summary>
+    public static bool HasStrayBraces(string text)
+    {
+        if (!text.Contains("{0}", StringComparison.Ordinal)) return false;
+        var rest = text.Replace("{0}", "", StringComparison.Ordinal);
+        return rest.Contains('{') || rest.Contains('}');
+    }
+
+    private static IEnumerable<LocalizedString> LocalizedValues(object? value)
+    {
+        if (value is LocalizedString s) yield return s;
+        else if (value is IEnumerable<LocalizedString> list)
+            foreach (var item in list) yield return item;
+    }
+
+    // ---- helpers ----
+
+    private static void Fault(ContentReport report, string file, string where, string message)
+    {
+        var problem = new ContentProblem(file, where, message);
+        Log.Error(problem.ToString());
+        report.Add(problem);
+    }
+
+    private static void Collect(object item, List<object> all, HashSet<object> seen)
+    {
+        if (!seen.Add(item)) return;
+        all.Add(item);
+        if (item is NodeGraph graph)
+            foreach (var node in graph.Nodes) Collect(node, all, seen);
+        foreach (var field in DesignerFields.Of(item.GetType()))
+        {
+            var value = field.GetValue(item);
+            if (value is Asset or GraphNode) Collect(value, all, seen);
+            else if (value is IEnumerable list and not string)
+                foreach (var element in list)
+                    if (element is Asset or GraphNode) Collect(element, all, seen);
+        }
+    }
+
+    private static List<GraphNode> Following(GraphNode node) =>
+        node.GetOutputPort(GraphReader.OUTPUTS)?.Connections.Select(p => p.Node).ToList() ?? new List<GraphNode>();
+
+    private static string FileOf(Asset asset) => asset.AssetPath ?? asset.AssetName;
+
+    private static (string File, string Where) Place(object item) => item switch
+    {
+        GraphNode node => (node.Graph is null ? node.GetType().Name : FileOf(node.Graph), Where(node)),
+        Asset asset => (FileOf(asset), ""),
+        _ => (item.GetType().Name, ""),
+    };
+
+    public static string Where(GraphNode node)
+    {
+        var index = node.Graph?.IndexOf(node) ?? -1;
+        return node is BaseChatNode chatNode
+            ? $"node {index} ({node.GetType().Name}, id {chatNode.ID})"
+            : $"node {index} ({node.GetType().Name})";
+    }
+}

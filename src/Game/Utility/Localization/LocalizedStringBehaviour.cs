@@ -1,0 +1,17 @@
+using Engine;
+using Engine.Localization;
+using Engine.UI;
+
+namespace Utility.Localization;
+
+/// <summary>Puts one localized text into a text block when it starts, in the locale selected then.</summary>
+public sealed class LocalizedStringBehaviour : Component
+{
+    [Designer] private LocalizedString _localizedString;
+    [Designer] private TextBlock? _textBlock;
+
+    protected override void Started()
+    {
+        if (_textBlock is not null) _textBlock.Text = _localizedString.GetLocalizedString();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Utility.Rewards;
+
+public enum RewardType
+{
+    Soft = 0,
+    Hard = 1,
+}

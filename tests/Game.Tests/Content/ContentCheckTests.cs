@@ -1,0 +1,170 @@
+using System.Text;
+using Content;
+using Dating;
+using Engine;
+using Engine.Content;
+using Engine.Localization;
+
+namespace Game.Tests.Content;
+
+public sealed class ContentCheckTests : IDisposable
+{
+    private readonly string _previousRoot = Assets.Root;
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "heartline-check-" + Guid.NewGuid().ToString("N"));
+    private readonly LogCapture _log = new();
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Assets.Root = _previousRoot;
+        Localization.Source = new DictionaryStringTables();
+        if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
+    }
+
+    private static readonly Dictionary<string, string> Baseline = new()
+    {
+        ["Localization/locales.json"] = """{ "locales": ["en"] }""",
+        ["Localization/Default/en.json"] = """{ "make_gift": "Send a gift" }""",
+        ["Localization/T/en.json"] = """{ "a": "Hi {0}", "b": "Hello", "c": "Bye" }""",
+        ["Skeletons/s.json"] = """
+            { "bones": [ { "name": "root" } ], "slots": [],
+              "skins": [ { "name": "default", "attachments": {} }, { "name": "casual", "attachments": {} }, { "name": "happy", "attachments": {} } ],
+              "animations": [ { "name": "idle" } ] }
+            """,
+        ["Characters/C.json"] = """
+            { "type": "Character", "fields": { "_id": 1, "_name": "T/b", "_skeletonDataAsset": "Skeletons/s.json",
+              "_chat": "Chats/C.json", "_dates": ["Dates/D.json"] } }
+            """,
+        ["Dating Profiles/P.json"] = """{ "type": "DatingProfile", "fields": { "_character": "Characters/C.json", "_quote": "T/c" } }""",
+        ["Chats/C.json"] = """
+            { "type": "Chat", "nodes": [
+              { "type": "StartPartnerMessageNode", "fields": { "_id": 1, "_message": "T/a" }, "outputs": [1, 2] },
+              { "type": "UserMessageNode", "fields": { "_id": 2, "_message": "T/b" }, "outputs": [3] },
+              { "type": "GiftUserMessageNode", "fields": { "_id": 3, "_skinName": "casual" }, "outputs": [1] },
+              { "type": "CheckLevelNode", "fields": { "_id": 4, "_level": 2 }, "outputs": [4, 5] },
+              { "type": "SuccessfulLevelCheck", "fields": { "_id": 5 }, "outputs": [6] },
+              { "type": "FailedLevelCheck", "fields": { "_id": 6 }, "outputs": [7] },
+              { "type": "DateNode", "fields": { "_id": 7, "_date": "Dates/D.json" } },
+              { "type": "OfflineNode", "fields": { "_id": 8 }, "outputs": [8] },
+              { "type": "PartnerMessageNode", "fields": { "_id": 9, "_message": "T/c" } } ] }
+            """,
+        ["Dates/D.json"] = """
+            { "type": "Date", "fields": { "_id": 1 }, "nodes": [
+              { "type": "BackgroundNode", "outputs": [1] },
+              { "type": "ChangeSkinNode", "fields": { "_skinName": "casual" }, "outputs": [2] },
+              { "type": "ChangeEmotionNode", "fields": { "_emotionSkinName": "happy" }, "outputs": [3] },
+              { "type": "ChangeAnimationNode", "fields": { "_animationName": "idle" }, "outputs": [4] },
+              { "type": "MoveNode", "outputs": [5] },
+              { "type": "StartPartnerMessageDateNode", "fields": { "_message": "T/a" }, "outputs": [6] },
+              { "type": "GiftCheckerNode", "fields": { "_skinName": "casual" }, "outputs": [7, 8] },
+              { "type": "SuccessfulGiftCheckNode", "outputs": [9] },
+              { "type": "FailedGiftCheckNode", "outputs": [9] },
+              { "type": "ExitNode" } ] }
+            """,
+    };
+
+    private ContentReport Check(string file = "", string find = "", string replace = "", Dictionary<string, string>? extra = null)
+    {
+        foreach (var (path, text) in Baseline.Concat(extra ?? new()))
+        {
+            var content = path == file ? Replaced(text, find, replace) : text;
+            var full = Path.Combine(_root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, content);
+        }
+        return GameContent.Load(_root);
+    }
+
+    private static string Replaced(string text, string find, string replace)
+    {
+        Assert.Contains(find, text);
+        return text.Replace(find, replace, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_real_content_passes_the_check()
+    {
+        var report = GameContent.Load(Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER));
+
+        Assert.True(report.IsClean, report.ToString());
+        var profiles = Assets.LoadAll<DatingProfile>("Dating Profiles");
+        Assert.NotEmpty(profiles);
+        Assert.All(profiles, p => Assert.NotNull(p.Character.Chat));
+        Assert.Contains(profiles, p => p.IsTutorialCharacter);
+        Assert.Equal(Localization.AvailableLocales[0], Localization.SelectedLocale);
+    }
+
+    [Fact]
+    public void The_fixture_baseline_is_clean()
+    {
+        var report = Check();
+        Assert.True(report.IsClean, report.ToString());
+    }
+
+    public static TheoryData<string, string, string, string> Faults => new()
+    {
+        { "Chats/C.json", "\"_id\": 2,", "\"_id\": 1,", "Chats/C.json: node 1 (UserMessageNode, id 1): the id 1 is also the id of node 0" },
+        { "Chats/C.json", "\"_id\": 9,", "\"_id\": 0,", "Chats/C.json: node 8 (PartnerMessageNode, id 0): the node has no id" },
+        { "Chats/C.json", "\"outputs\": [1, 2] }", "\"outputs\": [1, 2, 4] }",
+            "Chats/C.json: node 4 (SuccessfulLevelCheck, id 5): a SuccessfulLevelCheck is offered as a reply after node 0 but has no reply visuals" },
+        { "Chats/C.json", "\"outputs\": [1, 2] }", "\"outputs\": [1, 2, 8] }",
+            "Chats/C.json: node 8 (PartnerMessageNode, id 9): a partner node is offered as a reply after node 0" },
+        { "Chats/C.json", "\"_id\": 8 }, \"outputs\": [8]", "\"_id\": 8 }, \"outputs\": [3]",
+            "Chats/C.json: node 3 (CheckLevelNode, id 4): the control nodes 3, 5, 7 form a cycle that the chat walks without end" },
+        { "Chats/C.json", "\"outputs\": [4, 5]", "\"outputs\": [4]",
+            "Chats/C.json: node 3 (CheckLevelNode, id 4): There is no FailedLevelCheck node after node with id: 4" },
+        { "Chats/C.json", "\"outputs\": [4, 5]", "\"outputs\": [5]",
+            "Chats/C.json: node 3 (CheckLevelNode, id 4): There is no SuccessfulLevelCheck node after node with id: 4" },
+        { "Chats/C.json", "\"_skinName\": \"casual\" }, \"outputs\": [1]", "\"_skinName\": \"casual\" }",
+            "Chats/C.json: node 2 (GiftUserMessageNode, id 3): a gift needs a following node" },
+        { "Chats/C.json", "\"UserMessageNode\", \"fields\": { \"_id\": 2", "\"UserMesageNode\", \"fields\": { \"_id\": 2",
+            "Chats/C.json: node 1 (UserMesageNode): unknown node type \"UserMesageNode\"" },
+        { "Dates/D.json", "\"BackgroundNode\"", "\"ExitNode\"", "Dates/D.json: node 0 (ExitNode): node 0 must be a BackgroundNode" },
+        { "Dates/D.json", "\"StartPartnerMessageDateNode\"", "\"PartnerMessageDateNode\"",
+            "Dates/D.json: node 5 (PartnerMessageDateNode): node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode" },
+        { "Dates/D.json", "\"outputs\": [7, 8]", "\"outputs\": [8]", "Dates/D.json: node 6 (GiftCheckerNode): the gift check has no SuccessfulGiftCheckNode branch" },
+        { "Dates/D.json", "\"outputs\": [7, 8]", "\"outputs\": [7]", "Dates/D.json: node 6 (GiftCheckerNode): the gift check has no FailedGiftCheckNode branch" },
+        { "Characters/C.json", "\"_dates\": [\"Dates/D.json\"]", "\"_dates\": []",
+            "Chats/C.json: node 6 (DateNode, id 7): the date Dates/D.json is not one of the dates of character Characters/C.json" },
+        { "Localization/T/en.json", "\"Hi {0}\"", "\"Hi {0} :}\"",
+            "Chats/C.json: node 0 (StartPartnerMessageNode, id 1): _message: the text of T/a in locale en holds \"{0}\" and other braces" },
+        { "Chats/C.json", "\"T/c\"", "\"T/gone\"", "Chats/C.json: node 8 (PartnerMessageNode, id 9): _message: the entry T/gone is missing in locale en" },
+        { "Localization/Default/en.json", "make_gift", "make_present",
+            "Chats/C.json: node 2 (GiftUserMessageNode, id 3): the gift text Default/make_gift is missing in locale en" },
+        { "Chats/C.json", "\"_skinName\": \"casual\"", "\"_skinName\": \"evening\"", "Chats/C.json: node 2 (GiftUserMessageNode, id 3): the skeleton s has no skin \"evening\"" },
+        { "Dates/D.json", "\"_animationName\": \"idle\"", "\"_animationName\": \"dance\"",
+            "Dates/D.json: node 3 (ChangeAnimationNode): the skeleton s of character Characters/C.json has no animation \"dance\"" },
+        { "Dates/D.json", "\"_emotionSkinName\": \"happy\"", "\"_emotionSkinName\": \"grumpy\"",
+            "Dates/D.json: node 2 (ChangeEmotionNode): the skeleton s of character Characters/C.json has no skin \"grumpy\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Each_rule_rejects_its_broken_fixture_with_file_and_node(string file, string find, string replace, string expected)
+    {
+        var report = Check(file, find, replace);
+
+        Assert.Contains(report.Problems, p => p.ToString().StartsWith(expected, StringComparison.Ordinal));
+        Assert.Contains(_log.Errors, e => e.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_run_of_more_than_51_partner_messages_is_rejected_where_it_starts()
+    {
+        static string Chain(int partners)
+        {
+            var nodes = new StringBuilder("""{ "type": "Chat", "nodes": [ { "type": "StartUserMessageNode", "fields": { "_id": 1, "_message": "T/b" }, "outputs": [1] }""");
+            for (var i = 1; i <= partners; i++)
+                nodes.Append($$""", { "type": "PartnerMessageNode", "fields": { "_id": {{i + 1}}, "_message": "T/c" }{{(i < partners ? $", \"outputs\": [{i + 1}]" : "")}} }""");
+            return nodes.Append("] }").ToString();
+        }
+
+        var atCap = Check(extra: new() { ["Chats/Long.json"] = Chain(51) });
+        Assert.True(atCap.IsClean, atCap.ToString());
+
+        var overCap = Check(extra: new() { ["Chats/Long.json"] = Chain(52) });
+        Assert.Equal(
+            ["Chats/Long.json: node 1 (PartnerMessageNode, id 2): a run of more than 51 partner messages starts here; the chat shows 51 of them and then offers the options"],
+            overCap.Problems.Select(p => p.ToString()));
+    }
+}
