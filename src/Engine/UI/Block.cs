@@ -166,10 +166,14 @@ public class Block : Component
         public static readonly Action<Delegate, Gesture> Call = (d, g) => ((Action<T>)d)((T)g);
     }
 
-    /// <summary>Adds a handler for gestures of this block and of its descendants (they bubble up).</summary>
+    /// <summary>Adds a handler for gestures of this block and of its descendants (they bubble up). A handler
+    /// that is already there (same target and method) is not added again, so a list row bound again without an
+    /// unbind in between still runs its handler once per gesture.</summary>
     public void AddGestureHandler<TGesture>(Action<TGesture> handler) where TGesture : Gesture
     {
         ArgumentNullException.ThrowIfNull(handler);
+        foreach (var h in _handlers)
+            if (h.GestureType == typeof(TGesture) && h.Handler.Equals(handler)) return;
         _handlers.Add(new HandlerEntry(typeof(TGesture), handler, Invoker<TGesture>.Call));
     }
 
