@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Text;
+using Engine.UI;
 using Utility;
 
 namespace Game.Tests.TextEntry;
@@ -148,6 +150,44 @@ public sealed class TextFieldTests : IDisposable
         Assert.Equal("", _f.Field.Text);
     }
 
+    [Theory]
+    [InlineData(HorizontalTextAlignment.Left, VerticalTextAlignment.Top, -490f, 85f, -1, 1)]
+    [InlineData(HorizontalTextAlignment.Right, VerticalTextAlignment.Bottom, 470f, -95f, 1, -1)]
+    [InlineData(HorizontalTextAlignment.Center, VerticalTextAlignment.Middle, -10f, -5f, 0, 0)]
+    public void CursorAndHighlightsStandOnTheTextInAPaddedBlock(HorizontalTextAlignment horizontal,
+        VerticalTextAlignment vertical, float emptyX, float emptyY, int sideX, int sideY)
+    {
+        // Inner area: x -490 .. 470, y -95 .. 85.
+        _f.Block.Padding = new Padding
+        {
+            Left = Length.FixedValue(10), Right = Length.FixedValue(30),
+            Bottom = Length.FixedValue(5), Top = Length.FixedValue(15),
+        };
+        _f.Block.HorizontalAlignment = horizontal;
+        _f.Block.VerticalAlignment = vertical;
+        _f.Host.Step();
+        _f.Type("ab");
+        var start = _f.Field.CursorPosition.MoveToStart();
+        var end = start.MoveToEnd();
+        _f.Field.SetCursorPosition(end, start);
+        _f.Block.CalculateLayout();
+
+        var cursor = _f.Field.CursorVisual!;
+        Assert.Equal(end.XPos, cursor.CalculatedPosition.X - cursor.CalculatedSize.X / 2, 3);
+        Assert.Equal(end.YPos, cursor.CalculatedPosition.Y, 3);
+        var highlight = Assert.Single(_f.Field.ActiveHighlights);
+        Assert.Equal((start.XPos + end.XPos) / 2, highlight.CalculatedPosition.X, 3);
+        Assert.Equal(end.LineYCenter, highlight.CalculatedPosition.Y, 3);
+
+        _f.Field.Text = "";
+        _f.Block.CalculateLayout();
+
+        // The cursor's side that faces the alignment's edge stands on that edge.
+        Assert.Equal(emptyX, cursor.CalculatedPosition.X + sideX * cursor.CalculatedSize.X / 2, 3);
+        Assert.Equal(emptyY, cursor.CalculatedPosition.Y + sideY * cursor.CalculatedSize.Y / 2, 3);
+        Assert.True(_f.CursorShown);
+    }
+
     [Fact]
     public void EditingOperations()
     {
@@ -243,6 +283,21 @@ public sealed class TextFieldSetUpTests
         Assert.Equal("Tried to get text position for TextField when not initialized",
             Assert.Throws<InvalidOperationException>(() => f.Field.TextPositionFromStringIndex(0)).Message);
         Assert.Contains("No cursor visual assigned on TextField", log.Errors);
+    }
+
+    [Fact]
+    public void AFieldWaitsForTheFirstLayoutOfItsBlock()
+    {
+        using var f = new FieldFixture();
+        var root = new SceneObject("late");
+        var block = root.AddComponent<TextBlock>();
+        var cursor = new SceneObject("cursor").AddComponent<Block>();
+        var field = root.AddComponent<TextField>().With("textBlock", block).With("cursorPrefab", cursor);
+        f.Host.World.AddToScene(root);
+
+        Assert.False(field.EnsureInitialized());
+        f.Host.Step();
+        Assert.True(field.EnsureInitialized());
     }
 
     [Fact]
