@@ -314,3 +314,50 @@ public sealed class TextFieldSetUpTests
         Assert.Equal("0:Left", f.Field.CursorPosition.ToString());
     }
 }
+
+public sealed class TextFieldScrollTests : IDisposable
+{
+    private const float VIEW = 50;
+    private readonly FieldFixture _f = new(scrollViewHeight: VIEW);
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>The cursor's top and bottom edge in the view's space, after the view's layout took the scroll.</summary>
+    private (float Top, float Bottom) CursorInView()
+    {
+        _f.Scroller!.Block.CalculateLayout();
+        var cursor = _f.Field.CursorVisual!;
+        var y = _f.Scroller.SceneObject.InverseTransformPoint(cursor.SceneObject.Position).Y;
+        return (y + cursor.CalculatedSize.Y / 2, y - cursor.CalculatedSize.Y / 2);
+    }
+
+    [Fact]
+    public void VerticalScrollerKeepsTheCursorInViewAndShowsTheScrollbarOnlyForATallText()
+    {
+        Assert.True(_f.Field.EnsureInitialized());
+        _f.Field.Text = "0\n1\n2\n3\n4\n5\n6\n7\n8\n9";
+        Assert.True(_f.Scrollbar!.SceneObject.ActiveSelf);
+
+        // Last line: its bottom meets the view's bottom.
+        _f.Field.MoveCursor(_f.Field.CursorPosition.MoveToEnd(), false);
+        Assert.Equal(-VIEW / 2, CursorInView().Bottom, 3);
+
+        // Above the view: its top meets the view's top.
+        _f.Field.MoveCursor(_f.At(0, false), false);
+        Assert.Equal(VIEW / 2, CursorInView().Top, 3);
+
+        // Within the view, not on the last line: no scroll.
+        _f.Field.MoveCursor(_f.At(2, false), false);
+        Assert.Equal(VIEW / 2 - 20, CursorInView().Top, 3);
+
+        // Below the view, not the last line: its bottom meets the view's bottom.
+        _f.Field.MoveCursor(_f.At(10, false), false);
+        Assert.Equal(-VIEW / 2, CursorInView().Bottom, 3);
+
+        // A text that fits goes back to the resting place; the scrollbar hides.
+        _f.Field.Text = "short";
+        Assert.Equal(0, _f.Scroller!.Block.AutoLayout.Offset);
+        Assert.False(_f.Scrollbar.SceneObject.ActiveSelf);
+        Assert.Equal(VIEW / 2, CursorInView().Top, 3);
+    }
+}

@@ -156,6 +156,8 @@ public sealed partial class TextField : Component
     private void HandleTextChanged(TextBlock obj)
     {
         if (obj != textBlock) return;
+        // A block that grows with its text takes its new size and place before the cursor is put on it.
+        (scroller != null ? scroller.Block : obj).CalculateLayout();
         if (cursorPosition.TextMeshIsEmpty) HandleEmptyString();
         else if (cursorPosition.IsValid) MoveCursor(cursorPosition, true);
         else MoveCursor(cursorPosition.MoveToEnd(), false);
