@@ -28,6 +28,11 @@ public sealed class SceneObject
 
     public bool Exists { get; private set; } = true;
 
+    private bool _dying;
+
+    /// <summary>Its destroy (or a parent's) is under way: its components are being deactivated and destroyed.</summary>
+    internal bool IsDying => _dying || (Parent?.IsDying ?? false);
+
     /// <summary>Kept when another scene loads.</summary>
     public bool KeepAcrossLoads { get; set; }
 
@@ -120,6 +125,8 @@ public sealed class SceneObject
         if (parent == this) throw new InvalidOperationException("An object cannot be its own parent.");
         for (var p = parent; p is not null; p = p.Parent)
             if (p == this) throw new InvalidOperationException("An object cannot be parented under its own child.");
+        if (parent is not null && (!parent.Exists || parent.IsDying))
+            throw new InvalidOperationException($"{Path} cannot be moved under {parent.Path}: it is destroyed.");
 
         var wasActive = ActiveInHierarchy && World is not null;
         var oldParent = Parent;
@@ -318,6 +325,8 @@ public sealed class SceneObject
         if (World is not null) World.DestroyObject(this);
         else MarkDestroyedTree();
     }
+
+    internal void MarkDying() => _dying = true;
 
     internal void MarkDestroyedTree()
     {

@@ -155,7 +155,7 @@ public sealed class World
     /// <summary>An object tree leaves the world without being destroyed (re-parented under a template).</summary>
     internal void Release(SceneObject obj, bool wasActive)
     {
-        if (wasActive) Deactivate(obj);
+        if (wasActive) Deactivate(obj, null);
         SetWorld(obj, null);
     }
 
@@ -189,7 +189,7 @@ public sealed class World
 
     private void ActivateComponent(Component c)
     {
-        if (c.IsDestroyedState || !c.SceneObject.Exists || !c.SceneObject.ActiveInHierarchy) return;
+        if (c.IsDestroyedState || !c.SceneObject.Exists || c.SceneObject.IsDying || !c.SceneObject.ActiveInHierarchy) return;
         if (!c.IsCreated)
         {
             c.IsCreated = true;
@@ -225,15 +225,20 @@ public sealed class World
         }
         else
         {
-            Deactivate(obj);
+            Deactivate(obj, obj);
         }
     }
 
-    private void Deactivate(SceneObject obj)
+    /// <summary>Deactivates the components of a tree; stops once <paramref name="root"/> is active again
+    /// (a deactivated step switched it back on, and its activation has already run).</summary>
+    private void Deactivate(SceneObject obj, SceneObject? root)
     {
-        foreach (var c in obj.Components.ToArray()) DeactivateComponent(c);
-        foreach (var child in obj.Children.ToArray())
-            if (child.ActiveSelf) Deactivate(child);
+        foreach (var c in obj.Components.ToArray())
+        {
+            if (root is not null && root.World == this && root.ActiveInHierarchy) return;
+            DeactivateComponent(c);
+        }
+        foreach (var child in obj.Children.ToArray()) Deactivate(child, root);
     }
 
     internal void OnComponentAdded(Component c)
@@ -250,8 +255,11 @@ public sealed class World
 
     internal void DestroyObject(SceneObject obj)
     {
-        if (!obj.Exists) return;
-        if (obj.ActiveInHierarchy) Deactivate(obj);
+        if (!obj.Exists || obj.IsDying) return;
+        obj.MarkDying();
+        // Every component still activated is deactivated first, also when a callback switched the tree
+        // off on the way here, so activated and deactivated always pair up before destroyed.
+        Deactivate(obj, null);
         RunDestroyed(obj);
         if (obj.Parent is not null) obj.DetachFromParentForDestroy();
         else _roots.Remove(obj);
@@ -439,7 +447,8 @@ public sealed class World
     public void SetPaused(bool paused)
     {
         MakeCurrent();
-        foreach (var c in LiveComponents()) Guard(() => c.RunApplicationPaused(paused), c);
+        foreach (var c in LiveComponents())
+            if (!c.IsDestroyedState) Guard(() => c.RunApplicationPaused(paused), c);
     }
 
     /// <summary>
@@ -451,7 +460,8 @@ public sealed class World
         if (HasQuit || IsQuitting) return;
         MakeCurrent();
         IsQuitting = true;
-        foreach (var c in LiveComponents()) Guard(c.RunApplicationQuit, c);
+        foreach (var c in LiveComponents())
+            if (!c.IsDestroyedState) Guard(c.RunApplicationQuit, c);
         foreach (var root in _roots.ToArray()) root.Destroy();
         foreach (var action in _afterQuit) Guard(action, "after quit");
         _afterQuit.Clear();

@@ -23,11 +23,21 @@ public sealed class LifecycleTests : IDisposable
     private class Probe : Component
     {
         public string Tag = "";
+        public Action? OnOff, OnDestroyed, OnPaused;
         protected override void Created() => Calls.Add($"created {Tag}");
         protected override void Started() => Calls.Add($"start {Tag}");
         protected override void Activated() => Calls.Add($"on {Tag}");
-        protected override void Deactivated() => Calls.Add($"off {Tag}");
-        protected override void Destroyed() => Calls.Add($"destroyed {Tag}");
+        protected override void Deactivated() { Calls.Add($"off {Tag}"); OnOff?.Invoke(); }
+        protected override void Destroyed() { Calls.Add($"destroyed {Tag}"); OnDestroyed?.Invoke(); }
+        protected override void ApplicationPaused(bool paused) { Calls.Add($"paused {Tag}"); OnPaused?.Invoke(); }
+        protected override void ApplicationQuit() => Calls.Add($"quit {Tag}");
+    }
+
+    private static Probe AddProbe(SceneObject o, string tag)
+    {
+        var p = o.AddComponent<Probe>();
+        p.Tag = tag;
+        return p;
     }
 
     [CreationOrder(1)]
@@ -180,5 +190,115 @@ public sealed class LifecycleTests : IDisposable
         var child = new SceneObject("c", parent) { LocalPosition = new(10, 10, 0) };
         Assert.Equal(new System.Numerics.Vector3(120, 70, 0), child.Position);
         Assert.Equal(new System.Numerics.Vector3(10, 10, 0), parent.InverseTransformPoint(child.Position));
+    }
+
+    [Fact]
+    public void A_deactivated_step_that_switches_its_object_back_on_leaves_every_component_live()
+    {
+        var o = new SceneObject("o");
+        var a = AddProbe(o, "a");
+        AddProbe(o, "b");
+        var ticker = o.AddComponent<Ticker>();
+        _host.World.LoadScene(o);
+        _host.Step();
+        a.OnOff = () => o.SetActive(true);
+        Calls.Clear();
+
+        o.SetActive(false);
+        _host.Step();
+
+        Assert.True(o.ActiveInHierarchy);
+        Assert.Equal(new[] { "off a", "on a" }, Calls);
+        Assert.Equal(2, ticker.Frames);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_from_its_childs_callbacks_pairs_every_moment_once()
+    {
+        var parent = new SceneObject("parent");
+        AddProbe(parent, "p");
+        var child = new SceneObject("child", parent);
+        var c1 = AddProbe(child, "c1");
+        AddProbe(child, "c2");
+        AddProbe(new SceneObject("grandchild", child), "g");
+        _host.World.LoadScene(parent);
+        _host.Step();
+        // Switching the parent off reaches c1 first, which destroys the parent; its destroyed step tries again.
+        c1.OnOff = () => parent.Destroy();
+        c1.OnDestroyed = () => parent.Destroy();
+        Calls.Clear();
+
+        parent.SetActive(false);
+        _host.Step();
+
+        foreach (var tag in new[] { "p", "c1", "c2", "g" })
+            Assert.Equal(new[] { $"off {tag}", $"destroyed {tag}" }, Calls.Where(c => c.EndsWith(" " + tag)));
+        Assert.False(parent.Exists);
+        Assert.Empty(_host.World.Roots);
+    }
+
+    [Fact]
+    public void A_dying_object_takes_no_new_live_component_and_no_new_child()
+    {
+        var o = new SceneObject("o");
+        var p = AddProbe(o, "p");
+        var stray = new SceneObject("stray");
+        _host.World.LoadScene(o, stray);
+        Exception? moveError = null;
+        p.OnDestroyed = () =>
+        {
+            AddProbe(o, "late");
+            moveError = Record.Exception(() => stray.SetParent(o));
+        };
+        Calls.Clear();
+
+        o.Destroy();
+        _host.RunFrames(2);
+
+        Assert.Equal(new[] { "off p", "destroyed p" }, Calls);
+        Assert.IsType<InvalidOperationException>(moveError);
+        Assert.True(stray.Exists);
+        Assert.Null(stray.Parent);
+    }
+
+    [Fact]
+    public void Pause_and_quit_skip_a_component_destroyed_by_an_earlier_callback()
+    {
+        var first = new SceneObject("first");
+        var a = AddProbe(first, "a");
+        var second = new SceneObject("second");
+        AddProbe(second, "b");
+        _host.World.LoadScene(first, second);
+        a.OnPaused = () => second.Destroy();
+        Calls.Clear();
+
+        _host.World.SetPaused(true);
+        _host.World.Quit();
+
+        Assert.Equal(new[] { "paused a", "off b", "destroyed b", "quit a", "off a", "destroyed a" }, Calls);
+    }
+
+    [Fact]
+    public void Moving_a_live_object_under_an_inactive_parent_and_back_pairs_its_moments()
+    {
+        var root = new SceneObject("root");
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        var item = new SceneObject("item", root);
+        AddProbe(item, "x");
+        var fresh = new SceneObject("fresh");
+        AddProbe(fresh, "f");
+        _host.World.LoadScene(root, hidden);
+        _host.Step();
+        Calls.Clear();
+
+        item.SetParent(hidden);
+        item.SetParent(root);
+        fresh.SetParent(hidden); // never live yet: created only once it is shown
+        _host.Step();
+        fresh.SetParent(root);
+        _host.Step();
+
+        Assert.Equal(new[] { "off x", "on x", "created f", "on f", "start f" }, Calls);
     }
 }
