@@ -156,12 +156,28 @@ public sealed class RoutineRunner
             var wait = r.Current as RoutineWait;
             var atEnd = wait?.AtEndOfFrame ?? false;
             if (atEnd != endOfFrame) continue;
-            // A plain yield waits for the next frame, never the frame it was yielded in.
-            if (wait is null && r.WaitFrame >= _world.Timing.FrameCount) continue;
-            if (wait is not null && !wait.IsDone(_world)) continue;
+            // Only an end-of-frame wait resumes in the frame it was yielded in; every other yield (a plain
+            // one, zero seconds, a condition that already holds) waits for a later frame.
+            if (!atEnd && r.WaitFrame >= _world.Timing.FrameCount) continue;
+            if (wait is not null && !IsDone(r, wait)) continue;
             r.Advance(_world);
         }
         _routines.RemoveAll(r => !r.IsRunning);
         _step.Clear();
+    }
+
+    private bool IsDone(Routine routine, RoutineWait wait)
+    {
+        try
+        {
+            return wait.IsDone(_world);
+        }
+        catch (Exception e)
+        {
+            // A throwing wait condition ends its routine, not the frame.
+            Log.Exception(e, $"routine of {routine.Owner}");
+            routine.Stop();
+            return false;
+        }
     }
 }

@@ -129,6 +129,7 @@ public sealed class WaitScheduler
         if (list.Count == 0) return;
         var timing = _world.Timing;
         _ready.Clear();
+        var write = 0;
         for (var i = 0; i < list.Count; i++)
         {
             var e = list[i];
@@ -139,12 +140,14 @@ public sealed class WaitScheduler
                 _ => timing.UnscaledTime >= e.Due - TimeEpsilon,
             };
             if (due) _ready.Add(e);
+            else list[write++] = e;
         }
         if (_ready.Count == 0) return;
-        list.RemoveAll(e => _ready.Contains(e));
-        foreach (var e in _ready.ToArray())
+        list.RemoveRange(write, list.Count - write);
+        // Waits added by these continuations stay queued for a later pass.
+        for (var i = 0; i < _ready.Count; i++)
         {
-            try { e.Continuation?.Invoke(); }
+            try { _ready[i].Continuation?.Invoke(); }
             catch (Exception ex) { Log.Exception(ex, "wait continuation"); }
         }
         _ready.Clear();

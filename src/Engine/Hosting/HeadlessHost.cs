@@ -10,6 +10,8 @@ public sealed class HeadlessHost : IDisposable
         FrameSeconds = frameSeconds;
         Clock = new ManualClock();
         World = new World(Clock);
+        // A fixed step is never a stall: a long step (or a long Clock.Advance) counts in full.
+        World.Timing.MaxDelta = double.PositiveInfinity;
         Display.Reset();
     }
 

@@ -64,4 +64,59 @@ public sealed class RoutineTests : IDisposable
         Assert.Single(_steps);
         Assert.Equal(0, _host.World.Routines.Count);
     }
+
+    private sealed class StartsInEveryFrame : Component
+    {
+        public Func<object?> Yield = () => null;
+        public readonly List<int> Resumed = new();
+
+        protected override void EveryFrame()
+        {
+            if (FrameTime.FrameCount == 2) StartRoutine(Body());
+        }
+
+        private IEnumerator Body()
+        {
+            yield return Yield();
+            Resumed.Add(FrameTime.FrameCount);
+        }
+    }
+
+    public static TheoryData<string> SameFrameYields => new() { "null", "zero seconds", "holding condition" };
+
+    [Theory]
+    [MemberData(nameof(SameFrameYields))]
+    public void A_routine_started_in_an_every_frame_step_resumes_in_a_later_frame(string yield)
+    {
+        var o = new SceneObject("o");
+        var c = o.AddComponent<StartsInEveryFrame>();
+        c.Yield = yield switch
+        {
+            "zero seconds" => () => new WaitForSeconds(0),
+            "holding condition" => () => new WaitUntil(() => true),
+            _ => () => null,
+        };
+        _host.World.LoadScene(o);
+        _host.RunFrames(4);
+        Assert.Equal(new[] { 3 }, c.Resumed);
+    }
+
+    [Fact]
+    public void A_throwing_wait_condition_ends_its_routine_and_the_frame_goes_on()
+    {
+        using var log = new LogCapture();
+        var o = new SceneObject("o");
+        var c = o.AddComponent<StartsInEveryFrame>();
+        c.Yield = () => new WaitUntil(() => throw new InvalidOperationException("bad condition"));
+        var ticks = 0;
+        _host.World.AddPhaseHandler(FramePhase.EndOfFrame, () => ticks++);
+        _host.World.LoadScene(o);
+
+        _host.RunFrames(4);
+
+        Assert.Equal(4, ticks);
+        Assert.Empty(c.Resumed);
+        Assert.Single(log.Errors, e => e.Contains("bad condition"));
+        Assert.Equal(0, _host.World.Routines.Count);
+    }
 }

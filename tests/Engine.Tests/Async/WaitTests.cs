@@ -104,4 +104,16 @@ public sealed class WaitTests : IDisposable
     }
 
     private static Task Run(Func<Task> body) => body();
+
+    [Fact]
+    public void A_headless_step_longer_than_a_stall_counts_in_full()
+    {
+        using var host = new HeadlessHost(frameSeconds: 1.0);
+        host.World.LoadScene();
+        var resumedAt = -1;
+        Run(async () => { await Waits.Seconds(2.5); resumedAt = FrameTime.FrameCount; }).Forget();
+        host.RunSeconds(3);
+        Assert.Equal(3.0, host.World.Timing.Time, 9);
+        Assert.Equal(3, resumedAt);
+    }
 }
