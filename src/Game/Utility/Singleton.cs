@@ -13,14 +13,3 @@ public abstract class Singleton<T> : StaticInstance<T> where T : Singleton<T>
         return base.CreationStep();
     }
 }
-
-/// <summary>A <see cref="Singleton{T}"/> whose object survives scene loads.</summary>
-public abstract class PersistentSingleton<T> : Singleton<T> where T : PersistentSingleton<T>
-{
-    protected override bool CreationStep()
-    {
-        if (!base.CreationStep()) return false;
-        SceneObject.KeepAcrossLoads = true;
-        return true;
-    }
-}
