@@ -20,6 +20,7 @@ public sealed class World
     private readonly List<Component> _startBuffer = new();
     private readonly List<Component> _scratch = new();
     private readonly List<PhaseHandler>[] _phaseHandlers;
+    private readonly PhaseHandler[]?[] _handlerPasses;
     private readonly List<Action> _afterQuit = new();
     private int _holes;
     private bool _loaded;
@@ -29,6 +30,7 @@ public sealed class World
         Timing = new Timing(clock ?? new RealClock());
         _phaseHandlers = new List<PhaseHandler>[Enum.GetValues<FramePhase>().Length];
         for (var i = 0; i < _phaseHandlers.Length; i++) _phaseHandlers[i] = new List<PhaseHandler>();
+        _handlerPasses = new PhaseHandler[]?[_phaseHandlers.Length];
         Waits = new WaitScheduler(this);
         Routines = new RoutineRunner(this);
         SyncContext = new LoopSynchronizationContext();
@@ -335,23 +337,40 @@ public sealed class World
 
     // ---- phase handlers (systems such as tweens, layout, input feed, drawing) ----
 
-    private readonly record struct PhaseHandler(int Order, Action Handler);
+    private sealed class PhaseHandler(int order, Action handler)
+    {
+        public readonly int Order = order;
+        public readonly Action Handler = handler;
+        public bool Removed;
+    }
 
-    /// <summary>Runs the handler in every frame at the phase; lower order first. Returns a remover.</summary>
+    /// <summary>Runs the handler in every frame at the phase; lower order first. Returns a remover.
+    /// A handler added during a phase's pass runs from the next pass; one removed during it runs no more.</summary>
     public Action AddPhaseHandler(FramePhase phase, Action handler, int order = 0)
     {
         var list = _phaseHandlers[(int)phase];
+        var entry = new PhaseHandler(order, handler);
         var index = list.FindLastIndex(h => h.Order <= order) + 1;
-        list.Insert(index, new PhaseHandler(order, handler));
-        return () => list.RemoveAll(h => h.Handler == handler);
+        list.Insert(index, entry);
+        _handlerPasses[(int)phase] = null;
+        return () =>
+        {
+            if (entry.Removed) return;
+            entry.Removed = true;
+            list.Remove(entry);
+            _handlerPasses[(int)phase] = null;
+        };
     }
 
     private void RunHandlers(FramePhase phase)
     {
-        var list = _phaseHandlers[(int)phase];
-        for (var i = 0; i < list.Count; i++)
+        // The pass runs over a copy, rebuilt only after a change, so handlers that add or remove handlers
+        // neither run one twice nor skip one.
+        var pass = _handlerPasses[(int)phase] ??= _phaseHandlers[(int)phase].ToArray();
+        foreach (var h in pass)
         {
-            try { list[i].Handler(); }
+            if (h.Removed) continue;
+            try { h.Handler(); }
             catch (Exception e) { Log.Exception(e, "frame phase " + phase); }
         }
     }
