@@ -285,6 +285,7 @@ public sealed class World
     {
         if (c.IsDestroyedState) return;
         DeactivateComponent(c);
+        if (c.IsDestroyedState) return; // its deactivated step destroyed it already
         c.IsDestroyedState = true;
         Routines.StopAll(c);
         _pendingStart.Remove(c);

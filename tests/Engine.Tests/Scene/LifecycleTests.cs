@@ -238,6 +238,21 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_component_that_destroys_itself_while_being_destroyed_is_destroyed_once()
+    {
+        var o = new SceneObject("o");
+        var p = AddProbe(o, "p");
+        _host.World.LoadScene(o);
+        p.OnOff = () => Component.Destroy(p);
+        Calls.Clear();
+
+        Component.Destroy(p);
+
+        Assert.Equal(new[] { "off p", "destroyed p" }, Calls);
+        Assert.Empty(o.Components);
+    }
+
+    [Fact]
     public void A_dying_object_takes_no_new_live_component_and_no_new_child()
     {
         var o = new SceneObject("o");
