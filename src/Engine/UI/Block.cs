@@ -9,6 +9,10 @@ namespace Engine.UI;
 /// centre: a block's position is measured from its parent's centre (after <see cref="Alignment"/> has put
 /// it against an edge), and the layout writes the result to the object's local position. A block whose
 /// parent carries no block is laid out against the screen (the 1080x1920 canvas, origin bottom-left).
+/// A parent with automatic layout (and a list view) owns its children's positions and writes them on every
+/// pass, so moving such a child's transform from code lasts only until the parent is laid out again. A block
+/// placed freely (a root block, or a child of a block without automatic layout) is written only when its
+/// placement changes, so a transform position set from code (a looping tween) stays meanwhile.
 /// </summary>
 public class Block : Component
 {
@@ -34,6 +38,9 @@ public class Block : Component
     internal bool ChildNeedsLayout;
     internal Vector3 LastParentInner = new(float.NaN);
     internal float ContentTotal;
+    internal bool Placed;
+    internal Vector3 PlacedAt;
+    internal SceneObject? PlacedIn;
     internal Interactable? InteractableComponent;
     internal Blur? BlurComponent;
     internal ListView? ListViewComponent;
@@ -159,10 +166,14 @@ public class Block : Component
         public static readonly Action<Delegate, Gesture> Call = (d, g) => ((Action<T>)d)((T)g);
     }
 
-    /// <summary>Adds a handler for gestures of this block and of its descendants (they bubble up).</summary>
+    /// <summary>Adds a handler for gestures of this block and of its descendants (they bubble up). A handler
+    /// that is already there (same target and method) is not added again, so a list row bound again without an
+    /// unbind in between still runs its handler once per gesture.</summary>
     public void AddGestureHandler<TGesture>(Action<TGesture> handler) where TGesture : Gesture
     {
         ArgumentNullException.ThrowIfNull(handler);
+        foreach (var h in _handlers)
+            if (h.GestureType == typeof(TGesture) && h.Handler.Equals(handler)) return;
         _handlers.Add(new HandlerEntry(typeof(TGesture), handler, Invoker<TGesture>.Call));
     }
 

@@ -306,9 +306,20 @@ public sealed class ListView : Component
         Drain();
     }
 
+    private bool _draining;
+
     private void Drain()
     {
-        if (Busy) return;
+        // One drain at a time: the calls it runs end with a drain of their own, and a callback that asks again
+        // on every bind must not recurse without end.
+        if (Busy || _draining) return;
+        _draining = true;
+        try { DrainPending(); }
+        finally { _draining = false; }
+    }
+
+    private void DrainPending()
+    {
         for (var guard = 0; guard < 16; guard++)
         {
             if (_pendingRefresh)
@@ -338,6 +349,13 @@ public sealed class ListView : Component
                 continue;
             }
             return;
+        }
+        if (_pendingRefresh || _pendingRebinds.Count > 0 || _pendingRelayout || _pendingJump >= 0)
+        {
+            Log.Error("List view {0}: its callbacks keep asking for more refreshes; the rest is dropped", SceneObject.Path);
+            _pendingRefresh = _pendingRelayout = false;
+            _pendingRebinds.Clear();
+            _pendingJump = -1;
         }
     }
 

@@ -39,7 +39,7 @@ internal static class UILayout
         var world = new Vector3(screen.X / 2, screen.Y / 2, 0) + local;
         var parent = block.SceneObject.Parent;
         var target = parent is null ? world : parent.InverseTransformPoint(world);
-        SetLocalPosition(block, target);
+        PlaceFreely(block, target);
         block.CalculatedPosition = local;
     }
 
@@ -202,7 +202,7 @@ internal static class UILayout
             {
                 var local = Place(cb, inner, centre);
                 cb.CalculatedPosition = local;
-                SetLocalPosition(cb, local);
+                PlaceFreely(cb, local);
             }
             b.ContentTotal = 0;
             return;
@@ -253,9 +253,25 @@ internal static class UILayout
         return start + layout.OffsetSign * layout.Offset;
     }
 
+    /// <summary>Writes a placement that the parent owns (automatic layout, list views): always applied.</summary>
     internal static void SetLocalPosition(Block b, Vector3 local)
     {
+        b.PlacedIn = b.SceneObject.Parent;
+        b.PlacedAt = local;
+        b.Placed = true;
         if (b.SceneObject.LocalPosition != local) b.SceneObject.LocalPosition = local;
+    }
+
+    /// <summary>
+    /// Writes the placement of a block that no automatic layout arranges (a root block, or a child of a block
+    /// without automatic layout) only when it differs from the one written last or the block has a new parent.
+    /// A transform position set from code in between (a tween) is therefore kept until the block's own
+    /// placement changes: its position, alignment, size or its parent's inner size.
+    /// </summary>
+    internal static void PlaceFreely(Block b, Vector3 local)
+    {
+        if (b.Placed && b.PlacedAt == local && b.PlacedIn == b.SceneObject.Parent) return;
+        SetLocalPosition(b, local);
     }
 
     /// <summary>Active, enabled child blocks in sibling order (looking through children without a block).</summary>

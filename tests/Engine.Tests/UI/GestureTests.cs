@@ -134,11 +134,17 @@ public class GestureTests
         Assert.DoesNotContain(rec.Log, e => e.StartsWith("button:"));
         Assert.Contains("panel:click:Button", rec.Log);
 
+        // Added again (a row bound twice): still one call per tap, and one removal takes it away.
         interactable.Enabled = true;
+        button.AddGestureHandler<Gesture.OnClick>(OnClick);
+        Point(CentreOf(button), true);
+        Point(CentreOf(button), false);
+        Assert.Equal(1, clicks);
+
         button.RemoveGestureHandler<Gesture.OnClick>(OnClick); // a fresh delegate of the same method
         Point(CentreOf(button), true);
         Point(CentreOf(button), false);
-        Assert.Equal(0, clicks);
+        Assert.Equal(1, clicks);
         Assert.Contains("button:click:Button", rec.Log);
     }
 

@@ -102,6 +102,39 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_freely_placed_block_keeps_a_position_set_from_code_until_its_own_placement_changes()
+    {
+        using var scene = new UITestScene();
+        var free = scene.Add("Free", width: 1000, height: 800);
+        var moved = scene.Add("Moved", free);
+        moved.Position = Length3.FixedValue(10, 20);
+        var sibling = scene.Add("Sibling", free);
+        var stacked = scene.Add("Stacked", width: 1000, height: 800);
+        stacked.AutoLayout = new AutoLayout(Axis.Y, alignment: 1);
+        var row = scene.Add("Row", stacked);
+        scene.Add("Next", stacked);
+        scene.Step();
+        Assert.Equal(new Vector3(10, 20, 0), moved.SceneObject.LocalPosition);
+
+        // The parent is laid out again (a sibling grew, the block went off and on): the moved transform stays.
+        moved.SceneObject.LocalPosition = new Vector3(-300, 250, 0);
+        row.SceneObject.LocalPosition = new Vector3(-300, 250, 0);
+        sibling.Size = Length3.FixedValue(300, 300);
+        moved.SceneObject.SetActive(false);
+        moved.SceneObject.SetActive(true);
+        scene.Add("Third", stacked);
+        scene.Step();
+        Assert.Equal(new Vector3(-300, 250, 0), moved.SceneObject.LocalPosition);
+        // A parent with automatic layout owns its children's positions.
+        Assert.Equal(new Vector3(0, 350, 0), row.SceneObject.LocalPosition);
+
+        // A change of the block's own placement places it again.
+        moved.Position = Length3.FixedValue(5, 6);
+        scene.Step();
+        Assert.Equal(new Vector3(5, 6, 0), moved.SceneObject.LocalPosition);
+    }
+
+    [Fact]
     public void Length_reads_nan_for_the_other_unit_and_ignores_nan_percent()
     {
         var fixedLength = Length.FixedValue(12);

@@ -170,6 +170,29 @@ public class ListViewTests
     }
 
     [Fact]
+    public void Bind_may_ask_for_a_rebind_and_one_that_always_asks_ends_with_a_logged_error()
+    {
+        using var f = new Fixture();
+        using var log = new LogCapture();
+        var rebinds = 0;
+        f.List.AddDataBinder<Typing, TypingVisuals>((d, v, i) =>
+        {
+            f.Calls.Add($"bind {i} Typing");
+            if (rebinds++ == 0) f.List.Rebind(i);
+        });
+        f.Data.AddRange([new Dog(), new Typing()]);
+        f.List.Refresh();
+        Assert.Equal(["bind 0 Dog as DogVisuals", "bind 1 Typing", "bind 1 Typing"], f.Calls);
+        Assert.Empty(log.Errors);
+
+        // A bind that refreshes the list every time must not recurse without end.
+        f.List.AddDataBinder<Dog, DogVisuals>((d, v, i) => f.List.Refresh());
+        f.List.Refresh();
+        Assert.Single(log.Errors);
+        Assert.Equal(2, f.List.RealizedViews.Count);
+    }
+
+    [Fact]
     public void Click_handlers_serve_visuals_subtypes_and_refuse_a_second_registration()
     {
         using var f = new Fixture();
