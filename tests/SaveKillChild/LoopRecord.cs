@@ -16,11 +16,11 @@ public static class LoopRecord
         data.SoftCurrency = new LetterFormatNumber(3 * (step % 9), step * 0.25);
         data.AccountName = new string((char)('a' + step % 26), step * 37 % 700);
         data.ChatData.Clear();
-        var chats = step % 11;
+        var chats = step * 7 % 11;
         for (uint c = 0; c < chats; c++)
         {
             var chat = new ChatData { LastMessageDateTime = new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddSeconds(step + c) };
-            for (var i = 0; i < (step + (int)c) * 13 % 400; i++) chat.ChosenNodesIndecies.Add(i * 1000 + step);
+            for (var i = 0; i < (step * 131 + (int)c * 17) % 1500; i++) chat.ChosenNodesIndecies.Add(i * 1000 + step);
             for (var i = 0; i < 3; i++) chat.NonReadNodesIndecies.Add(100 - i, (i % 2 == 0, chat.LastMessageDateTime.AddMinutes(i)));
             data.ChatData.Add(c, chat);
         }

@@ -28,7 +28,8 @@ public sealed class KeyTracker
 
     /// <summary>
     /// Ends the frame's collection: <paramref name="heldNow"/> are the keys held now. A key held now but not
-    /// on the last frame went down even if no event said so. Without the focus nothing is held or typed.
+    /// on the last frame went down even if no event said so; a key that went down counts as held for the frame.
+    /// Without the focus nothing is held or typed.
     /// </summary>
     public void Flush(IEnumerable<Xna.Keys> heldNow, bool hasFocus)
     {
@@ -42,6 +43,8 @@ public sealed class KeyTracker
             }
             foreach (var k in _held)
                 if (!_previousHeld.Contains(k)) _down.Add(k);
+            // A key pressed and released between two frames is held for this one, so a quick Ctrl+A still chords.
+            _held.UnionWith(_down);
         }
         else
         {

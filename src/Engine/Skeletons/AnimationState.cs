@@ -3,13 +3,16 @@ namespace Engine.Skeletons;
 /// <summary>
 /// Tracks of animations for skeletons of one data. Each apply starts from the setup pose of the bones, so
 /// a track owns the bone pose; a replaced entry blends out over the new entry's mix duration (bone values
-/// are interpolated, attachments switch to the new entry at once).
+/// are interpolated, attachments switch to the new entry at once: slots that only the replaced entry keyed
+/// return to their setup attachment).
 /// </summary>
 public sealed class AnimationState
 {
     private readonly List<TrackEntry?> _tracks = new();
     private float[] _basePose = [];
     private float[] _mixPose = [];
+    // Entries replaced or cleared since the last apply, whose keyed slots go back to their setup attachment.
+    private readonly List<TrackEntry> _replaced = new();
 
     public AnimationState(SkeletonData data) => Data = data ?? throw new ArgumentNullException(nameof(data));
 
@@ -42,13 +45,19 @@ public sealed class AnimationState
     public TrackEntry SetEmptyAnimation(int trackIndex, float mixDuration) =>
         Replace(trackIndex, new TrackEntry(trackIndex, Animation.Empty, false) { MixDuration = MathF.Max(0, mixDuration) });
 
-    public void ClearTracks() => _tracks.Clear();
+    public void ClearTracks()
+    {
+        foreach (var entry in _tracks)
+            if (entry is not null) _replaced.Add(entry);
+        _tracks.Clear();
+    }
 
     private TrackEntry Replace(int trackIndex, TrackEntry entry)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
         while (_tracks.Count <= trackIndex) _tracks.Add(null);
         var current = _tracks[trackIndex];
+        if (current is not null) _replaced.Add(current);
         if (current is not null && entry.MixDuration > 0)
         {
             current.MixingFrom = null;
@@ -80,6 +89,7 @@ public sealed class AnimationState
     public bool Apply(Skeleton skeleton)
     {
         ArgumentNullException.ThrowIfNull(skeleton);
+        ResetReplacedAttachments(skeleton);
         var applied = false;
         for (var i = 0; i < _tracks.Count; i++)
         {
@@ -105,6 +115,21 @@ public sealed class AnimationState
             BlendFromSaved(skeleton, mix);
         }
         return applied;
+    }
+
+    private void ResetReplacedAttachments(Skeleton skeleton)
+    {
+        if (_replaced.Count == 0) return;
+        foreach (var entry in _replaced)
+        {
+            foreach (var timeline in entry.Animation.Timelines)
+            {
+                if (timeline is not AttachmentTimeline at || at.SlotIndex >= skeleton.Slots.Count) continue;
+                var slot = skeleton.Slots[at.SlotIndex];
+                slot.SetAttachment(slot.Data.AttachmentName);
+            }
+        }
+        _replaced.Clear();
     }
 
     private static void SavePose(Skeleton skeleton, ref float[] pose)

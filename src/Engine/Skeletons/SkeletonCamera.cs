@@ -1,12 +1,15 @@
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Skeletons;
 
 /// <summary>
-/// Draws a set of skeletons into the frame on its own layer while its object is active; switching the
-/// object off hides them (they keep animating).
+/// Draws a set of skeletons into the frame while its object is active; switching the object off hides them
+/// (they keep animating). On its own the camera draws on its layer, over or under the whole UI. Put on a
+/// block's object it draws at that block's place in the UI tree instead (so a background can lie behind the
+/// skeletons and text boxes over them), tinted by the block's colour.
 /// </summary>
-public sealed class SkeletonCamera : Component
+public sealed class SkeletonCamera : Component, IBlockDrawable
 {
     [Designer] private int _layer = 1;
     [Designer] private List<SkeletonAnimation> _skeletons = new();
@@ -19,7 +22,11 @@ public sealed class SkeletonCamera : Component
     public int Layer => _layer;
     public IReadOnlyList<SkeletonAnimation> Skeletons => _skeletons;
     public Color Tint { get; set; } = Color.White;
-    public bool IsDrawing => _removeSource is not null;
+    /// <summary>Whether the skeletons are drawn: on the camera's own layer, or by the UI at its block's place.</summary>
+    public bool IsDrawing => _removeSource is not null || (IsHostedByBlock && IsActiveAndEnabled);
+
+    /// <summary>Whether a block on the same object hosts this camera in the UI tree.</summary>
+    public bool IsHostedByBlock => GetComponent<Block>() is not null;
 
     public void Add(SkeletonAnimation skeleton)
     {
@@ -28,7 +35,10 @@ public sealed class SkeletonCamera : Component
 
     public void Remove(SkeletonAnimation skeleton) => _skeletons.Remove(skeleton);
 
-    protected override void Activated() => _removeSource ??= FrameDrawing.For(World).AddSource(_layer, _draw);
+    protected override void Activated()
+    {
+        if (!IsHostedByBlock) _removeSource ??= FrameDrawing.For(World).AddSource(_layer, _draw);
+    }
 
     protected override void Deactivated()
     {
@@ -39,13 +49,20 @@ public sealed class SkeletonCamera : Component
     protected override void Destroyed() => Deactivated();
 
     /// <summary>Writes every live skeleton of the set whose object is active, in list order.</summary>
-    public void Draw(DrawList list)
+    public void Draw(DrawList list) => Draw(list, Tint);
+
+    void IBlockDrawable.DrawInBlock(DrawList list, Block block)
+    {
+        if (_removeSource is null) Draw(list, Tint * block.Color);
+    }
+
+    private void Draw(DrawList list, Color tint)
     {
         for (var i = 0; i < _skeletons.Count; i++)
         {
             var s = _skeletons[i];
             if (s is null || !s.Exists || !s.SceneObject.ActiveInHierarchy) continue;
-            s.Draw(list, Tint);
+            s.Draw(list, tint);
         }
     }
 }

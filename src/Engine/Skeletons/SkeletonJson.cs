@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using Engine.Rendering;
 
@@ -9,14 +10,16 @@ namespace Engine.Skeletons;
 /// <code>
 /// "bones":  [{ "name", "parent"?, "x"?, "y"?, "rotation"? (degrees), "scaleX"?, "scaleY"? }]   parents first
 /// "slots":  [{ "name", "bone", "attachment"?, "color"? ("#RRGGBB[AA]") }]                        back to front
-/// "skins":  [{ "name", "attachments": { slot: { attachmentName: { "image", "x"?, "y"?, "rotation"?,
+/// "skins":  [{ "name", "attachments": { slot: { attachmentName: { "image", "region"?, "x"?, "y"?, "rotation"?,
 ///              "scaleX"?, "scaleY"?, "width", "height", "color"? } } } }]
 /// "animations": [{ "name", "bones": { bone: { "rotate": [{ "time", "angle", "curve"? }],
 ///              "translate" / "scale": [{ "time", "x", "y", "curve"? }] } },
 ///              "slots": { slot: { "attachment": [{ "time", "name" (null hides) }] } } }]
 /// </code>
 /// Rotate and translate keys are offsets from the setup pose, scale keys multiply it; "curve" is "linear"
-/// (default) or "stepped". Image paths are relative to the file. A skin named "default" always exists.
+/// (default) or "stepped". Image paths are relative to the file; an image may be an atlas, with "region"
+/// { "x", "y", "width", "height" } the attachment's part of it in pixels from its top-left corner. A skin named
+/// "default" always exists.
 /// </summary>
 public static class SkeletonJson
 {
@@ -110,12 +113,15 @@ public static class SkeletonJson
                 foreach (var a in slotProp.Value.EnumerateObject())
                 {
                     var image = Str(a.Value, "image");
-                    var region = new RegionAttachment(a.Name, image, loadImage(image), Num(a.Value, "x", 0), Num(a.Value, "y", 0),
+                    var texture = loadImage(image);
+                    var region = new RegionAttachment(a.Name, image, texture, Num(a.Value, "x", 0), Num(a.Value, "y", 0),
                         Num(a.Value, "rotation", 0), Num(a.Value, "scaleX", 1), Num(a.Value, "scaleY", 1),
                         Num(a.Value, "width"), Num(a.Value, "height"))
                     {
                         Color = OptStr(a.Value, "color") is { } c ? Color.FromHex(c) : Color.White,
                     };
+                    if (a.Value.TryGetProperty("region", out var part) && texture is not null)
+                        SetRegion(region, texture, part, $"skin {skinName}: attachment {a.Name}", name);
                     skin.SetAttachment(slot.Index, a.Name, region);
                 }
             }
@@ -150,6 +156,15 @@ public static class SkeletonJson
             data.Animations.Add(new Animation(animName, timelines));
         }
         return data;
+    }
+
+    private static void SetRegion(RegionAttachment region, Texture texture, JsonElement part, string what, string file)
+    {
+        float x = Num(part, "x"), y = Num(part, "y"), w = Num(part, "width"), h = Num(part, "height");
+        if (x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > texture.Width || y + h > texture.Height)
+            throw Fault(file, $"{what}: region {x},{y} {w}x{h} is not inside its {texture.Width}x{texture.Height} image");
+        region.UvMin = new Vector2(x / texture.Width, y / texture.Height);
+        region.UvMax = new Vector2((x + w) / texture.Width, (y + h) / texture.Height);
     }
 
     private static Timeline ReadBoneTimeline(string file, string anim, BoneData bone, JsonProperty tp)

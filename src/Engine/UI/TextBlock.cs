@@ -82,6 +82,9 @@ public class TextBlock : Block
 
     public float PreferredHeight => TextInfo.PreferredHeight;
 
+    /// <summary>A layout has been made and not cleared since.</summary>
+    public bool HasLayout => !_cleared && _shown is not null;
+
     private static TextInfo Empty => _empty ??= TextLayoutEngine.Layout("", new TextSettings());
 
     /// <summary>Makes the layout now from the text, also while the block is inactive.</summary>

@@ -26,6 +26,7 @@ internal static class UIDrawing
         if (block is not null && block.Enabled)
         {
             DrawBlock(block, world, list);
+            DrawHosted(obj, block, list);
             if (block.ClipChildren)
             {
                 list.PushClip(Bounds(block, world));
@@ -35,6 +36,13 @@ internal static class UIDrawing
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++) DrawObject(children[i], world, list);
         if (clipped) list.PopClip();
+    }
+
+    private static void DrawHosted(SceneObject obj, Block block, DrawList list)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is IBlockDrawable drawable && components[i].Enabled) drawable.DrawInBlock(list, block);
     }
 
     public static PixelRect Bounds(Block block, in Matrix4x4 world)

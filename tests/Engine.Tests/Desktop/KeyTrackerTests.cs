@@ -54,6 +54,21 @@ public class KeyTrackerTests : IDisposable
     }
 
     [Fact]
+    public void A_chord_pressed_and_released_between_two_frames_still_holds_its_modifier()
+    {
+        var keys = new KeyTracker();
+        keys.OnKeyDown(Xna.Keys.LeftControl);
+        keys.OnKeyDown(Xna.Keys.A);
+        keys.Flush([], hasFocus: true);
+        Assert.True(Keyboard.Control);
+        Assert.True(Keyboard.WentDown(Key.A));
+
+        keys.Flush([], hasFocus: true);
+        Assert.False(Keyboard.Control);
+        Assert.False(Keyboard.WentDown(Key.A));
+    }
+
+    [Fact]
     public void Without_focus_nothing_is_typed_or_held()
     {
         var keys = new KeyTracker();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Skeletons;
+using Engine.UI;
 
 namespace Engine.Tests.Skeletons;
 
@@ -40,5 +41,49 @@ public sealed class SkeletonCameraTests : IDisposable
         cameraObject.SetActive(true);
         _host.Step();
         Assert.Equal(12, list.Vertices.Count);
+    }
+
+    [Fact]
+    public void A_camera_on_a_block_draws_between_its_siblings_tinted_by_the_block_and_hides_with_it()
+    {
+        var root = new SceneObject("window");
+        var rootBlock = root.AddComponent<Block>();
+        rootBlock.Size = Length3.FixedValue(Display.LogicalWidth, Display.LogicalHeight);
+        rootBlock.BodyEnabled = false;
+        Block Child(string name, Color color)
+        {
+            var block = new SceneObject(name, root).AddComponent<Block>();
+            block.Size = Length3.FixedValue(400, 400);
+            block.Color = color;
+            return block;
+        }
+        Child("background", Color.Red);
+        var partner = Child("partner", new Color(1, 1, 1, 0.5f));
+        partner.BodyEnabled = false;
+        Child("text box", Color.Blue);
+        var figure = new SceneObject("figure", partner.SceneObject) { LocalPosition = new Vector3(0, -200, 0) };
+        var anim = figure.AddComponent<SkeletonAnimation>().With("_skeletonDataAsset", SkeletonDataAsset.FromData(SkeletonFixture.Load()));
+        var camera = partner.SceneObject.AddComponent<SkeletonCamera>();
+        camera.Add(anim);
+        _host.World.LoadScene(root);
+        _host.Step();
+
+        var list = FrameDrawing.For(_host.World).List;
+        var half = new Color(1, 1, 1, 0.5f).ToPackedPremultiplied();
+        var red = Color.Red.ToPackedPremultiplied();
+        var blue = Color.Blue.ToPackedPremultiplied();
+        Assert.Equal(3 * 4, list.Vertices.Count(v => v.Color == half)); // drawn once, by the UI alone
+        Assert.True(list.Vertices.FindLastIndex(v => v.Color == red) < list.Vertices.FindIndex(v => v.Color == half));
+        Assert.True(list.Vertices.FindLastIndex(v => v.Color == half) < list.Vertices.FindIndex(v => v.Color == blue));
+        // The figure stands 200 below the block's centre; its body quad (40x80) sits on the torso, 100 up.
+        var body = list.Vertices[list.Vertices.FindIndex(v => v.Color == half)].Position;
+        Assert.Equal(new Vector2(540 - 20, 960 - 200 + 100 - 40), body);
+        Assert.True(camera.IsDrawing);
+
+        partner.SceneObject.SetActive(false);
+        _host.Step();
+        Assert.DoesNotContain(list.Vertices, v => v.Color == half);
+        Assert.False(camera.IsDrawing);
+        Assert.Contains(list.Vertices, v => v.Color == blue);
     }
 }

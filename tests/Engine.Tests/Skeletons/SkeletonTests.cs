@@ -88,6 +88,27 @@ public sealed class SkeletonTests
         Assert.Equal(image, SkeletonFixture.ImageOf(skeleton, "face"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_slot_keyed_only_by_the_replaced_animation_returns_to_its_setup_attachment(bool clear)
+    {
+        var data = SkeletonFixture.Load();
+        var skeleton = new Skeleton(data);
+        skeleton.SetSkin("happy");
+        var state = new AnimationState(data);
+        state.SetAnimation(0, "wave", loop: true);
+        state.Update(1.6f);
+        state.Apply(skeleton);
+        Assert.Equal("<none>", SkeletonFixture.ImageOf(skeleton, "face"));
+
+        if (clear) state.ClearTracks();
+        else state.SetAnimation(0, "nod", loop: true); // keys no attachment
+        state.Update(0.1f);
+        state.Apply(skeleton);
+        Assert.Equal("face_happy.png", SkeletonFixture.ImageOf(skeleton, "face"));
+    }
+
     [Fact]
     public void Attachment_keys_resolve_through_the_current_skin()
     {
@@ -156,12 +177,28 @@ public sealed class SkeletonTests
     }
 
     [Theory]
+    [InlineData(null, 0f, 0f, 1f, 1f)]
+    [InlineData(""", "region": { "x": 64, "y": 32, "width": 64, "height": 96 }""", 0.25f, 0.25f, 0.5f, 1f)]
+    public void A_region_picks_its_part_of_an_atlas_image(string? region, float u0, float v0, float u1, float v1)
+    {
+        var json = $$"""
+        { "bones": [ { "name": "root" } ], "slots": [ { "name": "s", "bone": "root", "attachment": "a" } ],
+          "skins": [ { "name": "default", "attachments": { "s": { "a": { "image": "atlas.png", "width": 10, "height": 10 {{region}} } } } } ] }
+        """;
+        var data = SkeletonJson.Read(json, "atlas", image => new Engine.Rendering.Texture(image, 256, 128));
+        var a = (RegionAttachment)data.DefaultSkin.GetAttachment(0, "a")!;
+        AssertNear(new Vector2(u0, v0), a.UvMin);
+        AssertNear(new Vector2(u1, v1), a.UvMax);
+    }
+
+    [Theory]
     [InlineData("""{ "bones": [ { "name": "a", "parent": "b" }, { "name": "b" } ] }""", "parent b must come before it")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "x" } ] }""", "no bone x")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": [ { "name": "n", "bones": { "a": { "spin": [ { "time": 0 } ] } } } ] }""", "unknown bone timeline spin")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": [ { "name": "n", "bones": { "a": { "rotate": [ { "time": 1, "angle": 0 }, { "time": 0, "angle": 0 } ] } } } ] }""", "not in time order")]
     [InlineData("""{ "bones": [ { "x": 1 } ] }""", "missing text \"name\"")]
     [InlineData("""{ "bones": [ """, "not valid JSON")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" } ], "skins": [ { "name": "default", "attachments": { "s": { "x": { "image": "i", "width": 1, "height": 1, "region": { "x": 0, "y": 0, "width": 2, "height": 1 } } } } } ] }""", "is not inside its 1x1 image")]
     public void Broken_files_say_what_is_wrong(string json, string fragment)
     {
         var e = Assert.Throws<SkeletonFormatException>(() => SkeletonFixture.Load(json));

@@ -7,6 +7,7 @@ using Engine.UI;
 using Utility.Audio;
 using Utility.Output;
 using Utility.UI;
+using Button = Input.Button;
 
 namespace Game.Tests.Output;
 
@@ -20,6 +21,7 @@ public sealed class OutputSystemTests : IDisposable
     private NotificationPopup _notification = null!;
     private ConfirmationPopup _confirmation = null!;
     private TextBlock _toastText = null!, _notificationText = null!, _confirmationText = null!;
+    private Button _continue = null!, _yes = null!, _no = null!;
 
     public OutputSystemTests()
     {
@@ -27,6 +29,7 @@ public sealed class OutputSystemTests : IDisposable
         var tables = new DictionaryStringTables()
             .Add("en", "Out", "e0", "error zero").Add("en", "Out", "e1", "error one").Add("en", "Out", "e2", "Not enough gems")
             .Add("en", "Out", "n3", "The chat is over {here}").Add("en", "Out", "n4", "{0} is offline")
+            .Add("en", "Out", "n5", "{0} and {1} left")
             .Add("en", "Out", "c0", "Sure?").Add("en", "Out", "c1", "Really?");
         Localization.Source = tables;
         Localization.SelectLocale("en");
@@ -53,10 +56,15 @@ public sealed class OutputSystemTests : IDisposable
 
         var notificationObj = new SceneObject("Notification");
         _notificationText = new SceneObject("Text", notificationObj).AddComponent<TextBlock>();
-        _notification = notificationObj.AddComponent<NotificationPopup>().With("_messageBlock", _notificationText);
+        _continue = NewButton("Continue", notificationObj);
+        _notification = notificationObj.AddComponent<NotificationPopup>()
+            .With("_messageBlock", _notificationText).With("_continueButton", _continue);
         var confirmationObj = new SceneObject("Confirmation");
         _confirmationText = new SceneObject("Text", confirmationObj).AddComponent<TextBlock>();
-        _confirmation = confirmationObj.AddComponent<ConfirmationPopup>().With("_messageBlock", _confirmationText);
+        _yes = NewButton("Yes", confirmationObj);
+        _no = NewButton("No", confirmationObj);
+        _confirmation = confirmationObj.AddComponent<ConfirmationPopup>()
+            .With("_messageBlock", _confirmationText).With("_yesButton", _yes).With("_noButton", _no);
 
         var toast = new SceneObject("Toast");
         _toastText = new SceneObject("Text", toast).AddComponent<TextBlock>();
@@ -69,12 +77,19 @@ public sealed class OutputSystemTests : IDisposable
             .With("_fadeOutDuration", 0.25f)
             .With("_easeGraph", Ease.Linear)
             .With("_localizedErrors", Entries("e0", "e1", "e2"))
-            .With("_localizedNotificationMessages", Entries("e0", "e1", "e2", "n3", "n4"))
+            .With("_localizedNotificationMessages", Entries("e0", "e1", "e2", "n3", "n4", "n5"))
             .With("_localizedConfirmationMessages", Entries("c0", "c1"))
             .With("_openSound", clip);
         _host.World.LoadScene(audioObj, notificationObj, confirmationObj, toast);
         _host.Step();
         AudioSystem.StopAudioSource(AudioSourceType.Music);
+    }
+
+    private static Button NewButton(string name, SceneObject parent)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.AddComponent<Block>();
+        return obj.AddComponent<Button>();
     }
 
     private int SoundsPlaying => _audio.SoundPool.Objects.Count(s => s.IsPlaying);
@@ -131,12 +146,27 @@ public sealed class OutputSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_text_that_does_not_fit_its_arguments_is_logged_and_shown_as_it_stands()
+    {
+        OutputSystem.Report(NotificationMessage.NoProfiles, null, "Mia");
+        Assert.Equal("{0} and {1} left", _notificationText.Text);
+        Assert.True(_notification.SceneObject.ActiveSelf);
+        Assert.Single(_log.Errors);
+    }
+
+    [Fact]
     public void Continue_hides_the_popup_before_its_callback_which_runs_once()
     {
         var seen = new List<bool>();
         OutputSystem.Report(NotificationMessage.ChatIsOver, () => seen.Add(_notification.SceneObject.ActiveSelf));
+        _continue.Click();
+        Assert.False(_notification.SceneObject.ActiveSelf);
         _notification.Close();
-        _notification.Close();
+        Assert.Equal(new[] { false }, seen);
+
+        // A later notification without a callback does not bring the old one back.
+        OutputSystem.Report(NotificationMessage.ChatIsOver);
+        _continue.Click();
         Assert.Equal(new[] { false }, seen);
     }
 
@@ -147,12 +177,17 @@ public sealed class OutputSystemTests : IDisposable
         OutputSystem.RequestConfirmation((ConfirmationMessage)1, () => confirmed++);
         Assert.Equal("Really?", _confirmationText.Text);
         Assert.True(_confirmation.SceneObject.ActiveSelf);
-        _confirmation.OnYesButtonClicked();
+        _yes.Click();
+        Assert.Equal(1, confirmed);
         Assert.False(_confirmation.SceneObject.ActiveSelf);
-        _confirmation.OnYesButtonClicked();
+        _yes.Click();
         Assert.Equal(2, confirmed);
-        _confirmation.OnNoButtonClicked();
-        _confirmation.OnYesButtonClicked();
+
+        OutputSystem.RequestConfirmation((ConfirmationMessage)0, () => confirmed += 10);
+        Assert.Equal("Sure?", _confirmationText.Text);
+        _no.Click();
+        Assert.False(_confirmation.SceneObject.ActiveSelf);
+        _yes.Click();
         Assert.Equal(2, confirmed);
     }
 
@@ -160,7 +195,7 @@ public sealed class OutputSystemTests : IDisposable
     {
         { "error", 3 },
         { "error", -1 },
-        { "notification", 5 },
+        { "notification", 6 },
         { "notification", -2 },
         { "confirmation", 2 },
     };

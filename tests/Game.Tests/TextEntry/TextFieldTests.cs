@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Text;
+using Engine.UI;
 using Utility;
 
 namespace Game.Tests.TextEntry;
@@ -148,6 +150,44 @@ public sealed class TextFieldTests : IDisposable
         Assert.Equal("", _f.Field.Text);
     }
 
+    [Theory]
+    [InlineData(HorizontalTextAlignment.Left, VerticalTextAlignment.Top, -490f, 85f, -1, 1)]
+    [InlineData(HorizontalTextAlignment.Right, VerticalTextAlignment.Bottom, 470f, -95f, 1, -1)]
+    [InlineData(HorizontalTextAlignment.Center, VerticalTextAlignment.Middle, -10f, -5f, 0, 0)]
+    public void CursorAndHighlightsStandOnTheTextInAPaddedBlock(HorizontalTextAlignment horizontal,
+        VerticalTextAlignment vertical, float emptyX, float emptyY, int sideX, int sideY)
+    {
+        // Inner area: x -490 .. 470, y -95 .. 85.
+        _f.Block.Padding = new Padding
+        {
+            Left = Length.FixedValue(10), Right = Length.FixedValue(30),
+            Bottom = Length.FixedValue(5), Top = Length.FixedValue(15),
+        };
+        _f.Block.HorizontalAlignment = horizontal;
+        _f.Block.VerticalAlignment = vertical;
+        _f.Host.Step();
+        _f.Type("ab");
+        var start = _f.Field.CursorPosition.MoveToStart();
+        var end = start.MoveToEnd();
+        _f.Field.SetCursorPosition(end, start);
+        _f.Block.CalculateLayout();
+
+        var cursor = _f.Field.CursorVisual!;
+        Assert.Equal(end.XPos, cursor.CalculatedPosition.X - cursor.CalculatedSize.X / 2, 3);
+        Assert.Equal(end.YPos, cursor.CalculatedPosition.Y, 3);
+        var highlight = Assert.Single(_f.Field.ActiveHighlights);
+        Assert.Equal((start.XPos + end.XPos) / 2, highlight.CalculatedPosition.X, 3);
+        Assert.Equal(end.LineYCenter, highlight.CalculatedPosition.Y, 3);
+
+        _f.Field.Text = "";
+        _f.Block.CalculateLayout();
+
+        // The cursor's side that faces the alignment's edge stands on that edge.
+        Assert.Equal(emptyX, cursor.CalculatedPosition.X + sideX * cursor.CalculatedSize.X / 2, 3);
+        Assert.Equal(emptyY, cursor.CalculatedPosition.Y + sideY * cursor.CalculatedSize.Y / 2, 3);
+        Assert.True(_f.CursorShown);
+    }
+
     [Fact]
     public void EditingOperations()
     {
@@ -246,6 +286,21 @@ public sealed class TextFieldSetUpTests
     }
 
     [Fact]
+    public void AFieldWaitsForTheFirstLayoutOfItsBlock()
+    {
+        using var f = new FieldFixture();
+        var root = new SceneObject("late");
+        var block = root.AddComponent<TextBlock>();
+        var cursor = new SceneObject("cursor").AddComponent<Block>();
+        var field = root.AddComponent<TextField>().With("textBlock", block).With("cursorPrefab", cursor);
+        f.Host.World.AddToScene(root);
+
+        Assert.False(field.EnsureInitialized());
+        f.Host.Step();
+        Assert.True(field.EnsureInitialized());
+    }
+
+    [Fact]
     public void NewCursorStartsHiddenAndSettingTextPlacesIt()
     {
         using var f = new FieldFixture();
@@ -257,5 +312,52 @@ public sealed class TextFieldSetUpTests
         // The start is still valid in the new layout, so the cursor stays there, now shown.
         Assert.True(f.CursorShown);
         Assert.Equal("0:Left", f.Field.CursorPosition.ToString());
+    }
+}
+
+public sealed class TextFieldScrollTests : IDisposable
+{
+    private const float VIEW = 50;
+    private readonly FieldFixture _f = new(scrollViewHeight: VIEW);
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>The cursor's top and bottom edge in the view's space, after the view's layout took the scroll.</summary>
+    private (float Top, float Bottom) CursorInView()
+    {
+        _f.Scroller!.Block.CalculateLayout();
+        var cursor = _f.Field.CursorVisual!;
+        var y = _f.Scroller.SceneObject.InverseTransformPoint(cursor.SceneObject.Position).Y;
+        return (y + cursor.CalculatedSize.Y / 2, y - cursor.CalculatedSize.Y / 2);
+    }
+
+    [Fact]
+    public void VerticalScrollerKeepsTheCursorInViewAndShowsTheScrollbarOnlyForATallText()
+    {
+        Assert.True(_f.Field.EnsureInitialized());
+        _f.Field.Text = "0\n1\n2\n3\n4\n5\n6\n7\n8\n9";
+        Assert.True(_f.Scrollbar!.SceneObject.ActiveSelf);
+
+        // Last line: its bottom meets the view's bottom.
+        _f.Field.MoveCursor(_f.Field.CursorPosition.MoveToEnd(), false);
+        Assert.Equal(-VIEW / 2, CursorInView().Bottom, 3);
+
+        // Above the view: its top meets the view's top.
+        _f.Field.MoveCursor(_f.At(0, false), false);
+        Assert.Equal(VIEW / 2, CursorInView().Top, 3);
+
+        // Within the view, not on the last line: no scroll.
+        _f.Field.MoveCursor(_f.At(2, false), false);
+        Assert.Equal(VIEW / 2 - 20, CursorInView().Top, 3);
+
+        // Below the view, not the last line: its bottom meets the view's bottom.
+        _f.Field.MoveCursor(_f.At(10, false), false);
+        Assert.Equal(-VIEW / 2, CursorInView().Bottom, 3);
+
+        // A text that fits goes back to the resting place; the scrollbar hides.
+        _f.Field.Text = "short";
+        Assert.Equal(0, _f.Scroller!.Block.AutoLayout.Offset);
+        Assert.False(_f.Scrollbar.SceneObject.ActiveSelf);
+        Assert.Equal(VIEW / 2, CursorInView().Top, 3);
     }
 }

@@ -4,6 +4,7 @@ using Engine.Desktop.Rendering;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Skeletons;
+using Engine.UI;
 using Utility;
 using Utility.PS;
 
@@ -11,7 +12,7 @@ namespace VisualCheck.Sections;
 
 /// <summary>
 /// The two avatars animating (idle, wave), the partner changing clothes, emotion and animation every
-/// 2.5 s, and every 3 s a burst of coins or gems flying from the partner to the wallet in the top corner.
+/// 2.5 s (drawn by the UI between a background and a text box), and every 3 s a burst of coins or gems flying from the partner to the wallet in the top corner.
 /// </summary>
 public sealed class SkeletonSection : IVisualCheckSection
 {
@@ -32,10 +33,24 @@ public sealed class SkeletonSection : IVisualCheckSection
         }
         Figure("Male avatar", Character("avatar_male"), "idle", new Vector2(270, 1130), 0.62f);
         Figure("Female avatar", Character("avatar_female"), "wave", new Vector2(810, 1130), 0.62f);
-        var partner = Figure("Partner", null, null, new Vector2(540, 160), 1.0f);
 
-        var partnerCamera = new SceneObject("Partner camera", root).AddComponent<SkeletonCamera>().With("_layer", 1);
-        camera.Remove(partner);
+        // The partner is drawn by the UI between a background block and a text box that covers her waist.
+        Block SceneBlock(string name, Vector2 size, Vector2 centre, Color color)
+        {
+            var block = new SceneObject(name, root).AddComponent<Block>();
+            block.Size = Length3.FixedValue(size.X, size.Y);
+            block.Position = Length3.FixedValue(centre.X - Display.LogicalWidth / 2f, centre.Y - Display.LogicalHeight / 2f);
+            block.Color = color;
+            block.CornerRadius = 32;
+            return block;
+        }
+        SceneBlock("Date background", new Vector2(1000, 860), new Vector2(540, 560), new Color(0.99f, 0.84f, 0.86f));
+        var partnerBlock = SceneBlock("Partner", new Vector2(Display.LogicalWidth, Display.LogicalHeight), new Vector2(540, 960), Color.White);
+        partnerBlock.BodyEnabled = false;
+        SceneBlock("Text box", new Vector2(900, 150), new Vector2(540, 230), new Color(1, 1, 1, 0.92f));
+        var partner = new SceneObject("Partner figure", partnerBlock.SceneObject) { LocalPosition = new Vector3(0, 160 - Display.LogicalHeight / 2f, 0) }
+            .AddComponent<SkeletonAnimation>();
+        var partnerCamera = partnerBlock.SceneObject.AddComponent<SkeletonCamera>();
         partnerCamera.Add(partner);
         var character = new SceneObject("Character animation", root).AddComponent<CharacterAnimation>()
             .With("_targetSkeleton", partner).With("_targetCamera", partnerCamera);

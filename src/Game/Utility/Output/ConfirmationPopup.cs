@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Button = Input.Button;
 
 namespace Utility.UI;
 
@@ -7,10 +8,25 @@ namespace Utility.UI;
 public sealed class ConfirmationPopup : Component
 {
     [Designer] private TextBlock? _messageBlock;
+    [Designer] private Button? _yesButton;
+    [Designer] private Button? _noButton;
 
     internal Action? _callback;
 
-    protected override void Started() => SetActive(false);
+    protected override void Started()
+    {
+        if (_yesButton is not null) _yesButton.OnClicked += OnYesButtonClicked;
+        else Log.Error("No yes button assigned to ConfirmationPopup on {0}", SceneObject.Path);
+        if (_noButton is not null) _noButton.OnClicked += OnNoButtonClicked;
+        else Log.Error("No no button assigned to ConfirmationPopup on {0}", SceneObject.Path);
+        SetActive(false);
+    }
+
+    protected override void Destroyed()
+    {
+        if (_yesButton is not null) _yesButton.OnClicked -= OnYesButtonClicked;
+        if (_noButton is not null) _noButton.OnClicked -= OnNoButtonClicked;
+    }
 
     public void SetActive(bool active) => SceneObject.SetActive(active);
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Button = Input.Button;
 
 namespace Utility.UI;
 
@@ -7,10 +8,21 @@ namespace Utility.UI;
 public sealed class NotificationPopup : Component
 {
     [Designer] private TextBlock? _messageBlock;
+    [Designer] private Button? _continueButton;
 
     private Action? _callback;
 
-    protected override void Started() => SetActive(false);
+    protected override void Started()
+    {
+        if (_continueButton is not null) _continueButton.OnClicked += Close;
+        else Log.Error("No continue button assigned to NotificationPopup on {0}", SceneObject.Path);
+        SetActive(false);
+    }
+
+    protected override void Destroyed()
+    {
+        if (_continueButton is not null) _continueButton.OnClicked -= Close;
+    }
 
     public void SetActive(bool active) => SceneObject.SetActive(active);
 

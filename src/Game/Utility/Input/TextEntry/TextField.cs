@@ -109,6 +109,7 @@ public sealed partial class TextField : Component
             Log.Error("No TextBlock assigned to TextField");
             return false;
         }
+        if (!TextBlockLayout.HasLayout(textBlock)) return false;
         if (cursorVisual == null)
         {
             if (cursorPrefab == null)
@@ -155,6 +156,8 @@ public sealed partial class TextField : Component
     private void HandleTextChanged(TextBlock obj)
     {
         if (obj != textBlock) return;
+        // A block that grows with its text takes its new size and place before the cursor is put on it.
+        (scroller != null ? scroller.Block : obj).CalculateLayout();
         if (cursorPosition.TextMeshIsEmpty) HandleEmptyString();
         else if (cursorPosition.IsValid) MoveCursor(cursorPosition, true);
         else MoveCursor(cursorPosition.MoveToEnd(), false);
@@ -192,11 +195,21 @@ public sealed partial class TextField : Component
         cursor.Size = Length3.FixedValue(w, cursorPosition.CharHeight, cursor.Size.Z.Raw);
         ResetCursorAnimation();
         cursor.Alignment = new Alignment2(0, 0);
-        cursor.Position = Length3.FixedValue(cursorPosition.XPos + w / 2, cursorPosition.YPos);
+        cursor.Position = ChildPosition(cursorPosition.XPos + w / 2, cursorPosition.YPos);
         ScrollTextToCursorPosition();
         OnCursorPositionChanged?.Invoke();
         if (!highlight) selectionStartPosition = cursorPosition;
         UpdateHighlightVisuals();
+    }
+
+    /// <summary>
+    /// A child's position for a point of the text block's local space: positions count from the centre
+    /// inside the padding, the layout from the block's centre.
+    /// </summary>
+    private Length3 ChildPosition(float x, float y, float z = 0)
+    {
+        var c = TextBlockLayout.InnerCentre(textBlock!);
+        return Length3.FixedValue(x - c.X, y - c.Y, z);
     }
 
     private static float CursorWidth(Block cursor) =>
@@ -216,8 +229,17 @@ public sealed partial class TextField : Component
         else if (vertical == VerticalTextAlignment.Top) alignment.Y = 1;
         cursor.Alignment = alignment;
         ResetCursorAnimation();
+        // The empty text starts at the edge its alignment gives; the cursor's aligned side goes there.
         var offset = TextBlockLayout.VisualOffset(textBlock);
-        cursor.Position = Length3.FixedValue(offset.X, offset.Y, cursor.Position.Z.Raw);
+        var inner = TextBlockLayout.InnerSize(textBlock);
+        var start = offset.X + horizontal switch
+        {
+            HorizontalTextAlignment.Center => inner.X / 2,
+            HorizontalTextAlignment.Right => inner.X,
+            _ => 0,
+        };
+        cursor.Position = ChildPosition(start - alignment.X * inner.X / 2, offset.Y - alignment.Y * inner.Y / 2,
+            cursor.Position.Z.Raw);
         ScrollTextToCursorPosition();
         OnCursorPositionChanged?.Invoke();
         ClearTextSelection();
@@ -316,12 +338,12 @@ public sealed partial class TextField : Component
         if (width == 0)
         {
             block.Size = Length3.FixedValue(h / 4, h);
-            block.Position = Length3.FixedValue((xl + xr) / 2 + h / 8, y);
+            block.Position = ChildPosition((xl + xr) / 2 + h / 8, y);
         }
         else
         {
             block.Size = Length3.FixedValue(MathF.Abs(width), h);
-            block.Position = Length3.FixedValue((xl + xr) / 2, y);
+            block.Position = ChildPosition((xl + xr) / 2, y);
         }
         activeHighlights.Add(block);
     }

@@ -1,0 +1,8 @@
+namespace Utility;
+
+/// <summary>Names the two currencies.</summary>
+public enum Currency
+{
+    Soft = 0,
+    Hard = 1,
+}
