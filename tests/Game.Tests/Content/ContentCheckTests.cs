@@ -115,6 +115,10 @@ public sealed class ContentCheckTests : IDisposable
             "Chats/C.json: node 3 (CheckLevelNode, id 4): There is no FailedLevelCheck node after node with id: 4" },
         { "Chats/C.json", "\"outputs\": [4, 5]", "\"outputs\": [5]",
             "Chats/C.json: node 3 (CheckLevelNode, id 4): There is no SuccessfulLevelCheck node after node with id: 4" },
+        { "Chats/C.json", "\"outputs\": [1, 2] }", "\"outputs\": [7] }",
+            "Chats/C.json: node 7 (OfflineNode, id 8): a new chat offers what follows its opening messages as replies, but this OfflineNode follows node 0" },
+        { "Chats/C.json", "\"outputs\": [1, 2] }", "\"outputs\": [3] }",
+            "Chats/C.json: node 3 (CheckLevelNode, id 4): a new chat offers what follows its opening messages as replies, but this CheckLevelNode follows node 0" },
         { "Chats/C.json", "\"_skinName\": \"casual\" }, \"outputs\": [1]", "\"_skinName\": \"casual\" }",
             "Chats/C.json: node 2 (GiftUserMessageNode, id 3): a gift needs a following node" },
         { "Chats/C.json", "\"UserMessageNode\", \"fields\": { \"_id\": 2", "\"UserMesageNode\", \"fields\": { \"_id\": 2",
@@ -148,12 +152,15 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains(_log.Errors, e => e.StartsWith(expected, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_run_of_more_than_51_partner_messages_is_rejected_where_it_starts()
+    // A new chat opened by the character shows its start node and then gathers up to 51 more.
+    [Theory]
+    [InlineData("StartUserMessageNode")]
+    [InlineData("StartPartnerMessageNode")]
+    public void A_run_of_more_than_51_partner_messages_is_rejected_where_it_starts(string start)
     {
-        static string Chain(int partners)
+        string Chain(int partners)
         {
-            var nodes = new StringBuilder("""{ "type": "Chat", "nodes": [ { "type": "StartUserMessageNode", "fields": { "_id": 1, "_message": "T/b" }, "outputs": [1] }""");
+            var nodes = new StringBuilder($$"""{ "type": "Chat", "nodes": [ { "type": "{{start}}", "fields": { "_id": 1, "_message": "T/b" }, "outputs": [1] }""");
             for (var i = 1; i <= partners; i++)
                 nodes.Append($$""", { "type": "PartnerMessageNode", "fields": { "_id": {{i + 1}}, "_message": "T/c" }{{(i < partners ? $", \"outputs\": [{i + 1}]" : "")}} }""");
             return nodes.Append("] }").ToString();
