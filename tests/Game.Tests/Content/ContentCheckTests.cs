@@ -4,6 +4,8 @@ using Dating;
 using Engine;
 using Engine.Content;
 using Engine.Localization;
+using Utility;
+using Utility.Currencies;
 
 namespace Game.Tests.Content;
 
@@ -91,6 +93,8 @@ public sealed class ContentCheckTests : IDisposable
         Assert.NotEmpty(profiles);
         Assert.All(profiles, p => Assert.NotNull(p.Character.Chat));
         Assert.Contains(profiles, p => p.IsTutorialCharacter);
+        Assert.Single(Assets.LoadAll<HardCurrency>("Currencies"));
+        Assert.Single(Assets.LoadAll<SoftCurrency>("Currencies"));
         Assert.Equal(Localization.AvailableLocales[0], Localization.SelectedLocale);
     }
 
@@ -99,6 +103,22 @@ public sealed class ContentCheckTests : IDisposable
     {
         var report = Check();
         Assert.True(report.IsClean, report.ToString());
+    }
+
+    [Theory]
+    [InlineData("40", 0, 40.0)]
+    [InlineData("{ \"_exp\": 6, \"_value\": 1.5 }", 6, 1.5)]
+    public void Currency_assets_load_from_their_folder_with_a_letter_format_amount(string amount, int exp, double value)
+    {
+        var report = Check(extra: new()
+        {
+            ["Currencies/Hard.json"] = """{ "type": "HardCurrency", "fields": { "_currentValue": 1000 } }""",
+            ["Currencies/Soft.json"] = $$"""{ "type": "SoftCurrency", "fields": { "_currentValue": {{amount}} } }""",
+        });
+
+        Assert.True(report.IsClean, report.ToString());
+        Assert.Equal(1000, Assets.Load<HardCurrency>("Currencies/Hard.json")!.CurrentValue);
+        Assert.Equal(new LetterFormatNumber(exp, value), Assets.Load<SoftCurrency>("Currencies/Soft.json")!.CurrentValue);
     }
 
     public static TheoryData<string, string, string, string> Faults => new()
