@@ -292,7 +292,8 @@ public static class ContentCheck
                 {
                     if (text.IsEmpty)
                     {
-                        if (item is ITextMessageNode) Fault(report, file, where, $"{field.Name} names no string-table entry");
+                        // Lines, a character's name and a profile's quote are always shown.
+                        if (item is ITextMessageNode or Character or DatingProfile) Fault(report, file, where, $"{field.Name} names no string-table entry");
                         continue;
                     }
                     foreach (var locale in tables.Locales)

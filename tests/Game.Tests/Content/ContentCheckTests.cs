@@ -153,6 +153,8 @@ public sealed class ContentCheckTests : IDisposable
         { "Localization/T/en.json", "\"Hi {0}\"", "\"Hi {0} :}\"",
             "Chats/C.json: node 0 (StartPartnerMessageNode, id 1): _message: the text of T/a in locale en holds \"{0}\" and other braces" },
         { "Chats/C.json", "\"T/c\"", "\"T/gone\"", "Chats/C.json: node 8 (PartnerMessageNode, id 9): _message: the entry T/gone is missing in locale en" },
+        { "Characters/C.json", "\"_name\": \"T/b\", ", "", "Characters/C.json: _name names no string-table entry" },
+        { "Dating Profiles/P.json", ", \"_quote\": \"T/c\"", "", "Dating Profiles/P.json: _quote names no string-table entry" },
         { "Localization/Default/en.json", "make_gift", "make_present",
             "Chats/C.json: node 2 (GiftUserMessageNode, id 3): the gift text Default/make_gift is missing in locale en" },
         { "Chats/C.json", "\"_skinName\": \"casual\"", "\"_skinName\": \"evening\"", "Chats/C.json: node 2 (GiftUserMessageNode, id 3): the skeleton s has no skin \"evening\"" },
