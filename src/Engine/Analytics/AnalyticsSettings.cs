@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Content;
 
 namespace Engine.Analytics;
 
@@ -9,7 +10,7 @@ public sealed class AnalyticsSettings
     public bool DebugLogging { get; init; }
     public bool TrackSessions { get; init; }
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "Settings", "analytics.json");
+    public static string DefaultPath => ContentJson.SettingsPath("analytics.json");
 
     private static AnalyticsSettings? _current;
 
@@ -21,27 +22,11 @@ public sealed class AnalyticsSettings
     }
 
     /// <summary>Reads the settings; a missing or broken file is logged and gives empty settings.</summary>
-    public static AnalyticsSettings Load(string path)
-    {
-        try
+    public static AnalyticsSettings Load(string path) =>
+        ContentJson.ReadSettings(path, "Analytics", root => new AnalyticsSettings
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-            var root = doc.RootElement;
-            return new AnalyticsSettings
-            {
-                ApiKey = root.TryGetProperty("apiKey", out var key) && key.ValueKind == JsonValueKind.String ? key.GetString()! : "",
-                DebugLogging = root.TryGetProperty("debugLogging", out var log) && log.ValueKind == JsonValueKind.True,
-                TrackSessions = root.TryGetProperty("trackSessions", out var track) && track.ValueKind == JsonValueKind.True,
-            };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
-        {
-            Log.Error("Analytics settings {0} cannot be read: {1}", path, e.Message);
-            return new AnalyticsSettings();
-        }
-    }
+            ApiKey = ContentJson.GetString(root, "apiKey") ?? "",
+            DebugLogging = root.TryGetProperty("debugLogging", out var log) && log.ValueKind == JsonValueKind.True,
+            TrackSessions = root.TryGetProperty("trackSessions", out var track) && track.ValueKind == JsonValueKind.True,
+        }, () => new AnalyticsSettings());
 }

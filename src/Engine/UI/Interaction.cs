@@ -49,7 +49,8 @@ public static class Interaction
             state.LastPoint = point;
             if (state.Scrolling is { } scroller)
             {
-                if (delta != Vector2.Zero) scroller.ScrollByPointer(delta, ray, controlId);
+                // A scroller switched off mid-drag stops following the finger.
+                if (delta != Vector2.Zero && scroller.IsActiveAndEnabled) scroller.ScrollByPointer(delta, ray, controlId);
                 return;
             }
             if (state.Pressed is not { } target) return;

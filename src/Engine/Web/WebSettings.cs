@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Content;
 
 namespace Engine.Web;
 
@@ -10,7 +11,7 @@ public sealed class WebSettings
 
     public TimeSpan Timeout { get; init; } = WebRequest.DEFAULT_TIMEOUT;
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "Settings", "web.json");
+    public static string DefaultPath => ContentJson.SettingsPath("web.json");
 
     private static WebSettings? _current;
 
@@ -21,27 +22,15 @@ public sealed class WebSettings
         set => _current = value;
     }
 
-    public static WebSettings Load(string path)
-    {
-        try
+    /// <summary>Reads the settings; a missing or broken file is logged and gives empty settings.</summary>
+    public static WebSettings Load(string path) =>
+        ContentJson.ReadSettings(path, "Web", root =>
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-            var root = doc.RootElement;
-            var url = root.TryGetProperty("timeServer", out var u) && u.ValueKind == JsonValueKind.String ? u.GetString()! : "";
+            var url = ContentJson.GetString(root, "timeServer") ?? "";
             var timeout = root.TryGetProperty("timeoutSeconds", out var t) && t.ValueKind == JsonValueKind.Number && t.GetDouble() > 0
                 ? TimeSpan.FromSeconds(t.GetDouble())
                 : WebRequest.DEFAULT_TIMEOUT;
             if (url.Length == 0) Log.Error("Web settings {0} name no time server", path);
             return new WebSettings { TimeServerUrl = url, Timeout = timeout };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
-        {
-            Log.Error("Web settings {0} cannot be read: {1}", path, e.Message);
-            return new WebSettings();
-        }
-    }
+        }, () => new WebSettings());
 }

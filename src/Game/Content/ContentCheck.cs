@@ -107,6 +107,7 @@ public static class ContentCheck
                 Fault(report, file, Where(node), "the date node has no date");
         }
         CheckPartnerRuns(chat, file, report);
+        CheckOpeningRun(chat, file, report);
         CheckControlCycles(chat, file, report);
     }
 
@@ -132,11 +133,13 @@ public static class ContentCheck
 
     private static void CheckPartnerRuns(Chat chat, string file, ContentReport report)
     {
+        // A run is gathered behind a reply, a level branch or whatever else leads into partner messages, and,
+        // in a new chat, behind a partner start node: at most 51 nodes after the node it starts from.
         var reported = new HashSet<BaseChatNode>();
         foreach (var n in chat.Nodes)
         {
-            if (n is not BaseChatNode before) continue;
-            var start = before.Index == 0 && before is PartnerNode ? before : before.NextNode;
+            if (n is not BaseChatNode before || (before is PartnerNode && before.Index != 0)) continue;
+            var start = before.NextNode;
             if (start is not PartnerNode || reported.Contains(start)) continue;
             var length = 0;
             var visited = new HashSet<BaseChatNode>();
@@ -145,6 +148,18 @@ public static class ContentCheck
                 Fault(report, file, Where(start),
                     $"a run of more than {PARTNER_RUN_CAP} partner messages starts here; the chat shows {PARTNER_RUN_CAP} of them and then offers the options");
         }
+    }
+
+    // A new chat that the character opens shows the opening run and then offers every node behind it as a
+    // reply, without walking offline, date or level-gate nodes.
+    private static void CheckOpeningRun(Chat chat, string file, ContentReport report)
+    {
+        if (chat.Nodes[0] is not PartnerNode last) return;
+        var visited = new HashSet<BaseChatNode> { last };
+        for (var count = 0; count < PARTNER_RUN_CAP && last.NextNode is PartnerNode next && visited.Add(next); count++) last = next;
+        if (Following(last).FirstOrDefault() is { } after and (OfflineNode or DateNode or CheckLevelNode))
+            Fault(report, file, Where(after),
+                $"a new chat offers what follows its opening messages as replies, but this {after.GetType().Name} follows node {last.Index}");
     }
 
     // The walk passes offline, date and level-gate nodes without stopping; a cycle of them alone never ends.
@@ -277,7 +292,8 @@ public static class ContentCheck
                 {
                     if (text.IsEmpty)
                     {
-                        if (item is ITextMessageNode) Fault(report, file, where, $"{field.Name} names no string-table entry");
+                        // Lines, a character's name and a profile's quote are always shown.
+                        if (item is ITextMessageNode or Character or DatingProfile) Fault(report, file, where, $"{field.Name} names no string-table entry");
                         continue;
                     }
                     foreach (var locale in tables.Locales)

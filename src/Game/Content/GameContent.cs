@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Engine;
 using Engine.Content;
+using Utility;
 
 namespace Content;
 
@@ -15,6 +17,18 @@ public static class GameContent
         _typesRegistered = true;
         ContentTypes.RegisterAssembly(typeof(World).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameContent).Assembly);
+        ValueReader.RegisterConverter(ReadLetterFormatNumber);
+    }
+
+    /// <summary>A letter-format amount: a plain number (40) or its two members ({ "_exp": 6, "_value": 1.5 }).</summary>
+    private static LetterFormatNumber ReadLetterFormatNumber(JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.Number) return new LetterFormatNumber(value.GetDouble());
+        if (value.ValueKind == JsonValueKind.Object
+            && value.TryGetProperty("_exp", out var exp) && exp.ValueKind == JsonValueKind.Number
+            && value.TryGetProperty("_value", out var mantissa) && mantissa.ValueKind == JsonValueKind.Number)
+            return new LetterFormatNumber(exp.GetInt32(), mantissa.GetDouble());
+        throw new FormatException($"a letter-format amount is a number or {{ \"_exp\": ..., \"_value\": ... }}, not {value.GetRawText()}");
     }
 
     /// <summary>

@@ -232,10 +232,17 @@ public readonly struct LetterFormatNumber : IEquatable<LetterFormatNumber>
         }
     }
 
+    // Once the mantissa is zero, infinite or NaN, further steps leave it as it is: the exponent falls to the
+    // same end at once, so an absurd saved exponent costs no hundreds of millions of steps.
     private static void GrowWhileExponentPositive(ref double value, ref int exp)
     {
         while (exp > 0)
         {
+            if (value == 0 || !double.IsFinite(value))
+            {
+                exp = (int)(exp - 3L * ((exp + 2L) / 3));
+                return;
+            }
             exp -= 3;
             value *= STEP;
         }

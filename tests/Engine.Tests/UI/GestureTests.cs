@@ -207,9 +207,20 @@ public class GestureTests
         scene.Step();
         Assert.Equal(-150, viewport.AutoLayout.Offset);
 
+        // Switched off, also in the middle of a drag, it moves nothing; switched on again it scrolls.
+        var at = CentreOf(viewport);
+        Point(at, true);
+        Point(at + new Vector2(0, -40), true);
         scroller.Enabled = false;
+        Point(at + new Vector2(0, -80), true);
+        Interaction.Scroll(Ray.FromScreenPoint(CentreOf(viewport)), new Vector2(0, -50));
+        Point(at + new Vector2(0, -80), false);
+        scene.Step();
+        Assert.Equal(-110, viewport.AutoLayout.Offset);
+
+        scroller.Enabled = true;
         Interaction.Scroll(Ray.FromScreenPoint(CentreOf(viewport)), new Vector2(0, -50));
         scene.Step();
-        Assert.Equal(-150, viewport.AutoLayout.Offset);
+        Assert.Equal(-60, viewport.AutoLayout.Offset);
     }
 }

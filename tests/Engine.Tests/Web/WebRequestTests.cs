@@ -1,3 +1,4 @@
+using Heartline.Tests.Shared;
 using System.Diagnostics;
 using Engine.Web;
 

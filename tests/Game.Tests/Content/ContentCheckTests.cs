@@ -4,6 +4,8 @@ using Dating;
 using Engine;
 using Engine.Content;
 using Engine.Localization;
+using Utility;
+using Utility.Currencies;
 
 namespace Game.Tests.Content;
 
@@ -91,6 +93,8 @@ public sealed class ContentCheckTests : IDisposable
         Assert.NotEmpty(profiles);
         Assert.All(profiles, p => Assert.NotNull(p.Character.Chat));
         Assert.Contains(profiles, p => p.IsTutorialCharacter);
+        Assert.Single(Assets.LoadAll<HardCurrency>("Currencies"));
+        Assert.Single(Assets.LoadAll<SoftCurrency>("Currencies"));
         Assert.Equal(Localization.AvailableLocales[0], Localization.SelectedLocale);
     }
 
@@ -99,6 +103,22 @@ public sealed class ContentCheckTests : IDisposable
     {
         var report = Check();
         Assert.True(report.IsClean, report.ToString());
+    }
+
+    [Theory]
+    [InlineData("40", 0, 40.0)]
+    [InlineData("{ \"_exp\": 6, \"_value\": 1.5 }", 6, 1.5)]
+    public void Currency_assets_load_from_their_folder_with_a_letter_format_amount(string amount, int exp, double value)
+    {
+        var report = Check(extra: new()
+        {
+            ["Currencies/Hard.json"] = """{ "type": "HardCurrency", "fields": { "_currentValue": 1000 } }""",
+            ["Currencies/Soft.json"] = $$"""{ "type": "SoftCurrency", "fields": { "_currentValue": {{amount}} } }""",
+        });
+
+        Assert.True(report.IsClean, report.ToString());
+        Assert.Equal(1000, Assets.Load<HardCurrency>("Currencies/Hard.json")!.CurrentValue);
+        Assert.Equal(new LetterFormatNumber(exp, value), Assets.Load<SoftCurrency>("Currencies/Soft.json")!.CurrentValue);
     }
 
     public static TheoryData<string, string, string, string> Faults => new()
@@ -115,6 +135,10 @@ public sealed class ContentCheckTests : IDisposable
             "Chats/C.json: node 3 (CheckLevelNode, id 4): There is no FailedLevelCheck node after node with id: 4" },
         { "Chats/C.json", "\"outputs\": [4, 5]", "\"outputs\": [5]",
             "Chats/C.json: node 3 (CheckLevelNode, id 4): There is no SuccessfulLevelCheck node after node with id: 4" },
+        { "Chats/C.json", "\"outputs\": [1, 2] }", "\"outputs\": [7] }",
+            "Chats/C.json: node 7 (OfflineNode, id 8): a new chat offers what follows its opening messages as replies, but this OfflineNode follows node 0" },
+        { "Chats/C.json", "\"outputs\": [1, 2] }", "\"outputs\": [3] }",
+            "Chats/C.json: node 3 (CheckLevelNode, id 4): a new chat offers what follows its opening messages as replies, but this CheckLevelNode follows node 0" },
         { "Chats/C.json", "\"_skinName\": \"casual\" }, \"outputs\": [1]", "\"_skinName\": \"casual\" }",
             "Chats/C.json: node 2 (GiftUserMessageNode, id 3): a gift needs a following node" },
         { "Chats/C.json", "\"UserMessageNode\", \"fields\": { \"_id\": 2", "\"UserMesageNode\", \"fields\": { \"_id\": 2",
@@ -129,6 +153,8 @@ public sealed class ContentCheckTests : IDisposable
         { "Localization/T/en.json", "\"Hi {0}\"", "\"Hi {0} :}\"",
             "Chats/C.json: node 0 (StartPartnerMessageNode, id 1): _message: the text of T/a in locale en holds \"{0}\" and other braces" },
         { "Chats/C.json", "\"T/c\"", "\"T/gone\"", "Chats/C.json: node 8 (PartnerMessageNode, id 9): _message: the entry T/gone is missing in locale en" },
+        { "Characters/C.json", "\"_name\": \"T/b\", ", "", "Characters/C.json: _name names no string-table entry" },
+        { "Dating Profiles/P.json", ", \"_quote\": \"T/c\"", "", "Dating Profiles/P.json: _quote names no string-table entry" },
         { "Localization/Default/en.json", "make_gift", "make_present",
             "Chats/C.json: node 2 (GiftUserMessageNode, id 3): the gift text Default/make_gift is missing in locale en" },
         { "Chats/C.json", "\"_skinName\": \"casual\"", "\"_skinName\": \"evening\"", "Chats/C.json: node 2 (GiftUserMessageNode, id 3): the skeleton s has no skin \"evening\"" },
@@ -148,12 +174,15 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains(_log.Errors, e => e.StartsWith(expected, StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_run_of_more_than_51_partner_messages_is_rejected_where_it_starts()
+    // A new chat opened by the character shows its start node and then gathers up to 51 more.
+    [Theory]
+    [InlineData("StartUserMessageNode")]
+    [InlineData("StartPartnerMessageNode")]
+    public void A_run_of_more_than_51_partner_messages_is_rejected_where_it_starts(string start)
     {
-        static string Chain(int partners)
+        string Chain(int partners)
         {
-            var nodes = new StringBuilder("""{ "type": "Chat", "nodes": [ { "type": "StartUserMessageNode", "fields": { "_id": 1, "_message": "T/b" }, "outputs": [1] }""");
+            var nodes = new StringBuilder($$"""{ "type": "Chat", "nodes": [ { "type": "{{start}}", "fields": { "_id": 1, "_message": "T/b" }, "outputs": [1] }""");
             for (var i = 1; i <= partners; i++)
                 nodes.Append($$""", { "type": "PartnerMessageNode", "fields": { "_id": {{i + 1}}, "_message": "T/c" }{{(i < partners ? $", \"outputs\": [{i + 1}]" : "")}} }""");
             return nodes.Append("] }").ToString();

@@ -60,7 +60,7 @@ public sealed class SaveCrashTests : IDisposable
                 await Task.Delay(random.Next(0, 15));
             }
             child.Kill();
-            await child.WaitForExitAsync();
+            await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
 
             var bytes = File.ReadAllBytes(_folder.SavePath);
             var record = SaveDataService.Decode(bytes)!;

@@ -168,6 +168,39 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(1, longer.SessionIndex);
     }
 
+    private static T Decode<T>(string hex) => MessagePackSerializer.Deserialize<T>(Hex.Bytes(hex), MessagePackSerializer.DefaultOptions);
+
+    private static readonly DateTime NewYear2024 = new(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public static TheoryData<string, Func<object>, object> OtherWireForms => new()
+    {
+        // integers in any form whose value fits
+        { "int32 from uint 64", () => Decode<TutorialData>("92c2cf0000000000000003").LastNodeIndex, 3 },
+        { "int32 from int 8", () => Decode<DatingProfileData>("94c2c2d0fb00").CurrentLvl, -5 },
+        { "uint32 from int 16", () => Decode<(bool, uint)>("92c3d10105"), (true, 261u) },
+        // the mantissa from float 32 and from integers
+        { "double from float 32", () => Decode<LetterFormatNumber>("9203ca3fc00000"), new LetterFormatNumber(3, 1.5) },
+        { "double from fixint", () => Decode<LetterFormatNumber>("920005").Value, 5.0 },
+        { "double from int 16", () => Decode<LetterFormatNumber>("9200d1fc18").Value, -1000.0 },
+        // every str form
+        { "str 8", () => Decode<NextDateStatus>("93c2ffd9026162").SkinName!, "ab" },
+        { "str 16", () => Decode<NextDateStatus>("93c2ffda00026162").SkinName!, "ab" },
+        { "str 32", () => Decode<NextDateStatus>("93c2ffdb000000026162").SkinName!, "ab" },
+        // the timestamp forms, read as UTC
+        { "timestamp 64 of a whole second", () => Decode<(bool, DateTime)>("92c2d7ff0000000065920080"), (false, NewYear2024) },
+        { "timestamp 96", () => Decode<(bool, DateTime)>("92c2c70cff000000000000000065920080"), (false, NewYear2024) },
+        { "timestamp 96 before 1970", () => Decode<(bool, DateTime)>("92c2c70cff00000000ffffffffffffffff"), (false, DateTime.UnixEpoch.AddSeconds(-1)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherWireForms))]
+    public void Values_in_other_wire_forms_read_into_their_members(string _, Func<object> read, object expected)
+    {
+        var value = read();
+        Assert.Equal(expected, value);
+        if (value is ValueTuple<bool, DateTime> pair) Assert.Equal(DateTimeKind.Utc, pair.Item2.Kind);
+    }
+
     public static TheoryData<string, string> ReadErrors => new()
     {
         // nil soft currency

@@ -112,19 +112,18 @@ public sealed class TextFieldFocusTests : IDisposable
         Assert.Equal("h", _f.Field.GetSelectedString());
     }
 
-    public static TheoryData<bool, Action, string> Endings => new()
+    public static TheoryData<bool, Action> Endings => new()
     {
-        { false, () => Keyboard.SetFrame([], [Key.Enter], [Key.Enter]), "" },
-        { true, () => Keyboard.SetFrame([], [Key.Escape], [Key.Escape]), "" },
-        { true, () => Keyboard.HasFocus = false, "" },
-        { true, () => OnScreenKeyboard.Current!.Close(), "" },
+        { false, () => Keyboard.SetFrame([], [Key.Enter], [Key.Enter]) },
+        { true, () => Keyboard.SetFrame([], [Key.Escape], [Key.Escape]) },
+        { true, () => Keyboard.HasFocus = false },
+        { true, () => OnScreenKeyboard.Current!.Close() },
     };
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void KeyboardGoingAwayRemovesTheFocusWithinAFrame(bool allowNewlines, Action end, string unused)
+    public void KeyboardGoingAwayRemovesTheFocusWithinAFrame(bool allowNewlines, Action end)
     {
-        _ = unused;
         _f.Input!.With("allowNewlines", allowNewlines);
         _f.Type("hello");
         Tap(_f, 0, false);

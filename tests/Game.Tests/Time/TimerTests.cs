@@ -1,3 +1,4 @@
+using Heartline.Tests.Shared;
 using System.Diagnostics;
 using Engine;
 using Engine.Web;
@@ -144,9 +145,7 @@ public sealed class TimerTests : IDisposable
         _host.World.SetPaused(true);
         _host.World.SetPaused(false); // a second fetch while the first runs
         AwaitFetches(2);
-        Console.WriteLine("REQ " + _server.Requests);
         _host.RunSeconds(5);
-        Console.WriteLine("TICKS " + string.Join(",", _ticks));
         Assert.Equal(Enumerable.Range(1, 5).Select(s => Seed.AddSeconds(s)), _ticks);
         Assert.Equal(5, _scaledTicks);
     }

@@ -2,9 +2,9 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Engine.Tests.Web;
+namespace Heartline.Tests.Shared;
 
-/// <summary>A tiny HTTP server on 127.0.0.1 that answers every request with a fixed response, or never answers.</summary>
+/// <summary>Shared by the engine and game tests. A tiny HTTP server on 127.0.0.1 that answers every request with a fixed response, or never answers.</summary>
 internal sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
