@@ -9,32 +9,27 @@ public abstract class RoutineWait
     internal virtual bool AtEndOfFrame => false;
 }
 
-public sealed class WaitForSeconds(float seconds) : RoutineWait
+/// <summary>A wait of some seconds, counted from the moment its routine yields it.</summary>
+public abstract class SecondsWait(float seconds) : RoutineWait
 {
-    private double _due = double.NaN;
+    private double _due;
     public float Seconds { get; } = seconds;
 
-    internal override bool IsDone(World world)
-    {
-        if (double.IsNaN(_due)) _due = world.Timing.Time + Seconds;
-        return world.Timing.Time >= _due - WaitScheduler.TimeEpsilon;
-    }
+    private protected abstract double Now(World world);
 
-    internal void Arm(World world) => _due = world.Timing.Time + Seconds;
+    internal override bool IsDone(World world) => Now(world) >= _due - WaitScheduler.TimeEpsilon;
+
+    internal void Arm(World world) => _due = Now(world) + Seconds;
 }
 
-public sealed class WaitForUnscaledSeconds(float seconds) : RoutineWait
+public sealed class WaitForSeconds(float seconds) : SecondsWait(seconds)
 {
-    private double _due = double.NaN;
-    public float Seconds { get; } = seconds;
+    private protected override double Now(World world) => world.Timing.Time;
+}
 
-    internal override bool IsDone(World world)
-    {
-        if (double.IsNaN(_due)) _due = world.Timing.UnscaledTime + Seconds;
-        return world.Timing.UnscaledTime >= _due - WaitScheduler.TimeEpsilon;
-    }
-
-    internal void Arm(World world) => _due = world.Timing.UnscaledTime + Seconds;
+public sealed class WaitForUnscaledSeconds(float seconds) : SecondsWait(seconds)
+{
+    private protected override double Now(World world) => world.Timing.UnscaledTime;
 }
 
 public sealed class WaitForEndOfFrame : RoutineWait
@@ -98,11 +93,7 @@ public sealed class Routine : RoutineWait
                 _stack.Push(nested);
                 continue;
             }
-            switch (value)
-            {
-                case WaitForSeconds s: s.Arm(world); break;
-                case WaitForUnscaledSeconds u: u.Arm(world); break;
-            }
+            if (value is SecondsWait seconds) seconds.Arm(world);
             Current = value;
             WaitFrame = world.Timing.FrameCount;
             return true;
