@@ -61,26 +61,27 @@ public sealed class AudioMixer
     /// <summary>Sets an exposed parameter in dB; false (and logged) when no group exposes it.</summary>
     public bool SetFloat(string parameter, float db)
     {
-        foreach (var g in _groups.Values)
+        if (FindExposed(parameter) is not { } group)
         {
-            if (g.ExposedParameter != parameter) continue;
-            g.VolumeDb = db;
-            return true;
+            Log.Error("The audio mixer has no exposed parameter {0}", parameter);
+            return false;
         }
-        Log.Error("The audio mixer has no exposed parameter {0}", parameter);
-        return false;
+        group.VolumeDb = db;
+        return true;
     }
 
     public bool GetFloat(string parameter, out float db)
     {
+        var group = FindExposed(parameter);
+        db = group?.VolumeDb ?? 0;
+        return group is not null;
+    }
+
+    private MixerGroup? FindExposed(string parameter)
+    {
         foreach (var g in _groups.Values)
-        {
-            if (g.ExposedParameter != parameter) continue;
-            db = g.VolumeDb;
-            return true;
-        }
-        db = 0;
-        return false;
+            if (g.ExposedParameter == parameter) return g;
+        return null;
     }
 
     internal void Started(AudioSource source)
