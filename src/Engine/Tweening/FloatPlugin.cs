@@ -1,32 +1,15 @@
 namespace Engine.Tweening;
 
 /// <summary>Tweens float values.</summary>
-public sealed class FloatPlugin : TweenPlugin<float>
+public sealed class FloatPlugin : ArithmeticPlugin<float>
 {
     public static readonly FloatPlugin Instance = new();
 
-    public override void SetFrom(Tweener<float> tweener, bool isRelative)
-    {
-        var formerEnd = tweener.EndValue;
-        tweener.EndValue = tweener.Getter();
-        tweener.StartValue = isRelative ? tweener.EndValue + formerEnd : formerEnd;
-    }
+    protected override float Add(float a, float b) => a + b;
 
-    public override void SetFrom(Tweener<float> tweener, float fromValue, bool setImmediately, bool isRelative)
-    {
-        tweener.StartValue = isRelative ? tweener.Getter() + fromValue : fromValue;
-        if (setImmediately) tweener.Setter(tweener.StartValue);
-    }
+    protected override float Subtract(float a, float b) => a - b;
 
-    public override void SetRelativeEndValue(Tweener<float> tweener) =>
-        tweener.EndValue = tweener.StartValue + tweener.ChangeValue;
+    protected override float Scale(float value, float k) => value * k;
 
-    public override void SetChangeValue(Tweener<float> tweener) =>
-        tweener.ChangeValue = tweener.EndValue - tweener.StartValue;
-
-    public override float GetSpeedBasedDuration(float unitsPerSecond, float changeValue) =>
-        unitsPerSecond > 0 ? MathF.Abs(changeValue) / unitsPerSecond : 0;
-
-    public override void EvaluateAndApply(Tweener<float> tweener, float elapsed, float duration, float startValue, float changeValue) =>
-        tweener.Setter(startValue + changeValue * EasedProgress(tweener, elapsed, duration));
+    protected override float Magnitude(float value) => MathF.Abs(value);
 }
