@@ -134,14 +134,9 @@ public static class GraphReader
         }
         foreach (var target in targets.EnumerateArray())
         {
-            int index;
+            var index = -1;
             if (target.ValueKind == JsonValueKind.Number && target.TryGetInt32(out var n)) index = n;
             else if (target.ValueKind == JsonValueKind.String && keys.TryGetValue(target.GetString()!, out var k)) index = k;
-            else
-            {
-                at.Report($"output {target.GetRawText()} names no node");
-                continue;
-            }
             if (index < 0 || index >= created.Length || created[index] is null)
             {
                 at.Report($"output {target.GetRawText()} names no node");
