@@ -43,7 +43,7 @@ public static class ContentTypes
         if (type is not null) return type;
         var node = Nodes.Find(name, out var nodeFault);
         if (node is not null) fault = null;
-        else if (nodeFault is not null && nodeFault.Contains("ambiguous", StringComparison.Ordinal)) fault = nodeFault;
+        else if (Nodes.IsAmbiguous(name)) fault = nodeFault;
         return node;
     }
 
@@ -62,6 +62,12 @@ public static class ContentTypes
                 if (_byName.TryGetValue(type.Name, out var existing) && existing != type) _byName[type.Name] = null;
                 else _byName[type.Name] = type;
             }
+        }
+
+        /// <summary>True when two registered classes share the name and neither is named in full by it.</summary>
+        public bool IsAmbiguous(string name)
+        {
+            lock (this) return !_byFullName.ContainsKey(name) && _byName.TryGetValue(name, out var type) && type is null;
         }
 
         public Type? Find(string name, out string? fault)
