@@ -78,7 +78,7 @@ public static class ContentTypes
                 if (_byFullName.TryGetValue(name, out var full)) return full;
                 if (_byName.TryGetValue(name, out var type))
                 {
-                    if (type is null) fault = $"{baseType.Name.ToLowerInvariant()} type \"{name}\" is ambiguous; give its full name";
+                    if (type is null) fault = $"{KindName} type \"{name}\" is ambiguous; give its full name";
                     return type;
                 }
                 fault = $"unknown {KindName} type \"{name}\"";

@@ -21,7 +21,7 @@ public sealed class ContentTypesTests
         ContentTypes.RegisterNode(typeof(Right.TwinNode));
 
         Assert.Null(ContentTypes.FindLoadable("TwinNode", out var fault));
-        Assert.Equal("graphnode type \"TwinNode\" is ambiguous; give its full name", fault);
+        Assert.Equal("node type \"TwinNode\" is ambiguous; give its full name", fault);
 
         Assert.Equal(typeof(Right.TwinNode), ContentTypes.FindLoadable(typeof(Right.TwinNode).FullName!, out fault));
         Assert.Null(fault);
