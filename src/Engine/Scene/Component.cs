@@ -16,7 +16,6 @@ public abstract class Component
     internal bool IsStarted;
     internal bool IsActivatedState;
     internal bool IsDestroyedState;
-    internal List<Routine>? Routines;
 
     public string Name => SceneObject.Name;
 
