@@ -272,13 +272,7 @@ public sealed class World
     {
         foreach (var child in obj.Children.ToArray()) RunDestroyed(child);
         foreach (var c in obj.Components.ToArray())
-        {
-            if (c.IsDestroyedState) continue;
-            c.IsDestroyedState = true;
-            Routines.StopAll(c);
-            _pendingStart.Remove(c);
-            if (c.IsCreated) Guard(c.RunDestroyed, c);
-        }
+            if (!c.IsDestroyedState) MarkDestroyed(c);
     }
 
     internal void DestroyComponent(Component c)
@@ -286,11 +280,17 @@ public sealed class World
         if (c.IsDestroyedState) return;
         DeactivateComponent(c);
         if (c.IsDestroyedState) return; // its deactivated step destroyed it already
+        MarkDestroyed(c);
+        c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    /// <summary>The component is gone for good: no routine, no start, and its destroyed step if it was created.</summary>
+    private void MarkDestroyed(Component c)
+    {
         c.IsDestroyedState = true;
         Routines.StopAll(c);
         _pendingStart.Remove(c);
         if (c.IsCreated) Guard(c.RunDestroyed, c);
-        c.SceneObject.RemoveComponentEntry(c);
     }
 
     private void Register(Component c)
