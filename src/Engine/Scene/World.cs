@@ -148,10 +148,7 @@ public sealed class World
     internal void Adopt(SceneObject obj)
     {
         SetWorld(obj, this);
-        if (!obj.ActiveInHierarchy) return;
-        var list = new List<Component>();
-        CollectActive(obj, list);
-        RunActivation(list);
+        ActivateTree(obj);
     }
 
     /// <summary>An object tree leaves the world without being destroyed (re-parented under a template).</summary>
@@ -173,6 +170,15 @@ public sealed class World
         foreach (var c in obj.Components)
             if (!c.IsDestroyedState) into.Add(c);
         foreach (var child in obj.Children) CollectActive(child, into);
+    }
+
+    /// <summary>Activates the live components of an active tree in creation order.</summary>
+    private void ActivateTree(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var list = new List<Component>();
+        CollectActive(obj, list);
+        RunActivation(list);
     }
 
     private static readonly Comparison<(Component c, int i)> ByCreationOrder = (a, b) =>
@@ -219,16 +225,8 @@ public sealed class World
         if (obj.World != this) return;
         var now = obj.ActiveInHierarchy;
         if (now == wasActive) return;
-        if (now)
-        {
-            var list = new List<Component>();
-            CollectActive(obj, list);
-            RunActivation(list);
-        }
-        else
-        {
-            Deactivate(obj, obj);
-        }
+        if (now) ActivateTree(obj);
+        else Deactivate(obj, obj);
     }
 
     /// <summary>Deactivates the components of a tree; stops once <paramref name="root"/> is active again
