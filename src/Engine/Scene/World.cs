@@ -181,18 +181,19 @@ public sealed class World
         RunActivation(list);
     }
 
-    private static readonly Comparison<(Component c, int i)> ByCreationOrder = (a, b) =>
+    private static readonly Comparison<(Component c, int order, int i)> ByCreationOrder = (a, b) =>
     {
-        var cmp = Component.TraitsOf(a.c.GetType()).CreationOrder.CompareTo(Component.TraitsOf(b.c.GetType()).CreationOrder);
+        var cmp = a.order.CompareTo(b.order);
         return cmp != 0 ? cmp : a.i.CompareTo(b.i);
     };
 
     private void RunActivation(List<Component> components)
     {
-        var ordered = new (Component c, int i)[components.Count];
-        for (var i = 0; i < components.Count; i++) ordered[i] = (components[i], i);
+        var ordered = new (Component c, int order, int i)[components.Count];
+        for (var i = 0; i < components.Count; i++)
+            ordered[i] = (components[i], Component.TraitsOf(components[i].GetType()).CreationOrder, i);
         Array.Sort(ordered, ByCreationOrder);
-        foreach (var (c, _) in ordered) ActivateComponent(c);
+        foreach (var (c, _, _) in ordered) ActivateComponent(c);
     }
 
     private void ActivateComponent(Component c)
