@@ -31,19 +31,12 @@ public static class DesignerFields
     }
 
     /// <summary>Sets a designer field by its name; throws when the type has no such designer field.</summary>
-    public static void Set(object target, string name, object? value)
-    {
-        var field = Find(target.GetType(), name)
-                    ?? throw new ArgumentException($"{target.GetType().Name} has no designer field {name}");
-        field.SetValue(target, value);
-    }
+    public static void Set(object target, string name, object? value) => Require(target, name).SetValue(target, value);
 
-    public static T Get<T>(object target, string name)
-    {
-        var field = Find(target.GetType(), name)
-                    ?? throw new ArgumentException($"{target.GetType().Name} has no designer field {name}");
-        return (T)field.GetValue(target)!;
-    }
+    public static T Get<T>(object target, string name) => (T)Require(target, name).GetValue(target)!;
+
+    private static FieldInfo Require(object target, string name) =>
+        Find(target.GetType(), name) ?? throw new ArgumentException($"{target.GetType().Name} has no designer field {name}");
 
     /// <summary>Fluent form for building scenes in code: <c>comp.With("_duration", 0.5f)</c>.</summary>
     public static T With<T>(this T target, string name, object? value) where T : class
