@@ -6,7 +6,7 @@ namespace Engine.Skeletons;
 /// </summary>
 public sealed class Skin(string name)
 {
-    private readonly Dictionary<SkinKey, Attachment> _attachments = new();
+    private readonly Dictionary<SkinKey, int> _indexOf = new();
     private readonly List<SkinEntry> _entries = new();
 
     public string Name { get; } = name;
@@ -18,21 +18,19 @@ public sealed class Skin(string name)
 
     public void SetAttachment(int slotIndex, string name, Attachment attachment)
     {
+        var entry = new SkinEntry(slotIndex, name, attachment);
         var key = new SkinKey(slotIndex, name);
-        if (_attachments.ContainsKey(key))
+        if (_indexOf.TryGetValue(key, out var i))
         {
-            var i = _entries.FindIndex(e => e.SlotIndex == slotIndex && e.Name == name);
-            _entries[i] = new SkinEntry(slotIndex, name, attachment);
+            _entries[i] = entry;
+            return;
         }
-        else
-        {
-            _entries.Add(new SkinEntry(slotIndex, name, attachment));
-        }
-        _attachments[key] = attachment;
+        _indexOf[key] = _entries.Count;
+        _entries.Add(entry);
     }
 
     public Attachment? GetAttachment(int slotIndex, string name) =>
-        _attachments.TryGetValue(new SkinKey(slotIndex, name), out var a) ? a : null;
+        _indexOf.TryGetValue(new SkinKey(slotIndex, name), out var i) ? _entries[i].Attachment : null;
 
     /// <summary>Copies every entry of <paramref name="other"/> into this skin, replacing entries with the same key.</summary>
     public void AddSkin(Skin other)
