@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Skeletons;
 using SkiaSharp;
 
@@ -39,12 +40,13 @@ internal static class Preview
         }
         skeleton.UpdateWorldTransform();
 
-        var dir = Path.GetDirectoryName(pose.File)!;
         using var paint = new SKPaint { IsAntialias = true };
         foreach (var slot in skeleton.Slots)
         {
-            if (slot.Attachment is not RegionAttachment region) continue;
-            using var bitmap = SKBitmap.Decode(Path.Combine(dir, region.ImagePath));
+            if (slot.Attachment is not RegionAttachment { Texture: { } texture } region) continue;
+            // The skeleton reader has decoded the part already (premultiplied RGBA): draw those pixels.
+            using var bitmap = new SKBitmap(new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+            Marshal.Copy(texture.Pixels, 0, bitmap.GetPixels(), texture.Pixels.Length);
             var c = region.Corners.ToArray();
             SKPoint Screen(int k)
             {
