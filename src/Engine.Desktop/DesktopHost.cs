@@ -212,8 +212,7 @@ public sealed class DesktopHost : Game
         _wheelRead = true;
         if (delta == 0 || !IsActive) return;
         var point = Letterbox.WindowToCanvas(new System.Numerics.Vector2(mouse.X, mouse.Y));
-        var ray = new Engine.UI.Ray(new System.Numerics.Vector3(point, -1), new System.Numerics.Vector3(0, 0, 1));
-        Engine.UI.Interaction.Scroll(ray, new System.Numerics.Vector2(0, -delta / WHEEL_UNITS_PER_NOTCH * WHEEL_NOTCH_PIXELS));
+        Engine.UI.Interaction.Scroll(Engine.UI.Ray.FromScreenPoint(point), new System.Numerics.Vector2(0, -delta / WHEEL_UNITS_PER_NOTCH * WHEEL_NOTCH_PIXELS));
     }
 
     private void ApplyFrameRate()

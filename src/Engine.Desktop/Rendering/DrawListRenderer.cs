@@ -169,7 +169,7 @@ public sealed class DrawListRenderer : IDisposable
     private void Blur(in DrawBatch batch, Letterbox box)
     {
         var rect = batch.Rect;
-        if (batch.Clip is { } clip) rect = Intersect(rect, clip);
+        if (batch.Clip is { } clip) rect = DrawList.Intersect(rect, clip);
         var (px, py, pw, ph) = Letterbox.CanvasToTarget(rect, box.CanvasWidth, box.CanvasHeight, box.Width, box.Height);
         if (pw <= 0 || ph <= 0) return;
 
@@ -206,15 +206,6 @@ public sealed class DrawListRenderer : IDisposable
         DrawTextureQuad(_blurA!, box.Width, box.Height, px, py, px + pw, py + ph, 0, 0, 1, 1,
             BlendState.Opaque, SamplerState.LinearClamp, XnaColor.White);
         _device.RasterizerState = Unclipped;
-    }
-
-    private static PixelRect Intersect(PixelRect a, PixelRect b)
-    {
-        var x0 = MathF.Max(a.X, b.X);
-        var y0 = MathF.Max(a.Y, b.Y);
-        var x1 = MathF.Min(a.X + a.Width, b.X + b.Width);
-        var y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
-        return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
     /// <summary>Draws a texture into a target-pixel rectangle (y down) of a target of the given size.</summary>

@@ -65,7 +65,7 @@ public sealed class DrawList
 
     public void PopClip() => _clips.Pop();
 
-    private static PixelRect Intersect(PixelRect a, PixelRect b)
+    internal static PixelRect Intersect(PixelRect a, PixelRect b)
     {
         var x0 = MathF.Max(a.X, b.X);
         var y0 = MathF.Max(a.Y, b.Y);

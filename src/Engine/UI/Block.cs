@@ -118,10 +118,9 @@ public class Block : Component
         if (!NeedsLayout)
         {
             NeedsLayout = true;
-            var child = this;
             for (var p = ParentBlock; p is not null; p = p.ParentBlock)
             {
-                if (p.DependsOnChildren(child))
+                if (p.DependsOnChildren)
                 {
                     if (p.NeedsLayout) break;
                     p.NeedsLayout = true;
@@ -131,13 +130,12 @@ public class Block : Component
                     if (p.ChildNeedsLayout || p.NeedsLayout) break;
                     p.ChildNeedsLayout = true;
                 }
-                child = p;
             }
         }
         UISystem.ForOrNull(SceneObject?.World)?.RequestLayout();
     }
 
-    private bool DependsOnChildren(Block child) =>
+    private bool DependsOnChildren =>
         _autoLayout.AxisIndex >= 0 || _autoSize.Any || ListViewComponent is not null;
 
     /// <summary>Runs a layout pass of this block's subtree now, with the parent size of the last pass.</summary>

@@ -61,7 +61,6 @@ public static class Interaction
                 var s = FindScrollerFor(target, total);
                 if (s is not null)
                 {
-                    state.Scrolling = s;
                     CancelPress(state);
                     state.Scrolling = s;
                     s.ScrollByPointer(total, ray, controlId);

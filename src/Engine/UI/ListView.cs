@@ -262,19 +262,7 @@ public sealed class ListView : Component
             var total = ContentTotal(layout);
             var start = (float)_sizes.Prefix(index);
             var size = SlotSize(index, layout);
-            // Content coordinate c runs from the group's start (top on Y, left on X).
-            var groupStart = UILayout.GroupStart(layout with { Offset = 0 }, axis, view, total);
-            float viewMin, viewMax;
-            if (axis == 1)
-            {
-                viewMin = groupStart - view / 2;
-                viewMax = groupStart + view / 2;
-            }
-            else
-            {
-                viewMin = -view / 2 - groupStart;
-                viewMax = view / 2 - groupStart;
-            }
+            var (viewMin, viewMax) = ViewWindow(layout with { Offset = 0 }, axis, view, total);
             // The shift of the view window in content coordinates that an offset gives.
             var shiftPerOffset = axis == 1 ? layout.OffsetSign : -layout.OffsetSign;
             var currentShift = shiftPerOffset * layout.Offset;
@@ -585,6 +573,15 @@ public sealed class ListView : Component
         SetSlot(index, size, true);
     }
 
+    /// <summary>The part of the content in view, in content coordinates (from the group's start: top on Y, left on X).</summary>
+    private static (float Min, float Max) ViewWindow(AutoLayout layout, int axis, float view, float total)
+    {
+        var groupStart = UILayout.GroupStart(layout, axis, view, total);
+        return axis == 1
+            ? (groupStart - view / 2, groupStart + view / 2)
+            : (-view / 2 - groupStart, view / 2 - groupStart);
+    }
+
     /// <summary>Called by the layout pass: realizes the items in view and places them.</summary>
     internal void Arrange(Vector3 inner, Vector4 pad, bool inputsChanged)
     {
@@ -612,18 +609,7 @@ public sealed class ListView : Component
             for (var pass = 0; pass < 4; pass++)
             {
                 var total = ContentTotal(layout);
-                var groupStart = UILayout.GroupStart(layout, axis, view, total);
-                double cMin, cMax;
-                if (axis == 1)
-                {
-                    cMin = groupStart - view / 2;
-                    cMax = groupStart + view / 2;
-                }
-                else
-                {
-                    cMin = -view / 2 - groupStart;
-                    cMax = view / 2 - groupStart;
-                }
+                var (cMin, cMax) = ViewWindow(layout, axis, view, total);
                 var first = _count == 0 ? 0 : Math.Max(0, _sizes.Find(cMin) - 1);
                 var last = _count == 0 ? -1 : Math.Min(_count - 1, _sizes.Find(cMax) + 1);
 

@@ -101,9 +101,12 @@ public class TextBlock : Block
         _cache.Invalidate();
     }
 
+    /// <summary>Lines wrap at the inner width, unless wrapping is off or the width follows the text.</summary>
+    private bool WrapsAtWidth => _wrap && AutoSize.X != UI.AutoSize.Shrink;
+
     private float CurrentWrapWidth()
     {
-        if (!_wrap || AutoSize.X == UI.AutoSize.Shrink) return float.PositiveInfinity;
+        if (!WrapsAtWidth) return float.PositiveInfinity;
         var p = CalculatedPadding;
         if (CalculatedSize.X > 0) return MathF.Max(1, CalculatedSize.X - p.X - p.Y);
         var w = Size.X.Value;
@@ -139,7 +142,7 @@ public class TextBlock : Block
 
     internal override Vector2? MeasureContent(Vector3 inner)
     {
-        var wrap = !_wrap || AutoSize.X == UI.AutoSize.Shrink ? float.PositiveInfinity : MathF.Max(1, inner.X);
+        var wrap = WrapsAtWidth ? MathF.Max(1, inner.X) : float.PositiveInfinity;
         return _cache.Get(_text, Settings(wrap, inner)).PreferredSize;
     }
 

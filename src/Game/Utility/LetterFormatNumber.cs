@@ -145,9 +145,12 @@ public readonly struct LetterFormatNumber : IEquatable<LetterFormatNumber>
         var rest = ((exp % 3) + 3) % 3;
         value *= rest == 0 ? 1 : rest == 1 ? 10 : 100;
         exp -= rest;
-        var magnitude = Math.Abs(value);
-        while (magnitude >= STEP && double.IsFinite(magnitude)) { value /= STEP; magnitude = Math.Abs(value); exp += 3; }
-        while (magnitude < 1) { value *= STEP; magnitude = Math.Abs(value); exp -= 3; }
+        ShrinkWhileLarge(ref value, ref exp);
+        while (Math.Abs(value) < 1)
+        {
+            value *= STEP;
+            exp -= 3;
+        }
         if (!double.IsFinite(value)) return HashCode.Combine(exp, value);
 
         var scaled = Math.Round(value * 1e10);

@@ -8,7 +8,7 @@ using Engine.UI;
 using Utility.Input;
 using Utility.Output;
 using Utility.UI;
-using Button = Input.Button;
+using static VisualCheck.Sections.CheckBlocks;
 
 namespace VisualCheck.Sections;
 
@@ -21,8 +21,7 @@ public sealed class PopupsSection : IVisualCheckSection
 {
     private const string TABLE = "VisualCheckOutput";
 
-    private static readonly Color Ink = new(0.15f, 0.1f, 0.2f);
-    private static readonly Color Accent = new(0.9f, 0.25f, 0.45f);
+    private static readonly Length3 BUTTON_SIZE = Length3.FixedValue(300, 120);
 
     public string Title => "Popups";
     public int Order => 30;
@@ -37,7 +36,7 @@ public sealed class PopupsSection : IVisualCheckSection
         screen.Padding = Padding.All(48);
         Text(screen, "Title", "Popups", 64, new Length3(Length.Percentage(1), Length.FixedValue(90)), Ink);
         Text(screen, "Hint", "Toast at the top; tap Continue, Yes or No (each popup comes back)", 30,
-            new Length3(Length.Percentage(1), Length.FixedValue(44)), new Color(0.4f, 0.35f, 0.45f));
+            new Length3(Length.Percentage(1), Length.FixedValue(44)), Muted);
 
         var notification = Notification(root);
         var confirmation = Confirmation(root);
@@ -84,7 +83,7 @@ public sealed class PopupsSection : IVisualCheckSection
         var panel = Panel(root, "Notification", 80);
         var text = Text(panel, "Message", "", 42, new Length3(Length.Percentage(1), Length.FixedValue(150)), Ink);
         text.HorizontalAlignment = HorizontalTextAlignment.Center;
-        var continueButton = ButtonBlock(panel, "Continue", Accent);
+        var continueButton = ButtonBlock(panel, "Continue", Accent, BUTTON_SIZE);
         return panel.SceneObject.AddComponent<NotificationPopup>()
             .With("_messageBlock", text)
             .With("_continueButton", continueButton);
@@ -98,8 +97,8 @@ public sealed class PopupsSection : IVisualCheckSection
         var row = Add(panel.SceneObject, "Buttons", new Length3(Length.Percentage(1), Length.FixedValue(130)), Color.Clear);
         row.BodyEnabled = false;
         row.AutoLayout = new AutoLayout(Axis.X, spacing: 40, alignment: 0);
-        var yes = ButtonBlock(row, "Yes", new Color(0.25f, 0.6f, 0.4f));
-        var no = ButtonBlock(row, "No", new Color(0.55f, 0.55f, 0.6f));
+        var yes = ButtonBlock(row, "Yes", new Color(0.25f, 0.6f, 0.4f), BUTTON_SIZE);
+        var no = ButtonBlock(row, "No", new Color(0.55f, 0.55f, 0.6f), BUTTON_SIZE);
         return panel.SceneObject.AddComponent<ConfirmationPopup>()
             .With("_messageBlock", text)
             .With("_yesButton", yes)
@@ -115,41 +114,6 @@ public sealed class PopupsSection : IVisualCheckSection
         panel.Padding = Padding.All(36);
         panel.AutoLayout = new AutoLayout(Axis.Y, spacing: 30, alignment: 0);
         return panel;
-    }
-
-    private static Button ButtonBlock(Block parent, string label, Color color)
-    {
-        var obj = new SceneObject(label, parent.SceneObject);
-        obj.SetActive(false);
-        var block = obj.AddComponent<Block>();
-        block.Size = Length3.FixedValue(300, 120);
-        block.Color = color;
-        block.CornerRadius = 40;
-        obj.AddComponent<Interactable>();
-        // No audio system on the check pages, so the buttons stay silent.
-        var button = obj.AddComponent<Button>().With("_isUseSound", false);
-        var text = Text(block, "Label", label, 44, new Length3(Length.Percentage(1), Length.FixedValue(60)), Color.White);
-        text.HorizontalAlignment = HorizontalTextAlignment.Center;
-        obj.SetActive(true);
-        return button;
-    }
-
-    private static Block Add(SceneObject parent, string name, Length3 size, Color color)
-    {
-        var block = new SceneObject(name, parent).AddComponent<Block>();
-        block.Size = size;
-        block.Color = color;
-        return block;
-    }
-
-    private static TextBlock Text(Block parent, string name, string text, float size, Length3 box, Color color)
-    {
-        var block = new SceneObject(name, parent.SceneObject).AddComponent<TextBlock>();
-        block.Text = text;
-        block.FontSize = size;
-        block.Size = box;
-        block.Color = color;
-        return block;
     }
 
     private sealed class PageTexts(IStringTableSource page, IStringTableSource rest) : IStringTableSource

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Input;
 using Engine.Text;
 using Engine.UI;
 using Utility;
@@ -87,18 +86,5 @@ public sealed class TextFieldSection : IVisualCheckSection
         block.FontSize = size;
         block.Text = value;
         return block;
-    }
-
-    /// <summary>Hands the mouse and touches to the UI, as the game's input feed does.</summary>
-    private sealed class PointerFeed : Component
-    {
-        protected override void Activated() => Touchscreen.SimulateTouchWithMouse = true;
-
-        protected override void EveryFrame()
-        {
-            foreach (var touch in Touchscreen.Touches)
-                Interaction.Point(Ray.FromScreenPoint(touch.Position), touch.FingerIndex,
-                    touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled));
-        }
     }
 }

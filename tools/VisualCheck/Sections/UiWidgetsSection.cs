@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
+using static VisualCheck.Sections.CheckBlocks;
 
 namespace VisualCheck.Sections;
 
@@ -23,8 +23,7 @@ public sealed class UiWidgetsSection : IVisualCheckSection
         screen.AutoLayout = new AutoLayout(Axis.Y, spacing: 24, alignment: 1);
         screen.Padding = Padding.All(40);
 
-        var title = AddText(screen.SceneObject, "Title", "UI widgets", 64);
-        title.Size = new Length3(Length.Percentage(1), Length.FixedValue(80));
+        Text(screen, "Title", "UI widgets", 64, new Length3(Length.Percentage(1), Length.FixedValue(80)), Ink);
 
         // Row 1: rounded bodies, border, picture, radial fill.
         var row = Add(screen.SceneObject, "Shapes", new Length3(Length.Percentage(1), Length.FixedValue(220)), Color.Clear);
@@ -85,25 +84,6 @@ public sealed class UiWidgetsSection : IVisualCheckSection
         root.AddComponent<Driver>().Setup(list, progress, pie);
     }
 
-    private static Block Add(SceneObject parent, string name, Length3 size, Color color)
-    {
-        var block = new SceneObject(name, parent).AddComponent<Block>();
-        block.Size = size;
-        block.Color = color;
-        return block;
-    }
-
-    private static Block Add(Block parent, string name, Length3 size, Color color) => Add(parent.SceneObject, name, size, color);
-
-    private static TextBlock AddText(SceneObject parent, string name, string text, float size)
-    {
-        var block = new SceneObject(name, parent).AddComponent<TextBlock>();
-        block.Text = text;
-        block.FontSize = size;
-        block.Color = new Color(0.15f, 0.1f, 0.2f);
-        return block;
-    }
-
     private static SceneObject BubbleTemplate()
     {
         var template = new SceneObject("Bubble");
@@ -112,8 +92,7 @@ public sealed class UiWidgetsSection : IVisualCheckSection
         bubble.AutoSize = new AutoSize3(AutoSize.None, AutoSize.Shrink);
         bubble.Padding = Padding.All(16);
         bubble.CornerRadius = 24;
-        var label = AddText(template, "Label", "", 36);
-        label.Size = new Length3(Length.Percentage(1), Length.FixedValue(0));
+        var label = Text(bubble, "Label", "", 36, new Length3(Length.Percentage(1), Length.FixedValue(0)), Ink);
         label.AutoSize = new AutoSize3(AutoSize.None, AutoSize.Shrink);
         template.AddComponent<BubbleVisuals>().With("_label", label);
         return template;
@@ -160,17 +139,6 @@ public sealed class UiWidgetsSection : IVisualCheckSection
         public TextBlock Label => _label;
     }
 
-    /// <summary>Hands the mouse and touches to the UI, as the game's input feed does.</summary>
-    private sealed class PointerFeed : Component
-    {
-        protected override void EveryFrame()
-        {
-            foreach (var touch in Touchscreen.Touches)
-                Interaction.Point(Ray.FromScreenPoint(touch.Position), touch.FingerIndex,
-                    touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled));
-        }
-    }
-
     private struct Sweep(ProgressBar bar, Block pie) : IAnimation
     {
         public void Update(float percentDone)
@@ -199,7 +167,6 @@ public sealed class UiWidgetsSection : IVisualCheckSection
 
         protected override void Activated()
         {
-            Touchscreen.SimulateTouchWithMouse = true;
             _sweep = UIAnimation.Run(new Sweep(_bar, _pie), 3f, -1);
             _list.Refresh();
             _list.JumpToIndex(_list.Count - 1);

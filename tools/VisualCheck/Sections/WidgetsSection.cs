@@ -9,6 +9,7 @@ using Utility.Animations;
 using Utility.Input;
 using Utility.Rewards;
 using Utility.Rewards.UI;
+using static VisualCheck.Sections.CheckBlocks;
 
 namespace VisualCheck.Sections;
 
@@ -19,9 +20,8 @@ namespace VisualCheck.Sections;
 /// </summary>
 public sealed class WidgetsSection : IVisualCheckSection
 {
-    private static readonly Color Ink = new(0.15f, 0.1f, 0.2f);
-    private static readonly Color Accent = new(0.9f, 0.25f, 0.45f);
     private static readonly Color Soft = new(0.85f, 0.85f, 0.9f);
+    private static readonly Length3 BUTTON_SIZE = Length3.FixedValue(290, 150);
 
     // The middle tweener cell's centre from the screen's centre, as the column lays it out.
     private static readonly Vector2 BOB_CELL_CENTRE = new(-17, -196);
@@ -36,14 +36,14 @@ public sealed class WidgetsSection : IVisualCheckSection
         screen.AutoLayout = new AutoLayout(Axis.Y, spacing: 36, alignment: 1);
         screen.Padding = Padding.All(48);
 
-        Text(screen, "Title", "Game widgets", 64, new Length3(Length.Percentage(1), Length.FixedValue(90)));
+        Text(screen, "Title", "Game widgets", 64, new Length3(Length.Percentage(1), Length.FixedValue(90)), Ink);
 
         // Buttons: springy, pressed by the demo finger, without animation.
         Caption(screen, "Buttons: tap them (the middle one is pressed by itself)");
         var buttons = Row(screen, "Buttons", 170);
-        ButtonBlock(buttons, "Tap me", Accent, Ease.OutBounce);
-        var held = ButtonBlock(buttons, "Pressed", new Color(0.3f, 0.45f, 0.9f), Ease.OutBounce);
-        ButtonBlock(buttons, "No anim", new Color(0.35f, 0.65f, 0.45f), Ease.Unset);
+        ButtonBlock(buttons, "Tap me", Accent, BUTTON_SIZE, Ease.OutBounce);
+        var held = ButtonBlock(buttons, "Pressed", new Color(0.3f, 0.45f, 0.9f), BUTTON_SIZE, Ease.OutBounce);
+        ButtonBlock(buttons, "No anim", new Color(0.35f, 0.65f, 0.45f), BUTTON_SIZE, Ease.Unset);
 
         // Toggles: off and on; a tap flips them.
         Caption(screen, "Toggles: off, on");
@@ -95,26 +95,8 @@ public sealed class WidgetsSection : IVisualCheckSection
         root.AddComponent<DemoFinger>().Target = held.GetComponent<Block>();
     }
 
-    private static Block Add(SceneObject parent, string name, Length3 size, Color color)
-    {
-        var block = new SceneObject(name, parent).AddComponent<Block>();
-        block.Size = size;
-        block.Color = color;
-        return block;
-    }
-
-    private static TextBlock Text(Block parent, string name, string text, float size, Length3 box, Color? color = null)
-    {
-        var block = new SceneObject(name, parent.SceneObject).AddComponent<TextBlock>();
-        block.Text = text;
-        block.FontSize = size;
-        block.Size = box;
-        block.Color = color ?? Ink;
-        return block;
-    }
-
     private static void Caption(Block screen, string text) =>
-        Text(screen, text, text, 34, new Length3(Length.Percentage(1), Length.FixedValue(44)), new Color(0.4f, 0.35f, 0.45f));
+        Text(screen, text, text, 34, new Length3(Length.Percentage(1), Length.FixedValue(44)), Muted);
 
     private static Block Row(Block screen, string name, float height)
     {
@@ -129,22 +111,6 @@ public sealed class WidgetsSection : IVisualCheckSection
         var cell = Add(row.SceneObject, name, Length3.FixedValue(290, 260), Soft);
         cell.CornerRadius = 24;
         return cell;
-    }
-
-    private static Button ButtonBlock(Block row, string label, Color color, Ease anim)
-    {
-        var obj = new SceneObject(label, row.SceneObject);
-        obj.SetActive(false);
-        var block = obj.AddComponent<Block>();
-        block.Size = Length3.FixedValue(290, 150);
-        block.Color = color;
-        block.CornerRadius = 40;
-        obj.AddComponent<Interactable>();
-        var button = obj.AddComponent<Button>().With("_anim", anim).With("_isUseSound", false);
-        var text = Text(block, "Label", label, 44, new Length3(Length.Percentage(1), Length.FixedValue(60)), Color.White);
-        text.HorizontalAlignment = Engine.Text.HorizontalTextAlignment.Center;
-        obj.SetActive(true);
-        return button;
     }
 
     private static void ToggleBlock(Block row, string label, bool on)
@@ -185,9 +151,9 @@ public sealed class WidgetsSection : IVisualCheckSection
         row.CornerRadius = 24;
         row.AutoLayout = new AutoLayout(Axis.X, spacing: 20, alignment: -1);
         row.Padding = Padding.All(10);
-        var sign = Text(row, "Sign", "", 60, Length3.FixedValue(50, 80));
+        var sign = Text(row, "Sign", "", 60, Length3.FixedValue(50, 80), Ink);
         var entity = Add(obj, "Entity", Length3.FixedValue(80, 80), Color.White);
-        var value = Text(row, "Value", "", 60, Length3.FixedValue(400, 80));
+        var value = Text(row, "Value", "", 60, Length3.FixedValue(400, 80), Ink);
         obj.AddComponent<RewardVisuals>()
             .With("_signTextBlock", sign).With("_entityBlock", entity).With("_valueBlock", value)
             .Bind(reward, color);

@@ -91,19 +91,10 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
     public static void StopAudioSource(AudioSourceType sourceType)
     {
         var self = Instance;
-        switch (sourceType)
-        {
-            case AudioSourceType.Voice:
-                self._voiceFade++;
-                self._voiceMessageSource.Stop();
-                self.KillDelayedCallback();
-                break;
-            case AudioSourceType.Music:
-                self._musicFade++;
-                self.KillDelayedCallback();
-                self._musicSource.Stop();
-                break;
-        }
+        if (self.SourceOf(sourceType) is not { } source) return;
+        self.Claim(source);
+        self.KillDelayedCallback();
+        source.Stop();
     }
 
     public static bool IsTargetSourcePlaying(AudioSourceType sourceType) => Instance.SourceOf(sourceType)?.IsPlaying ?? false;
@@ -132,18 +123,18 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
         source.Play();
     }
 
-    private void PlayMusic(AudioClip? clip, bool loop, float startTime, float duration, Action? callback)
-    {
-        if (_musicSource.IsPlaying) CrossFade(_musicSource, _musicSource, clip, duration, loop, startTime, callback);
-        else if (_voiceMessageSource.IsPlaying) CrossFade(_voiceMessageSource, _musicSource, clip, duration, loop, startTime, callback);
-        else FadeIn(_musicSource, clip, duration, loop, startTime, callback);
-    }
+    private void PlayMusic(AudioClip? clip, bool loop, float startTime, float duration, Action? callback) =>
+        PlayOn(_musicSource, clip, loop, startTime, duration, callback);
 
-    private void PlayVoiceMessage(AudioClip? clip, float startTime, float duration, Action? callback)
+    private void PlayVoiceMessage(AudioClip? clip, float startTime, float duration, Action? callback) =>
+        PlayOn(_voiceMessageSource, clip, false, startTime, duration, callback);
+
+    // Music and voice messages never sound together: whichever is playing fades out before the target fades in.
+    private void PlayOn(AudioSource target, AudioClip? clip, bool loop, float startTime, float duration, Action? callback)
     {
-        if (_musicSource.IsPlaying) CrossFade(_musicSource, _voiceMessageSource, clip, duration, false, startTime, callback);
-        else if (_voiceMessageSource.IsPlaying) CrossFade(_voiceMessageSource, _voiceMessageSource, clip, duration, false, startTime, callback);
-        else FadeIn(_voiceMessageSource, clip, duration, false, startTime, callback);
+        if (_musicSource.IsPlaying) CrossFade(_musicSource, target, clip, duration, loop, startTime, callback);
+        else if (_voiceMessageSource.IsPlaying) CrossFade(_voiceMessageSource, target, clip, duration, loop, startTime, callback);
+        else FadeIn(target, clip, duration, loop, startTime, callback);
     }
 
     private ref int FadeOf(AudioSource source) => ref ReferenceEquals(source, _musicSource) ? ref _musicFade : ref _voiceFade;

@@ -11,7 +11,7 @@ public sealed class ConfirmationPopup : Component
     [Designer] private Button? _yesButton;
     [Designer] private Button? _noButton;
 
-    internal Action? _callback;
+    private Action? _callback;
 
     protected override void Started()
     {

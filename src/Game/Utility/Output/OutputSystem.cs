@@ -61,7 +61,7 @@ public sealed class OutputSystem : Singleton<OutputSystem>
         if (!OutputTexts.TryGet(self._localizedConfirmationMessages, (int)message, out var text)) return;
         var popup = self._confirmationPopup!;
         popup.SetMessage(text);
-        popup._callback = confirmationCallback;
+        popup.SetCallback(confirmationCallback);
         self.PlayOpenSound();
         popup.SetActive(true);
     }

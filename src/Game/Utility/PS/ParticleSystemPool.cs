@@ -5,30 +5,20 @@ namespace Utility.PS;
 /// <summary>Particle objects made from one template; a controller is free when its system is not playing. It never shrinks.</summary>
 public sealed class ParticleSystemPool
 {
-    private readonly ParticleSystemTargetController _pstcPrefab;
-    private readonly SceneObject _container;
-    private readonly List<ParticleSystemTargetController> _particleSystems = new();
+    private readonly Pool<ParticleSystemTargetController> _pool;
 
     public ParticleSystemPool(ParticleSystemTargetController pstcPrefab, SceneObject container, int capacity)
     {
-        _pstcPrefab = pstcPrefab ?? throw new ArgumentNullException(nameof(pstcPrefab));
-        _container = container;
-        for (var i = 0; i < capacity; i++) Create();
+        ArgumentNullException.ThrowIfNull(pstcPrefab);
+        _pool = new Pool<ParticleSystemTargetController>(
+            () => Component.Instantiate(pstcPrefab, container),
+            pstc => !pstc.IsPlaying(),
+            _ => { },
+            capacity,
+            true);
     }
 
-    public IReadOnlyList<ParticleSystemTargetController> ParticleSystems => _particleSystems;
+    public IReadOnlyList<ParticleSystemTargetController> ParticleSystems => _pool.Objects;
 
-    public ParticleSystemTargetController GetParticleSystem()
-    {
-        foreach (var pstc in _particleSystems)
-            if (!pstc.IsPlaying()) return pstc;
-        return Create();
-    }
-
-    private ParticleSystemTargetController Create()
-    {
-        var pstc = Component.Instantiate(_pstcPrefab, _container);
-        _particleSystems.Add(pstc);
-        return pstc;
-    }
+    public ParticleSystemTargetController GetParticleSystem() => _pool.GetFreePooledObject();
 }

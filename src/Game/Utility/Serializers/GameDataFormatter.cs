@@ -8,15 +8,10 @@ public sealed class GameDataFormatter : IMessagePackFormatter<GameData?>
 {
     public static readonly GameDataFormatter Instance = new();
 
-    private static readonly RecordMapFormatter<DatingProfileData> Profiles = new(DatingProfileDataFormatter.Instance);
-    private static readonly RecordMapFormatter<ChatData> Chats = new(ChatDataFormatter.Instance);
-    private static readonly RecordMapFormatter<DateData> Dates = new(DateDataFormatter.Instance);
-    private static readonly RecordMapFormatter<TutorialData> Tutorials = new(TutorialDataFormatter.Instance);
-
-    internal static IMessagePackFormatter<Dictionary<uint, DatingProfileData>?> ProfilesFormatter => Profiles;
-    internal static IMessagePackFormatter<Dictionary<uint, ChatData>?> ChatsFormatter => Chats;
-    internal static IMessagePackFormatter<Dictionary<uint, DateData>?> DatesFormatter => Dates;
-    internal static IMessagePackFormatter<Dictionary<uint, TutorialData>?> TutorialsFormatter => Tutorials;
+    internal static readonly RecordMapFormatter<DatingProfileData> ProfilesFormatter = new(DatingProfileDataFormatter.Instance);
+    internal static readonly RecordMapFormatter<ChatData> ChatsFormatter = new(ChatDataFormatter.Instance);
+    internal static readonly RecordMapFormatter<DateData> DatesFormatter = new(DateDataFormatter.Instance);
+    internal static readonly RecordMapFormatter<TutorialData> TutorialsFormatter = new(TutorialDataFormatter.Instance);
 
     private static void WriteNils(ref MessagePackWriter writer, int count)
     {
@@ -40,12 +35,12 @@ public sealed class GameDataFormatter : IMessagePackFormatter<GameData?>
         writer.Write(value.AccountName);
         WriteNils(ref writer, 4);
         SaveSettingsFormatter.Instance.Serialize(ref writer, value.SaveSettings, options);
-        Profiles.Serialize(ref writer, value.DatingProfiles, options);
+        ProfilesFormatter.Serialize(ref writer, value.DatingProfiles, options);
         writer.Write(value.LastDatingProfileID);
-        Chats.Serialize(ref writer, value.ChatData, options);
+        ChatsFormatter.Serialize(ref writer, value.ChatData, options);
         writer.WriteNil();
-        Dates.Serialize(ref writer, value.DateData, options);
-        Tutorials.Serialize(ref writer, value.TutorialData, options);
+        DatesFormatter.Serialize(ref writer, value.DateData, options);
+        TutorialsFormatter.Serialize(ref writer, value.TutorialData, options);
         writer.Write(value.MatchOrdinal);
         BoolUInt32PairFormatter.Instance.Serialize(ref writer, value.MatchData, options);
         writer.Write(value.LastChatID);
@@ -80,19 +75,19 @@ public sealed class GameDataFormatter : IMessagePackFormatter<GameData?>
                     if (SaveSettingsFormatter.Instance.Deserialize(ref reader, options) is { } settings) value.SaveSettings = settings;
                     break;
                 case 23:
-                    if (Profiles.Deserialize(ref reader, options) is { } profiles) value.DatingProfiles = profiles;
+                    if (ProfilesFormatter.Deserialize(ref reader, options) is { } profiles) value.DatingProfiles = profiles;
                     break;
                 case 24:
                     value.LastDatingProfileID = reader.ReadUInt32();
                     break;
                 case 25:
-                    if (Chats.Deserialize(ref reader, options) is { } chats) value.ChatData = chats;
+                    if (ChatsFormatter.Deserialize(ref reader, options) is { } chats) value.ChatData = chats;
                     break;
                 case 27:
-                    if (Dates.Deserialize(ref reader, options) is { } dates) value.DateData = dates;
+                    if (DatesFormatter.Deserialize(ref reader, options) is { } dates) value.DateData = dates;
                     break;
                 case 28:
-                    if (Tutorials.Deserialize(ref reader, options) is { } tutorials) value.TutorialData = tutorials;
+                    if (TutorialsFormatter.Deserialize(ref reader, options) is { } tutorials) value.TutorialData = tutorials;
                     break;
                 case 29:
                     value.MatchOrdinal = reader.ReadUInt32();

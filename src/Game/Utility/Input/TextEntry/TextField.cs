@@ -136,8 +136,7 @@ public sealed partial class TextField : Component
     protected override void Deactivated()
     {
         if (!initialized) return;
-        HideCursorVisual();
-        ClearTextSelection();
+        HideAllVisuals();
         TextBlock.OnAnyTextChanged -= HandleTextChanged;
         if (scroller != null) scroller.Block.RemoveGestureHandler<Gesture.OnScroll>(HandleScroll);
         initialized = false;

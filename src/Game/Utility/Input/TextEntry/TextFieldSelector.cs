@@ -137,11 +137,7 @@ public sealed class TextFieldSelector : Component
         if (!isFocused) return;
         currentlySelected = null;
         isFocused = false;
-        if (inputField != null)
-        {
-            inputField.HideCursorVisual();
-            inputField.ClearTextSelection();
-        }
+        if (inputField != null) inputField.HideAllVisuals();
         OnFocusLost?.Invoke();
     }
 
