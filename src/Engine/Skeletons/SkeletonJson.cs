@@ -178,16 +178,14 @@ public static class SkeletonJson
                 for (var i = 0; i < keys.Length; i++) tl.SetFrame(i, Num(keys[i], "time"), Num(keys[i], "angle"), Curve(keys[i]));
                 return tl;
             }
-            case "translate":
+            case "translate" or "scale":
             {
-                var tl = new TranslateTimeline(keys.Length, bone.Index);
-                for (var i = 0; i < keys.Length; i++) tl.SetFrame(i, Num(keys[i], "time"), Num(keys[i], "x", 0), Num(keys[i], "y", 0), Curve(keys[i]));
-                return tl;
-            }
-            case "scale":
-            {
-                var tl = new ScaleTimeline(keys.Length, bone.Index);
-                for (var i = 0; i < keys.Length; i++) tl.SetFrame(i, Num(keys[i], "time"), Num(keys[i], "x", 1), Num(keys[i], "y", 1), Curve(keys[i]));
+                var translate = tp.Name == "translate";
+                BoneVectorTimeline tl = translate ? new TranslateTimeline(keys.Length, bone.Index) : new ScaleTimeline(keys.Length, bone.Index);
+                // A missing x or y leaves that axis as set up: no offset, or a factor of one.
+                var unchanged = translate ? 0f : 1f;
+                for (var i = 0; i < keys.Length; i++)
+                    tl.SetFrame(i, Num(keys[i], "time"), Num(keys[i], "x", unchanged), Num(keys[i], "y", unchanged), Curve(keys[i]));
                 return tl;
             }
             default:
