@@ -37,7 +37,6 @@ public abstract class Component
 
     public World World => SceneObject.World ?? World.Current;
 
-    // Moments, in the words of the game's code.
     protected virtual void Created() { }
     protected virtual void Started() { }
     protected virtual void Activated() { }
