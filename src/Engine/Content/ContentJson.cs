@@ -30,7 +30,7 @@ public static class ContentJson
 
     /// <summary>Where the authored settings files sit: content/Settings/ beside the program.</summary>
     public static string SettingsPath(string fileName) =>
-        System.IO.Path.Combine(AppContext.BaseDirectory, "content", "Settings", fileName);
+        System.IO.Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER, "Settings", fileName);
 
     /// <summary>
     /// Reads an authored settings file with <paramref name="read"/>; a missing or broken file is logged as
