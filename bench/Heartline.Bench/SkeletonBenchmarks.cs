@@ -31,13 +31,13 @@ public class SkeletonBenchmarks
             var parent = i == 0 ? null : data.Bones[(i - 1) / 2];
             data.Bones.Add(new BoneData(i, "bone" + i, parent) { X = i == 0 ? 0 : 20, Y = 10, Rotation = i * 3 });
             data.Slots.Add(new SlotData(i, "slot" + i, data.Bones[i]) { AttachmentName = "part" });
-            data.DefaultSkin.SetAttachment(i, "part", new RegionAttachment("part", "part.png", texture, 5, 0, 0, 1, 1, 30, 12));
-            data.DefaultSkin.SetAttachment(i, "alt", new RegionAttachment("alt", "alt.png", texture, 5, 0, 0, 1, 1, 30, 14));
+            data.DefaultSkin.SetAttachment(i, "part", new ImageAttachment("part", "part.png", texture, 5, 0, 0, 1, 1, 30, 12));
+            data.DefaultSkin.SetAttachment(i, "alt", new ImageAttachment("alt", "alt.png", texture, 5, 0, 0, 1, 1, 30, 14));
         }
         var clothes = new Skin("clothes");
         var emotion = new Skin("emotion");
-        for (var i = 0; i < BONES; i += 3) clothes.SetAttachment(i, "part", new RegionAttachment("part", "c.png", texture, 0, 0, 0, 1, 1, 32, 12));
-        for (var i = 0; i < BONES; i += 5) emotion.SetAttachment(i, "part", new RegionAttachment("part", "e.png", texture, 0, 0, 0, 1, 1, 32, 12));
+        for (var i = 0; i < BONES; i += 3) clothes.SetAttachment(i, "part", new ImageAttachment("part", "c.png", texture, 0, 0, 0, 1, 1, 32, 12));
+        for (var i = 0; i < BONES; i += 5) emotion.SetAttachment(i, "part", new ImageAttachment("part", "e.png", texture, 0, 0, 0, 1, 1, 32, 12));
         data.Skins.Add(clothes);
         data.Skins.Add(emotion);
 

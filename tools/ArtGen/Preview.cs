@@ -25,7 +25,7 @@ internal static class Preview
 
     private static void Draw(SKCanvas canvas, Pose pose, float originX, float originY)
     {
-        var data = SkeletonJson.ReadFile(pose.File);
+        var data = SkeletonFile.ReadFile(pose.File);
         var skeleton = new Skeleton(data);
         var skin = new Skin("skin");
         foreach (var name in pose.Skins) skin.AddSkin(data.FindSkin(name) ?? throw new InvalidOperationException($"no skin {name}"));
@@ -43,7 +43,7 @@ internal static class Preview
         using var paint = new SKPaint { IsAntialias = true };
         foreach (var slot in skeleton.Slots)
         {
-            if (slot.Attachment is not RegionAttachment { Texture: { } texture } region) continue;
+            if (slot.Attachment is not ImageAttachment { Texture: { } texture } region) continue;
             // The skeleton reader has decoded the part already (premultiplied RGBA): draw those pixels.
             using var bitmap = new SKBitmap(new SKImageInfo(texture.Width, texture.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
             Marshal.Copy(texture.Pixels, 0, bitmap.GetPixels(), texture.Pixels.Length);

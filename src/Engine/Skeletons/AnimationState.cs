@@ -8,11 +8,11 @@ namespace Engine.Skeletons;
 /// </summary>
 public sealed class AnimationState
 {
-    private readonly List<TrackEntry?> _tracks = new();
+    private readonly List<TrackPlayback?> _tracks = new();
     private float[] _basePose = [];
     private float[] _mixPose = [];
     // Entries replaced or cleared since the last apply, whose keyed slots go back to their setup attachment.
-    private readonly List<TrackEntry> _replaced = new();
+    private readonly List<TrackPlayback> _replaced = new();
 
     public AnimationState(SkeletonData data) => Data = data ?? throw new ArgumentNullException(nameof(data));
 
@@ -23,27 +23,27 @@ public sealed class AnimationState
 
     public float TimeScale { get; set; } = 1;
 
-    public IReadOnlyList<TrackEntry?> Tracks => _tracks;
+    public IReadOnlyList<TrackPlayback?> Tracks => _tracks;
 
-    public TrackEntry? GetCurrent(int trackIndex) => trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
+    public TrackPlayback? GetCurrent(int trackIndex) => trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
 
     /// <summary>Plays a named animation of the data; throws when there is none of that name.</summary>
-    public TrackEntry SetAnimation(int trackIndex, string animationName, bool loop)
+    public TrackPlayback SetAnimation(int trackIndex, string animationName, bool loop)
     {
         var animation = Data.FindAnimation(animationName)
                         ?? throw new ArgumentException($"Animation not found: {animationName}", nameof(animationName));
         return SetAnimation(trackIndex, animation, loop);
     }
 
-    public TrackEntry SetAnimation(int trackIndex, Animation animation, bool loop)
+    public TrackPlayback SetAnimation(int trackIndex, Animation animation, bool loop)
     {
         ArgumentNullException.ThrowIfNull(animation);
-        return Replace(trackIndex, new TrackEntry(trackIndex, animation, loop) { MixDuration = DefaultMix });
+        return Replace(trackIndex, new TrackPlayback(trackIndex, animation, loop) { MixDuration = DefaultMix });
     }
 
     /// <summary>Plays nothing on the track: the pose blends back to the setup pose over <paramref name="mixDuration"/>.</summary>
-    public TrackEntry SetEmptyAnimation(int trackIndex, float mixDuration) =>
-        Replace(trackIndex, new TrackEntry(trackIndex, Animation.Empty, false) { MixDuration = MathF.Max(0, mixDuration) });
+    public TrackPlayback SetEmptyAnimation(int trackIndex, float mixDuration) =>
+        Replace(trackIndex, new TrackPlayback(trackIndex, Animation.Empty, false) { MixDuration = MathF.Max(0, mixDuration) });
 
     public void ClearTracks()
     {
@@ -52,7 +52,7 @@ public sealed class AnimationState
         _tracks.Clear();
     }
 
-    private TrackEntry Replace(int trackIndex, TrackEntry entry)
+    private TrackPlayback Replace(int trackIndex, TrackPlayback entry)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(trackIndex);
         while (_tracks.Count <= trackIndex) _tracks.Add(null);

@@ -31,7 +31,7 @@ public sealed class SkeletonDataAsset
         if (_data is not null || _failed || Path is null) return _data;
         try
         {
-            _data = SkeletonJson.ReadFile(Path);
+            _data = SkeletonFile.ReadFile(Path);
         }
         catch (SkeletonFormatException e)
         {

@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace Engine.Skeletons;
 
-/// <summary>Writes a posed skeleton's region attachments into a draw list as textured quads, back to front.</summary>
+/// <summary>Writes a posed skeleton's image attachments into a draw list as textured quads, back to front.</summary>
 public static class SkeletonDrawing
 {
     /// <param name="transform">Skeleton space to canvas pixels (row vectors).</param>
@@ -13,7 +13,7 @@ public static class SkeletonDrawing
         for (var i = 0; i < slots.Count; i++)
         {
             var slot = slots[i];
-            if (slot.Attachment is not RegionAttachment region || region.Texture is null) continue;
+            if (slot.Attachment is not ImageAttachment region || region.Texture is null) continue;
             var color = tint * slot.Color * region.Color;
             if (color.A <= 0) continue;
             var bone = slot.Bone;

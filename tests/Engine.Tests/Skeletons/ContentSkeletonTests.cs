@@ -5,7 +5,7 @@ namespace Engine.Tests.Skeletons;
 /// <summary>The generated character art in content/ loads with every picture and the names the game uses.</summary>
 public sealed class ContentSkeletonTests
 {
-    private static string SkeletonFile(string name)
+    private static string PathOf(string name)
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Heartline.sln")))
@@ -20,12 +20,12 @@ public sealed class ContentSkeletonTests
     public void Character_skeletons_load_with_their_skins_and_looping_animations(string name, string skins)
     {
         using var log = new LogCapture();
-        var data = SkeletonJson.ReadFile(SkeletonFile(name));
+        var data = SkeletonFile.ReadFile(PathOf(name));
         Assert.Empty(log.Errors);
 
         foreach (var skin in data.Skins)
             foreach (var entry in skin.Entries)
-                Assert.NotNull(((RegionAttachment)entry.Attachment).Texture);
+                Assert.NotNull(((ImageAttachment)entry.Attachment).Texture);
         foreach (var skin in skins.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Assert.NotNull(data.FindSkin(skin));
         foreach (var animation in new[] { "idle", "wave" }) Assert.True(data.FindAnimation(animation)?.Duration > 0, animation);
 

@@ -45,8 +45,8 @@ internal static class SkeletonFixture
     """;
 
     public static SkeletonData Load(string json = JSON) =>
-        SkeletonJson.Read(json, "figure", image => new Texture(image, 1, 1));
+        SkeletonFile.Read(json, "figure", image => new Texture(image, 1, 1));
 
     public static string ImageOf(Skeleton skeleton, string slot) =>
-        (skeleton.FindSlot(slot)!.Attachment as RegionAttachment)?.ImagePath ?? "<none>";
+        (skeleton.FindSlot(slot)!.Attachment as ImageAttachment)?.ImagePath ?? "<none>";
 }

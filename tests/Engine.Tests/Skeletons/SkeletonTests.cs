@@ -17,7 +17,7 @@ public sealed class SkeletonTests
         // Rotated 90 degrees: the arm's x axis points up.
         AssertNear(new Vector2(50, 110), arm.LocalToWorld(new Vector2(10, 0)));
 
-        var hand = (RegionAttachment)skeleton.FindSlot("hand")!.Attachment!;
+        var hand = (ImageAttachment)skeleton.FindSlot("hand")!.Attachment!;
         var corners = hand.Corners.ToArray().Select(c => Vector2.Transform(c, arm.WorldMatrix)).ToArray();
         AssertNear(new Vector2(55, 105), corners[0]);
         AssertNear(new Vector2(45, 115), corners[2]);
@@ -185,8 +185,8 @@ public sealed class SkeletonTests
         { "bones": [ { "name": "root" } ], "slots": [ { "name": "s", "bone": "root", "attachment": "a" } ],
           "skins": [ { "name": "default", "attachments": { "s": { "a": { "image": "atlas.png", "width": 10, "height": 10 {{region}} } } } } ] }
         """;
-        var data = SkeletonJson.Read(json, "atlas", image => new Engine.Rendering.Texture(image, 256, 128));
-        var a = (RegionAttachment)data.DefaultSkin.GetAttachment(0, "a")!;
+        var data = SkeletonFile.Read(json, "atlas", image => new Engine.Rendering.Texture(image, 256, 128));
+        var a = (ImageAttachment)data.DefaultSkin.GetAttachment(0, "a")!;
         AssertNear(new Vector2(u0, v0), a.UvMin);
         AssertNear(new Vector2(u1, v1), a.UvMax);
     }

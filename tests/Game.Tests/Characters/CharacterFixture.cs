@@ -45,9 +45,9 @@ internal static class CharacterFixture
     }
     """;
 
-    public static SkeletonDataAsset Anna() => SkeletonDataAsset.FromData(SkeletonJson.Read(ANNA, "anna", i => new Texture(i, 1, 1)));
-    public static SkeletonDataAsset Ben() => SkeletonDataAsset.FromData(SkeletonJson.Read(BEN, "ben", i => new Texture(i, 1, 1)));
+    public static SkeletonDataAsset Anna() => SkeletonDataAsset.FromData(SkeletonFile.Read(ANNA, "anna", i => new Texture(i, 1, 1)));
+    public static SkeletonDataAsset Ben() => SkeletonDataAsset.FromData(SkeletonFile.Read(BEN, "ben", i => new Texture(i, 1, 1)));
 
     public static string ImageOf(Skeleton skeleton, string slot) =>
-        (skeleton.FindSlot(slot)?.Attachment as RegionAttachment)?.ImagePath ?? "-";
+        (skeleton.FindSlot(slot)?.Attachment as ImageAttachment)?.ImagePath ?? "-";
 }

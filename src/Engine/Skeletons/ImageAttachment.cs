@@ -6,11 +6,11 @@ namespace Engine.Skeletons;
 /// <summary>
 /// A picture placed in its bone's space: centre offset, rotation (degrees), scale and size in skeleton units.
 /// </summary>
-public sealed class RegionAttachment : Attachment
+public sealed class ImageAttachment : Attachment
 {
     private readonly Vector2[] _corners = new Vector2[4];
 
-    public RegionAttachment(string name, string imagePath, Texture? texture, float x, float y, float rotation,
+    public ImageAttachment(string name, string imagePath, Texture? texture, float x, float y, float rotation,
         float scaleX, float scaleY, float width, float height) : base(name)
     {
         ImagePath = imagePath;

@@ -1,9 +1,9 @@
 namespace Engine.Skeletons;
 
 /// <summary>An animation playing on a track, and what it mixes out of.</summary>
-public sealed class TrackEntry
+public sealed class TrackPlayback
 {
-    internal TrackEntry(int trackIndex, Animation animation, bool loop)
+    internal TrackPlayback(int trackIndex, Animation animation, bool loop)
     {
         TrackIndex = trackIndex;
         Animation = animation;
@@ -20,7 +20,7 @@ public sealed class TrackEntry
     public float MixDuration { get; set; }
     public float MixTime { get; internal set; }
     /// <summary>The entry this one replaced, while the blend into this one runs.</summary>
-    public TrackEntry? MixingFrom { get; internal set; }
+    public TrackPlayback? MixingFrom { get; internal set; }
 
     /// <summary>The time within the animation: wrapped when looping, held at the end otherwise.</summary>
     public float AnimationTime =>

@@ -21,7 +21,7 @@ namespace Engine.Skeletons;
 /// { "x", "y", "width", "height" } the attachment's part of it in pixels from its top-left corner. A skin named
 /// "default" always exists.
 /// </summary>
-public static class SkeletonJson
+public static class SkeletonFile
 {
     /// <summary>Reads a file and the PNG images it names (each decoded once); a missing image logs an error and draws nothing.</summary>
     public static SkeletonData ReadFile(string path)
@@ -114,7 +114,7 @@ public static class SkeletonJson
                 {
                     var image = Str(a.Value, "image");
                     var texture = loadImage(image);
-                    var region = new RegionAttachment(a.Name, image, texture, Num(a.Value, "x", 0), Num(a.Value, "y", 0),
+                    var region = new ImageAttachment(a.Name, image, texture, Num(a.Value, "x", 0), Num(a.Value, "y", 0),
                         Num(a.Value, "rotation", 0), Num(a.Value, "scaleX", 1), Num(a.Value, "scaleY", 1),
                         Num(a.Value, "width"), Num(a.Value, "height"))
                     {
@@ -158,7 +158,7 @@ public static class SkeletonJson
         return data;
     }
 
-    private static void SetRegion(RegionAttachment region, Texture texture, JsonElement part, string what, string file)
+    private static void SetRegion(ImageAttachment region, Texture texture, JsonElement part, string what, string file)
     {
         float x = Num(part, "x"), y = Num(part, "y"), w = Num(part, "width"), h = Num(part, "height");
         if (x < 0 || y < 0 || w <= 0 || h <= 0 || x + w > texture.Width || y + h > texture.Height)
