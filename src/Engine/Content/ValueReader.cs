@@ -11,7 +11,8 @@ namespace Engine.Content;
 /// Turns a JSON value of a content file into the value of a designer field of a known type: numbers,
 /// strings, booleans, enums (by name), colours "#RRGGBB[AA]", vectors [x, y(, z(, w))], localized strings
 /// "Table/entry", arrays and lists, assets by path, scene objects and components by path, templates
-/// {"$prefab": path}, graphs bound to the scene {"$sceneGraph": path}, designer-bound actions, and plain
+/// {"$prefab": path}, graphs bound to the scene {"$sceneGraph": path}, shared look values {"$theme": name}
+/// (content/Theme.json), designer-bound actions, and plain
 /// data objects by their fields. Other types come from converters registered for them.
 /// </summary>
 public static class ValueReader
@@ -63,6 +64,12 @@ public static class ValueReader
 
     private static void ReadCore(Type type, JsonElement value, ReadContext context, string what, Action<object?> assign)
     {
+        if (ContentJson.GetString(value, "$theme") is { } themeName)
+        {
+            if (!Theme.TryGet(themeName, out value)) throw new FormatException($"the theme has no value \"{themeName}\"");
+            if (ContentJson.GetString(value, "$theme") is not null)
+                throw new FormatException($"the theme value \"{themeName}\" names another theme value");
+        }
         Func<JsonElement, object?>? converter;
         lock (Converters) Converters.TryGetValue(type, out converter);
         if (converter is not null)

@@ -132,6 +132,28 @@ public sealed class SceneReaderTests : IDisposable
         { """{ "objects": [ { "name": "A" } """, "scene.json: not valid JSON" },
     };
 
+    [Fact]
+    public void Theme_values_are_read_with_the_type_of_the_field_they_go_into()
+    {
+        _content.Write(Theme.FILE, """{ "values": { "accent": "#FF000080", "fast": 3.5, "half": "50%", "loop": { "$theme": "fast" } } }""");
+        Theme.Reload();
+
+        var roots = _content.Collect(() => SceneReader.Parse("""
+            { "objects": [ { "name": "A", "components": [ { "type": "Sample", "fields": {
+                "_tint": { "$theme": "accent" }, "_speed": { "$theme": "fast" }, "_width": { "$theme": "half" },
+                "_count": { "$theme": "missing" }, "_title": { "$theme": "loop" } } } ] } ] }
+            """))!;
+
+        var sample = roots[0].GetComponent<Sample>()!;
+        Assert.Equal(Color.FromHex("#FF000080"), sample._tint);
+        Assert.Equal(3.5f, sample._speed);
+        Assert.Equal(Length.Percentage(0.5f), sample._width);
+        Assert.Equal(
+            ["scene.json: A (Sample): _count: the theme has no value \"missing\"",
+             "scene.json: A (Sample): _title: the theme value \"loop\" names another theme value"],
+            _content.Report.Problems.Select(p => p.ToString()));
+    }
+
     [Theory]
     [MemberData(nameof(Faults))]
     public void Faults_are_reported_with_the_file_and_the_object_path(string scene, string expected)
