@@ -64,6 +64,30 @@ public sealed class AnalyticsInstanceTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_parameter_value_is_logged_once_and_both_services_get_an_empty_text()
+    {
+        var (first, second) = AnalyticsServices.UseRecorders();
+        using var log = new LogCapture();
+        Log.ConsoleEnabled = false;
+        try
+        {
+            AnalyticsEvents.Report(Utils.CURRENCY_SPENT, 4, (Utils.TYPE, Utils.HARD), (Utils.VALUE, 10), (Utils.SENDER, null));
+        }
+        finally
+        {
+            Log.ConsoleEnabled = true;
+        }
+
+        foreach (var recorder in new[] { first, second })
+        {
+            var e = Assert.Single(recorder.Events);
+            Assert.Equal("currency_spent", e.Name);
+            Assert.Equal(new object[] { "hard", 10, "", 4 }, e.Parameters.Select(p => p.Value));
+        }
+        Assert.Contains("\"sender\"", Assert.Single(log.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Each_launch_reports_session_start_before_the_cohort_day_and_only_to_the_first_service()
     {
         var (first, second) = AnalyticsServices.UseRecorders();
