@@ -63,6 +63,64 @@ public sealed class TimerTests : IDisposable
         Assert.Equal(4, _scaledTicks);
     }
 
+    // Frame lengths, repeated: steady rates, a 2.5 s stall, and uneven frames that overshoot each second.
+    public static TheoryData<double[]> FrameSteps => new()
+    {
+        new[] { 1.0 / 33 }, new[] { 1.0 / 60 }, new[] { 1.0 / 144 }, new[] { 2.5 }, new[] { 0.021, 0.043 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FrameSteps))]
+    public void Ten_minutes_of_frames_give_600_ticks_whatever_the_frame_rate(double[] frameSeconds)
+    {
+        Start();
+        AwaitFetches(1);
+        var start = FrameTime.UnscaledTimeAsDouble;
+
+        for (var i = 0; FrameTime.UnscaledTimeAsDouble - start < 600 - 1e-6; i++)
+        {
+            _host.Clock.Advance(frameSeconds[i % frameSeconds.Length]);
+            _host.World.RunFrame();
+        }
+
+        // Every second raised once and in order, a long frame raising all those it covers.
+        Assert.Equal(Enumerable.Range(1, 600).Select(s => Seed.AddSeconds(s)), _ticks);
+        Assert.Equal(Seed.AddSeconds(600), GameClock.CurrentTime);
+        Assert.Equal(600, _scaledTicks);
+    }
+
+    [Fact]
+    public void A_throwing_handler_is_logged_and_the_clock_goes_on_for_the_others()
+    {
+        using var log = new LogCapture();
+        Log.ConsoleEnabled = false;
+        var later = new List<DateTime>();
+        Action<DateTime> throwing = _ => throw new InvalidOperationException("countdown broke");
+        Action<DateTime> after = later.Add;
+        GameClock.OnUnscaledTimeUpdate += throwing;
+        GameClock.OnUnscaledTimeUpdate += after;
+        try
+        {
+            Start();
+            AwaitFetches(1);
+            _host.RunSeconds(3);
+        }
+        finally
+        {
+            GameClock.OnUnscaledTimeUpdate -= throwing;
+            GameClock.OnUnscaledTimeUpdate -= after;
+            Log.ConsoleEnabled = true;
+        }
+
+        var expected = Enumerable.Range(1, 3).Select(s => Seed.AddSeconds(s)).ToList();
+        Assert.Equal(expected, _ticks);
+        Assert.Equal(expected, later);
+        Assert.Equal(Seed.AddSeconds(3), GameClock.CurrentTime);
+        Assert.Equal(3, log.Errors.Count(e => e.Contains("Timer.OnUnscaledTimeUpdate", StringComparison.Ordinal)
+                                              && e.Contains("countdown broke", StringComparison.Ordinal)));
+        log.AssertNoUnexpectedErrors("countdown broke");
+    }
+
     [Fact]
     public void Time_scale_zero_stops_only_the_scaled_tick()
     {
