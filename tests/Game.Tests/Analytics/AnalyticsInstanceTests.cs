@@ -1,5 +1,4 @@
 using Heartline.Tests.Shared;
-using System.Diagnostics;
 using Engine;
 using Engine.Analytics;
 using Engine.Web;
@@ -19,7 +18,7 @@ public sealed class AnalyticsInstanceTests : IDisposable
     {
         UserData.OverrideFolder(_folder);
         AnalyticsSettings.Current = new AnalyticsSettings { ApiKey = "3f9c2a7e51d84b06a9e2c4f17b8d3e65", TrackSessions = true };
-        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = TimeSpan.FromMilliseconds(500) };
+        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = HangGuard.Limit };
     }
 
     public void Dispose()
@@ -38,13 +37,8 @@ public sealed class AnalyticsInstanceTests : IDisposable
     {
         var instance = new SceneObject("Analytics").AddComponent<AnalyticsInstance>();
         _host.World.LoadScene(instance.SceneObject);
-        var watch = Stopwatch.StartNew();
-        while (!instance.CohortDayRoutine!.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            _host.World.RunFrame();
-            Thread.Yield();
-        }
-        Assert.True(instance.CohortDayRoutine.IsCompletedSuccessfully);
+        HangGuard.RunFramesUntil(_host.World, () => instance.CohortDayRoutine!.IsCompleted, "the cohort day");
+        Assert.True(instance.CohortDayRoutine!.IsCompletedSuccessfully);
         return instance;
     }
 
@@ -142,11 +136,11 @@ public sealed class AnalyticsInstanceTests : IDisposable
         using var next = new HeadlessHost();
         AnalyticsServices.Reset();
         _server.Date = "Tue, 01 Jan 2030 12:00:00 GMT";
-        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url };
+        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = HangGuard.Limit };
         var instance = new SceneObject("Analytics").AddComponent<AnalyticsInstance>();
         next.World.LoadScene(instance.SceneObject);
-        var watch = Stopwatch.StartNew();
-        while (!instance.CohortDayRoutine!.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(20)) next.World.RunFrame();
+        HangGuard.RunFramesUntil(next.World, () => instance.CohortDayRoutine!.IsCompleted, "the cohort day");
+        Assert.True(instance.CohortDayRoutine!.IsCompletedSuccessfully);
 
         Assert.Equal(deviceDay, AnalyticsServices.First.Sink.GetUserProperty("cohort_day"));
         var lines = File.ReadAllLines(Path.Combine(_folder, AnalyticsServices.FIRST_EVENTS_FILE));

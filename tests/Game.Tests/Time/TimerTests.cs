@@ -1,5 +1,4 @@
 using Heartline.Tests.Shared;
-using System.Diagnostics;
 using Engine;
 using Engine.Web;
 using GameClock = Utility.Time.Timer;
@@ -21,7 +20,7 @@ public sealed class TimerTests : IDisposable
     {
         GameClock.OnUnscaledTimeUpdate += OnTick;
         GameClock.OnScaledTimeUpdate += OnScaledTick;
-        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = TimeSpan.FromSeconds(5) };
+        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = HangGuard.Limit };
     }
 
     public void Dispose()
@@ -45,14 +44,7 @@ public sealed class TimerTests : IDisposable
     /// <summary>Runs frames without moving the game's clock until this many fetches have ended.</summary>
     private void AwaitFetches(int fetches)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            _host.World.RunFrame();
-            if (_timer.EndedFetches >= fetches) return;
-            Thread.Yield();
-        }
-        throw new TimeoutException("The clock's fetch did not end.");
+        HangGuard.RunFramesUntil(_host.World, () => _timer.EndedFetches >= fetches, $"fetch {fetches} of the clock");
     }
 
     [Fact]
@@ -159,14 +151,16 @@ public sealed class TimerTests : IDisposable
             case Failure.NoDate: _server.Date = null; break;
             case Failure.BadDate: _server.Date = "20.12.2026 14:05:37"; break;
         }
-        WebSettings.Current = new WebSettings { TimeServerUrl = url, Timeout = TimeSpan.FromMilliseconds(400) };
+        // Only the hanging server needs the time-out; the others fail on their own, however slow the machine.
+        var timeout = failure == Failure.Hanging ? TimeSpan.FromMilliseconds(400) : HangGuard.Limit;
+        WebSettings.Current = new WebSettings { TimeServerUrl = url, Timeout = timeout };
+        var before = DateTime.UtcNow;
         Start();
         // Before the fetch ends the clock reads the device's UTC time, never the year 1.
-        Assert.InRange(GameClock.CurrentTime, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+        Assert.InRange(GameClock.CurrentTime, before, DateTime.UtcNow);
 
-        var before = DateTime.UtcNow;
         AwaitFetches(1);
-        Assert.InRange(GameClock.CurrentTime, before.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
+        Assert.InRange(GameClock.CurrentTime, before, DateTime.UtcNow);
         var seeded = GameClock.CurrentTime;
         _host.RunSeconds(2);
         Assert.Equal(new[] { seeded.AddSeconds(1), seeded.AddSeconds(2) }, _ticks);
