@@ -9,8 +9,8 @@ set -euo pipefail
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 OUT="${WINDOW_CHECK_OUT:-$ROOT/out/window-check}"
 CONFIGURATION="${CONFIGURATION:-Debug}"
-WINDOW_TIMEOUT=90   # seconds until the window must be mapped (first start JIT-compiles)
-SETTLE_SECONDS=3    # frames to run before the screenshot
+WINDOW_TIMEOUT=90   # seconds until the window must be mapped and drawn (first start JIT-compiles)
+SETTLE_SECONDS=3    # frames to run after the first drawn frame, before the screenshot
 EXIT_TIMEOUT=15     # seconds from SIGTERM to exit
 GAME_DLL="$ROOT/src/Heartline/bin/$CONFIGURATION/net10.0/Heartline.dll"
 CHECK_DLL="$ROOT/tools/VisualCheck/bin/$CONFIGURATION/net10.0/VisualCheck.dll"
@@ -28,6 +28,9 @@ fi
 
 failures=0
 fail() { echo "window check FAILED: $*" >&2; failures=$((failures + 1)); }
+now_ms() { date +%s%3N; }
+# seconds since a now_ms value, to a tenth
+since() { local ms=$(( $(now_ms) - $1 )); printf '%d.%d' $((ms / 1000)) $((ms % 1000 / 100)); }
 
 # check NAME TITLE_REGEX COMMAND...
 check() {
@@ -37,7 +40,8 @@ check() {
     data="$(mktemp -d)"
     env HOME="$data" XDG_DATA_HOME="$data/share" XDG_CONFIG_HOME="$data/config" XDG_CACHE_HOME="$data/cache" \
         ALSOFT_DRIVERS=null "$@" >"$log" 2>&1 &
-    local pid=$! wid="" waited=0
+    local pid=$! wid="" waited=0 started
+    started="$(now_ms)"
     while [[ -z "$wid" ]]; do
         if ! kill -0 "$pid" 2>/dev/null; then
             wait "$pid" || true
@@ -53,13 +57,25 @@ check() {
         wid="$(xdotool search --onlyvisible --name "$title" 2>/dev/null | head -n 1 || true)"
         [[ -n "$wid" ]] || { sleep 0.2; waited=$((waited + 1)); }
     done
-    sleep "$SETTLE_SECONDS"
+    local to_window to_drawn
+    to_window="$(since "$started")"
+
+    # The first drawn frame: the window holds more than one colour (a slow machine just takes longer).
+    local colours=0
+    while (( waited < WINDOW_TIMEOUT * 5 )); do
+        import -window "$wid" "$shot"
+        colours="$(identify -format '%k' "$shot")"
+        (( colours > 1 )) && break
+        sleep 0.2
+        waited=$((waited + 1))
+    done
+    to_drawn="$(since "$started")"
+    (( colours > 1 )) && sleep "$SETTLE_SECONDS"
 
     local size
     size="$(xwininfo -id "$wid" | awk '/Width:/ {w=$2} /Height:/ {h=$2} END {print w "x" h}')"
     [[ "$size" == "540x960" ]] || fail "$name: window is $size, expected 540x960"
     import -window "$wid" "$shot"
-    local colours
     colours="$(identify -format '%k' "$shot")"
     if (( colours > 1 )); then
         echo "window check: $name shows $colours colours: $shot"
@@ -68,7 +84,8 @@ check() {
     fi
 
     kill -TERM "$pid"
-    local ticks=0
+    local ticks=0 stopping
+    stopping="$(now_ms)"
     while kill -0 "$pid" 2>/dev/null && (( ticks < EXIT_TIMEOUT * 10 )); do
         sleep 0.1
         ticks=$((ticks + 1))
@@ -82,6 +99,7 @@ check() {
         wait "$pid" || rc=$?
         (( rc == 0 )) || fail "$name exited with code $rc after SIGTERM (output in $log)"
     fi
+    echo "window check: $name: window after ${to_window}s, drawn after ${to_drawn}s (bound ${WINDOW_TIMEOUT}s), exit $(since "$stopping")s after SIGTERM (bound ${EXIT_TIMEOUT}s)"
     local userlog="$data/share/Heartline/Heartline.log"
     grep -q "Heartline stopped" "$userlog" 2>/dev/null || fail "$name: no clean stop in its log ($userlog)"
     grep -q "\[Error\]" "$log" && fail "$name logged errors (see $log)"

@@ -183,6 +183,35 @@ public sealed class CurrencyTests : IDisposable
     }
 
     [Fact]
+    public void A_throwing_listener_stops_neither_the_other_listeners_nor_the_analytics()
+    {
+        using var log = new LogCapture();
+        Log.ConsoleEnabled = false;
+        Action<int> throwing = _ => throw new InvalidOperationException("display broke");
+        var later = new List<int>();
+        _hard.OnCurrentValueChanged += throwing;
+        _hard.OnCurrentValueChanged += later.Add;
+        try
+        {
+            Assert.True(_hard.TrySubstract(4, Chat));
+        }
+        finally
+        {
+            _hard.OnCurrentValueChanged -= throwing;
+            _hard.OnCurrentValueChanged -= later.Add;
+            Log.ConsoleEnabled = true;
+        }
+
+        Assert.Equal([6], _hardEvents);
+        Assert.Equal([6], later);
+        Assert.Equal(6, OnDisk().HardCurrency);
+        AssertReported("currency_spent", ("type", "hard"), ("value", 4), ("sender", "chat_Mia"), ("session_index", 5));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("BaseCurrency.OnCurrentValueChanged", error, StringComparison.Ordinal);
+        Assert.Contains("display broke", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_failed_write_still_changes_the_balance_tells_listeners_and_reports()
     {
         using var log = new LogCapture();

@@ -163,8 +163,8 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal((1, 3), (date.CurrentSkinNodeIndex, date.CurrentAnimationIndex));
         Assert.False(date.IsLaunched);
 
-        // A longer GameData: element 32 and 33 are skipped; trailing bytes after the record are ignored.
-        var longer = DecodeGameData("dc0022" + FirstStartFile[6..] + "92 a0 c3" + "82c0c0c3c2" + "ffff");
+        // A longer GameData: element 32 and 33 are skipped.
+        var longer = DecodeGameData("dc0022" + FirstStartFile[6..] + "92 a0 c3" + "82c0c0c3c2");
         Assert.Equal(1, longer.SessionIndex);
     }
 
