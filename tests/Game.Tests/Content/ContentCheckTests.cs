@@ -238,7 +238,7 @@ public sealed class ContentCheckTests : IDisposable
 
         var overCap = Check(extra: new() { ["Chats/Long.json"] = Chain(52) });
         Assert.Equal(
-            ["Chats/Long.json: node 1 (PartnerMessageNode, id 2): a run of more than 51 partner messages starts here; the chat shows 51 of them and then offers the options"],
+            ["Chats/Long.json: node 1 (PartnerMessageNode, id 2): a run of more than 51 partner messages starts here; the chat shows 51 of them and the rest only when it is opened again"],
             overCap.Problems.Select(p => p.ToString()));
     }
 }
