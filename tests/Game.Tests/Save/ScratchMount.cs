@@ -1,3 +1,4 @@
+using Heartline.Tests.Shared;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
@@ -104,7 +105,12 @@ internal sealed partial class ScratchMount : IDisposable
         using var process = Process.Start(info)!;
         var error = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60))) process.Kill();
+        if (!process.WaitForExit(HangGuard.Limit))
+        {
+            process.Kill();
+            process.WaitForExit();
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} hung and was killed");
+        }
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({process.ExitCode}): {error.Result}");
     }
