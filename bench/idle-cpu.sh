@@ -9,7 +9,7 @@ set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 SECONDS_TO_MEASURE="${1:-10}"
-SETTLE_SECONDS=4
+SETTLE_SECONDS=8     # past start-up and the JIT's second-tier compiles
 WINDOW_TIMEOUT=90
 EMPTY_DLL="$ROOT/bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll"
 CHECK_DLL="$ROOT/tools/VisualCheck/bin/Release/net10.0/VisualCheck.dll"

@@ -69,7 +69,6 @@ public sealed class DrawListRenderer : IDisposable
         var pp = _device.PresentationParameters;
         _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        _device.Clear(BarColor);
         var background = new XnaColor(clearColor.R, clearColor.G, clearColor.B);
         var fillsWindow = box.X == 0 && box.Y == 0 && box.Width == pp.BackBufferWidth && box.Height == pp.BackBufferHeight;
         _device.Clear(fillsWindow ? background : BarColor);
@@ -80,8 +79,10 @@ public sealed class DrawListRenderer : IDisposable
         {
             _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
             if (!fillsWindow)
-                DrawTextureQuad(Textures.Get(Engine.Rendering.Texture.White), box.Width, box.Height, 0, 0, box.Width, box.Height, 0, 0, 1, 1,
-                    BlendState.Opaque, SamplerState.PointClamp, background);
+            {
+                DrawTextureQuad(Textures.Get(Engine.Rendering.Texture.White), box.Width, box.Height,
+                    0, 0, box.Width, box.Height, 0, 0, 1, 1, BlendState.Opaque, SamplerState.PointClamp, background);
+            }
             (_originX, _originY) = (box.X, box.Y);
         }
         else
