@@ -143,7 +143,8 @@ internal sealed partial class ScratchMount : IDisposable
     public static string? Missing(bool loopDevice, bool display)
     {
         if ((loopDevice ? LoopMissing.Value : TmpfsMissing.Value) is { } reason) return reason;
-        if (display && !File.Exists("/usr/bin/xvfb-run")) return "xvfb-run is not installed";
+        if (display && !(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(System.IO.Path.Combine(d, "xvfb-run"))))
+            return "xvfb-run is not on the PATH";
         return null;
     }
 
