@@ -145,8 +145,14 @@ internal sealed partial class ScratchMount : IDisposable
         }
     });
 
-    /// <summary>Why the mounts a test needs cannot be made here, or null when they can.</summary>
-    public static string? Missing(bool loopDevice) => loopDevice ? LoopMissing.Value : TmpfsMissing.Value;
+    /// <summary>Why the mounts (and the virtual display) a test needs cannot be had here, or null when they can.</summary>
+    public static string? Missing(bool loopDevice, bool display)
+    {
+        if ((loopDevice ? LoopMissing.Value : TmpfsMissing.Value) is { } reason) return reason;
+        if (display && !(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(System.IO.Path.Combine(d, "xvfb-run"))))
+            return "xvfb-run is not on the PATH";
+        return null;
+    }
 
     private const uint EXT4_IOC_SHUTDOWN = 0x8004587D; // _IOR('X', 125, __u32)
     private const uint EXT4_GOING_FLAGS_NOLOGFLUSH = 0x2;
