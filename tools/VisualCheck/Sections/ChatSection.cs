@@ -5,6 +5,7 @@ using Dating.Chats;
 using Engine;
 using Engine.Audio;
 using Engine.Content;
+using Engine.Localization;
 using Engine.UI;
 using Utility.Audio;
 using Utility.Currencies;
@@ -37,10 +38,6 @@ public class ChatSection : IVisualCheckSection
     public void Build(SceneObject root)
     {
         GameContent.RegisterTypes();
-        FileStringTables.Install(Assets.Root);
-        Engine.Localization.Localization.SelectLocale(Engine.Localization.Localization.AvailableLocales[0]);
-        UserData.OverrideFolder(Directory.CreateTempSubdirectory("heartline-visual-chat-").FullName);
-
         var profile = Assets.Load<DatingProfile>(PROFILE);
         var hard = Assets.Load<HardCurrency>("Currencies/Hard Currency.json");
         if (profile is null || hard is null || SceneReader.Load(WINDOW)?.SingleOrDefault() is not { } window)
@@ -49,20 +46,23 @@ public class ChatSection : IVisualCheckSection
             return;
         }
 
-        var services = new SceneObject("Chat Services", root);
+        // Everything waits, inactive, until the page is shown: only then are the save folder and the texts set.
+        var page = new SceneObject("Chat Page", root);
+        page.SetActive(false);
+        var services = new SceneObject("Chat Services", page);
         services.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { hard, profile });
         services.AddComponent<CurrenciesLocator>().With("_hardCurrency", hard).With("_softCurrency", new SoftCurrency());
         services.AddComponent<AudioSystem>()
             .With("_soundSourcePrefab", new SceneObject("Sound").AddComponent<AudioSource>())
             .With("_musicSourcePrefab", new SceneObject("Music").AddComponent<AudioSource>())
             .With("_voiceMessageSourcePrefab", new SceneObject("Voice").AddComponent<AudioSource>());
-        var toast = new SceneObject("Toast", root);
+        var toast = new SceneObject("Toast", page);
         var toastText = new SceneObject("Text", toast).AddComponent<TextBlock>();
         toast.AddComponent<OutputSystem>().With("_messageBlock", toastText);
 
-        window.SetParent(root);
+        window.SetParent(page);
         var chat = window.GetComponent<ChatWindow>()!;
-        root.AddComponent<ChatOpener>().Setup(chat, profile, hard, History[..^Unshown], this);
+        root.AddComponent<ChatOpener>().Setup(page, chat, profile, hard, History[..^Unshown], this);
     }
 
     /// <summary>Runs once the chat is open: the history scrolled back to Lena's photos.</summary>
@@ -72,23 +72,43 @@ public class ChatSection : IVisualCheckSection
         if (photo > 0) chat.ChatView.JumpToIndex(photo - 1);
     }
 
-    /// <summary>Opens the chat once the window has started (and hidden itself).</summary>
+    private sealed class LayeredTexts(IStringTableSource first, IStringTableSource rest) : IStringTableSource
+    {
+        public IReadOnlyList<string> Locales => first.Locales.Count > 0 ? first.Locales : rest.Locales;
+
+        public bool TryGet(string locale, string table, string entry, out string text) =>
+            first.TryGet(locale, table, entry, out text) || rest.TryGet(locale, table, entry, out text);
+    }
+
+    /// <summary>Sets up the page's save folder and texts when it is shown, then opens the chat once the window has started (and hidden itself).</summary>
     private sealed class ChatOpener : Component
     {
+        private SceneObject? _page;
         private ChatWindow? _chat;
         private DatingProfile? _profile;
         private HardCurrency? _hard;
         private int[] _history = [];
-        private ChatSection? _page;
-        private bool _opened;
+        private ChatSection? _section;
 
-        public void Setup(ChatWindow chat, DatingProfile profile, HardCurrency hard, int[] history, ChatSection page) =>
-            (_chat, _profile, _hard, _history, _page) = (chat, profile, hard, history, page);
+        public void Setup(SceneObject page, ChatWindow chat, DatingProfile profile, HardCurrency hard, int[] history, ChatSection section) =>
+            (_page, _chat, _profile, _hard, _history, _section) = (page, chat, profile, hard, history, section);
 
-        protected override void EveryFrame()
+        protected override void Activated()
         {
-            if (_opened || _chat is null || _profile is null || _hard is null) return;
-            _opened = true;
+            if (_page is null || _page.ActiveSelf) return;
+            UserData.OverrideFolder(Directory.CreateTempSubdirectory("heartline-visual-chat-").FullName);
+            // The game's tables come first; other pages' texts stay reachable behind them.
+            var previous = Localization.Source;
+            Localization.Source = new LayeredTexts(new FileStringTables(Assets.Root), previous);
+            Localization.SelectLocale(Localization.AvailableLocales[0]);
+            _page.SetActive(true);
+            StartRoutine(Open());
+        }
+
+        private System.Collections.IEnumerator Open()
+        {
+            yield return null;
+            if (_chat is null || _profile is null || _hard is null) yield break;
             var data = SaveSystem.GameData;
             data.AccountName = "Alex";
             var record = data.ChatData[_profile.ID];
@@ -103,7 +123,7 @@ public class ChatSection : IVisualCheckSection
             data.HardCurrency = 120;
             _hard.Load();
             _chat.LoadChat(_profile);
-            _page!.Opened(_chat);
+            _section!.Opened(_chat);
         }
     }
 }
