@@ -22,9 +22,6 @@ public static class ContentCheck
     public const string SCENES = "Scenes";
     public const string PREFABS = "Prefabs";
 
-    private static readonly Type[] DateSceneKinds =
-        [typeof(BackgroundNode), typeof(ChangeSkinNode), typeof(ChangeEmotionNode), typeof(ChangeAnimationNode), typeof(MoveNode)];
-
     /// <summary>Loads and checks the whole content folder; the problems go into the report.</summary>
     public static void Run(FileStringTables tables, ContentReport report)
     {
@@ -191,31 +188,7 @@ public static class ContentCheck
     public static void CheckDate(Date date, ContentReport report)
     {
         var file = FileOf(date);
-        var nodes = date.Nodes;
-        if (nodes.Count < DateSceneKinds.Length + 1)
-        {
-            Fault(report, file, "", "a date needs at least six nodes: background, clothes, emotion, animation, move, then its start node");
-        }
-        for (var i = 0; i < DateSceneKinds.Length && i < nodes.Count; i++)
-            if (!DateSceneKinds[i].IsInstanceOfType(nodes[i]))
-                Fault(report, file, Where(nodes[i]), $"node {i} must be a {DateSceneKinds[i].Name}");
-        if (nodes.Count > DateSceneKinds.Length && nodes[5] is not (StartPartnerMessageDateNode or StartUserMessageDateNode or VoiceoverNode))
-            Fault(report, file, Where(nodes[5]), "node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode");
-
-        foreach (var node in nodes)
-        {
-            if (node is not BaseDateNode) Fault(report, file, Where(node), $"{node.GetType().Name} is not a date node");
-            if (node is not GiftCheckerNode) continue;
-            var outputs = Following(node);
-            CheckGiftBranch(outputs.OfType<SuccessfulGiftCheckNode>().FirstOrDefault(), "SuccessfulGiftCheckNode", node, file, report);
-            CheckGiftBranch(outputs.OfType<FailedGiftCheckNode>().FirstOrDefault(), "FailedGiftCheckNode", node, file, report);
-        }
-    }
-
-    private static void CheckGiftBranch(GraphNode? branch, string kind, GraphNode checker, string file, ContentReport report)
-    {
-        if (branch is null) Fault(report, file, Where(checker), $"the gift check has no {kind} branch");
-        else if (Following(branch).Count == 0) Fault(report, file, Where(branch), "the gift check branch leads nowhere");
+        foreach (var (node, message) in DateLayout.Faults(date)) Fault(report, file, node is null ? "" : Where(node), message);
     }
 
     // ---- characters ----
