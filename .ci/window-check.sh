@@ -26,11 +26,9 @@ if [[ "${1:-}" != "--inner" ]]; then
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "${BASH_SOURCE[0]}" --inner
 fi
 
+source "$ROOT/.ci/window-lib.sh"
 failures=0
 fail() { echo "window check FAILED: $*" >&2; failures=$((failures + 1)); }
-now_ms() { date +%s%3N; }
-# seconds since a now_ms value, to a tenth
-since() { local ms=$(( $(now_ms) - $1 )); printf '%d.%d' $((ms / 1000)) $((ms % 1000 / 100)); }
 
 # check NAME TITLE_REGEX COMMAND...
 check() {
@@ -40,36 +38,24 @@ check() {
     data="$(mktemp -d)"
     env HOME="$data" XDG_DATA_HOME="$data/share" XDG_CONFIG_HOME="$data/config" XDG_CACHE_HOME="$data/cache" \
         ALSOFT_DRIVERS=null "$@" >"$log" 2>&1 &
-    local pid=$! wid="" waited=0 started
+    local pid=$! wid="" found=0 started
     started="$(now_ms)"
-    while [[ -z "$wid" ]]; do
-        if ! kill -0 "$pid" 2>/dev/null; then
-            wait "$pid" || true
-            fail "$name exited before its window appeared (output in $log)"
-            tail -n 20 "$log" >&2
-            return
-        fi
-        if (( waited >= WINDOW_TIMEOUT * 5 )); then
-            kill -KILL "$pid" 2>/dev/null || true
-            fail "$name: no window titled /$title/ within ${WINDOW_TIMEOUT}s"
-            return
-        fi
-        wid="$(xdotool search --onlyvisible --name "$title" 2>/dev/null | head -n 1 || true)"
-        [[ -n "$wid" ]] || { sleep 0.2; waited=$((waited + 1)); }
-    done
-    local to_window to_drawn
+    wid="$(find_window "$pid" "$title" "$WINDOW_TIMEOUT")" || found=$?
+    if (( found == 1 )); then
+        wait "$pid" || true
+        fail "$name exited before its window appeared (output in $log)"
+        tail -n 20 "$log" >&2
+        return
+    elif (( found == 2 )); then
+        kill -KILL "$pid" 2>/dev/null || true
+        fail "$name: no window titled /$title/ within ${WINDOW_TIMEOUT}s"
+        return
+    fi
+    local to_window to_drawn colours
     to_window="$(since "$started")"
-
-    # The first drawn frame: the window holds more than one colour (a slow machine just takes longer).
-    local colours=0
-    while (( waited < WINDOW_TIMEOUT * 5 )); do
-        import -window "$wid" "$shot"
-        colours="$(identify -format '%k' "$shot")"
-        (( colours > 1 )) && break
-        sleep 0.2
-        waited=$((waited + 1))
-    done
+    colours="$(wait_drawn "$wid" "$shot" "$WINDOW_TIMEOUT")"
     to_drawn="$(since "$started")"
+    # Frames to settle before the screenshot that is kept (a slow machine just took longer to get here).
     (( colours > 1 )) && sleep "$SETTLE_SECONDS"
 
     local size
@@ -83,21 +69,13 @@ check() {
         fail "$name: the window is blank ($colours colour): $shot"
     fi
 
-    kill -TERM "$pid"
-    local ticks=0 stopping
+    local stopping
     stopping="$(now_ms)"
-    while kill -0 "$pid" 2>/dev/null && (( ticks < EXIT_TIMEOUT * 10 )); do
-        sleep 0.1
-        ticks=$((ticks + 1))
-    done
-    if kill -0 "$pid" 2>/dev/null; then
-        kill -KILL "$pid" 2>/dev/null || true
-        wait "$pid" 2>/dev/null || true
+    stop_program "$pid" "$EXIT_TIMEOUT"
+    if [[ "$STOP_RC" == hung ]]; then
         fail "$name did not exit within ${EXIT_TIMEOUT}s of SIGTERM"
-    else
-        local rc=0
-        wait "$pid" || rc=$?
-        (( rc == 0 )) || fail "$name exited with code $rc after SIGTERM (output in $log)"
+    elif (( STOP_RC != 0 )); then
+        fail "$name exited with code $STOP_RC after SIGTERM (output in $log)"
     fi
     echo "window check: $name: window after ${to_window}s, drawn after ${to_drawn}s (bound ${WINDOW_TIMEOUT}s), exit $(since "$stopping")s after SIGTERM (bound ${EXIT_TIMEOUT}s)"
     local userlog="$data/share/Heartline/Heartline.log"

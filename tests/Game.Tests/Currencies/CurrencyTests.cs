@@ -110,6 +110,32 @@ public sealed class CurrencyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 40.0, "0")] // the whole balance
+    [InlineData(3, 0.04, "0")] // the whole balance in another form
+    [InlineData(0, 0.0, "40")]
+    public void Spending_soft_currency_down_to_zero_or_nothing_succeeds(int exp, double value, string textAfter)
+    {
+        Assert.True(_soft.TrySubstract(new LetterFormatNumber(exp, value), Chat));
+        Assert.Equal(textAfter, _softText.Text);
+        Assert.Equal(textAfter, OnDisk().SoftCurrency.ToString());
+        Assert.Single(_softEvents);
+    }
+
+    [Fact]
+    public void Destroyed_displays_no_longer_follow_the_balance()
+    {
+        _hardText.SceneObject.Destroy();
+        _softText.SceneObject.Destroy();
+
+        _hard.Add(5, Chat);
+        _soft.Add(new LetterFormatNumber(0, 2.0), Chat);
+
+        Assert.Equal(("10", "40"), (_hardText.Text, _softText.Text));
+        Assert.Equal([15], _hardEvents);
+        Assert.Equal([new LetterFormatNumber(0, 42.0)], _softEvents);
+    }
+
+    [Theory]
     [InlineData(10, true)]
     [InlineData(11, false)]
     [InlineData(int.MinValue, true)]
