@@ -38,5 +38,15 @@ public static class GameEvents
         }
     }
 
+    public static void Raise<T1, T2, T3>(Action<T1, T2, T3>? handler, T1 arg1, T2 arg2, T3 arg3, string name)
+    {
+        if (handler is null) return;
+        foreach (var each in Delegate.EnumerateInvocationList(handler))
+        {
+            try { each(arg1, arg2, arg3); }
+            catch (Exception e) { Failed(e, name); }
+        }
+    }
+
     private static void Failed(Exception exception, string name) => Log.Exception(exception, "A handler of " + name + " failed");
 }

@@ -1,0 +1,242 @@
+using Dating;
+using Dating.Dates;
+using Dating.UI;
+using Engine;
+using Engine.Audio;
+using Engine.Content;
+using Utility;
+using Utility.Analytics;
+using Utility.Audio;
+using Utility.Currencies.Locator;
+using Utility.Output;
+using Utility.Save;
+using Utility.UI;
+using Button = Input.Button;
+using GameClock = Utility.Time.Timer;
+
+namespace Core.Apps;
+
+/// <summary>
+/// The hub of the dating app: loads every dating profile once, wires the screens together, decides which
+/// screen the app opens on, and runs the chat cooldowns (ten minutes, skippable for 10 hard currency).
+/// It reacts to nothing until the tutorial runner has called <see cref="IInitializable.Initialize"/>.
+/// </summary>
+[CreationOrder(4)]
+public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, ISender
+{
+    public const string PROFILES_FOLDER = "Dating Profiles";
+    public const int SKIP_PRICE = 10;
+    public const int FRAME_RATE = 60;
+
+    /// <summary>Raised when the open chat has a date ready; tutorial steps add and remove handlers directly.</summary>
+    public Action? OnDateAvailable;
+
+    [Designer] private DatingProfilesWindow? _datingProfileWindow;
+    [Designer] private MatchWindow? _matchWindow;
+    [Designer] private ContactsListWindow? _contactListWindow;
+    [Designer] private Button? _datingProfilesButton;
+    [Designer] private Button? _contactsListButton;
+    [Designer] private Button? _skipTimerButton;
+    [Designer] private Button? _launchDateButton;
+    [Designer] private AudioClip? _openAudioClip;
+    [Designer] private TimerUI? _timerUI;
+
+    private DatingProfile[] _allDatingProfiles = [];
+
+    public IReadOnlyList<DatingProfile> AllDatingProfiles => _allDatingProfiles;
+
+    public string GetName() => Utils.CHAT_ACCESS;
+
+    protected override bool CreationStep()
+    {
+        if (!base.CreationStep()) return false;
+        FrameTime.TargetFrameRate = FRAME_RATE;
+        _allDatingProfiles = Assets.LoadAll<DatingProfile>(PROFILES_FOLDER).ToArray();
+        foreach (var profile in _allDatingProfiles)
+            if (profile.IsLaunched && SaveSystem.GameData.ChatData.TryGetValue(profile.ID, out var chatData)) chatData.MarkAllMessagesAsAnimated();
+        return true;
+    }
+
+    void IInitializable.Initialize()
+    {
+        if (_skipTimerButton is not null) _skipTimerButton.OnClicked += PurchaseChat;
+        InitializeChatAndDate();
+        if (_datingProfileWindow is not null) _datingProfileWindow.OnMatch += OnMatch;
+        if (_datingProfilesButton is not null) _datingProfilesButton.OnClicked += OpenDatingProfilesWindow;
+        if (_contactsListButton is not null) _contactsListButton.OnClicked += OpenChatList;
+        if (_contactListWindow is not null) _contactListWindow.OnContactClicked += OpenChat;
+        _matchWindow?.SubscribeToCloseEvent(OnMatchOpenChat);
+        if (_launchDateButton is not null) _launchDateButton.OnClicked += OpenDatingWindow;
+    }
+
+    /// <summary>Shows the app on the right screen: a pending match, a date that was running, the profiles browser, or the contacts list.</summary>
+    public void Open()
+    {
+        SceneObject.SetActive(true);
+        var gameData = SaveSystem.GameData;
+        if (gameData.MatchData.Item1)
+        {
+            var id = gameData.MatchData.Item2;
+            if (FindProfile(id) is { } matched)
+            {
+                if (_datingProfileWindow is not null) _datingProfileWindow.CurrentProfile = matched;
+                _matchWindow?.Open(matched);
+                return;
+            }
+            Log.Error("{0} is out of range", $"Pending match of profile {id}, which no dating profile has");
+        }
+        foreach (var (key, record) in gameData.DateData)
+        {
+            if (!record.IsLaunched) continue;
+            if (FindDate(key) is var (profile, date) && date is not null)
+            {
+                ResumeDate(profile!.Character, date);
+                return;
+            }
+            Log.Error("{0} is out of range", $"Launched date {key}, which no character's dates hold");
+        }
+        if (_datingProfileWindow?.TryOpen(false, _allDatingProfiles) != true) _contactListWindow?.TryOpen(_allDatingProfiles);
+        if (_openAudioClip is not null) AudioSystem.PlayAudioClip(_openAudioClip, AudioSourceType.Sound);
+    }
+
+    public void OpenChat(DatingProfile profile)
+    {
+        SceneObject.SetActive(false);
+        _contactListWindow?.Close();
+        LoadChatWindow(profile);
+        var observer = RunningCooldown(profile);
+        _skipTimerButton?.SetActive(observer is not null);
+        if (observer is not null) _timerUI?.Subscribe(observer);
+        else _timerUI?.SetActive(false);
+        var ready = IsDateReady(profile);
+        _launchDateButton?.SetActive(ready);
+        if (ready) GameEvents.Raise(OnDateAvailable, "DatingApp.OnDateAvailable");
+    }
+
+    /// <summary>The chat session ended: the date offer, or the notice and the cooldown.</summary>
+    public void OnPartnerOffline(DatingProfile datingProfile)
+    {
+        if (IsDateReady(datingProfile))
+        {
+            _launchDateButton?.SetActive(true);
+            GameEvents.Raise(OnDateAvailable, "DatingApp.OnDateAvailable");
+            return;
+        }
+        OutputSystem.Report(NotificationMessage.ChatIsOver);
+        var observer = RunningCooldown(datingProfile);
+        if (observer is null)
+        {
+            observer = _contactListWindow!.ObserversPool.GetFreePooledObject();
+            var finish = SaveSystem.GameData.ChatData[datingProfile.ID].LastMessageDateTime.AddMinutes(Utils.TIMER_VALUE);
+            observer.LaunchTimer(finish, datingProfile);
+            if (observer.SourceProfile is not null)
+            {
+                observer.OnTimerIsOver += ReloadChat;
+                _contactListWindow.AddTimerDelegate(observer);
+            }
+            else
+            {
+                // The pause was over already and ended inside LaunchTimer: nothing to count down.
+                _skipTimerButton?.SetActive(false);
+                _timerUI?.SetActive(false);
+                return;
+            }
+        }
+        _timerUI?.Subscribe(observer);
+        _skipTimerButton?.SetActive(true);
+    }
+
+    public void ReloadChat(DatingProfile profile, ContactObserver observer)
+    {
+        observer.OnTimerIsOver -= ReloadChat;
+        if (ChatIsActive && ChatActiveProfile == profile) LoadChatWindow(profile);
+    }
+
+    /// <summary>The skip button: pays to end the open chat's cooldown.</summary>
+    public void PurchaseChat()
+    {
+        var profile = ChatActiveProfile;
+        var observer = profile is null ? null : RunningCooldown(profile);
+        if (observer is null)
+        {
+            _skipTimerButton?.SetActive(false);
+            return;
+        }
+        if (!CurrenciesLocator.HardCurrency.TrySubstract(SKIP_PRICE, this)) return;
+        SaveSystem.GameData.ChatData[profile!.ID].LastMessageDateTime = GameClock.CurrentTime.AddMinutes(-Utils.TIMER_VALUE);
+        observer.StopTimer();
+        _skipTimerButton?.SetActive(false);
+    }
+
+    public void OnMatch(DatingProfile datingProfile) => _matchWindow?.Open(datingProfile);
+
+    /// <summary>Continue on the celebration: the match window has cleared the pending match and closed.</summary>
+    public void OnMatchOpenChat()
+    {
+        var profile = _datingProfileWindow?.CurrentProfile;
+        if (profile is not null) InitNewChatWindow(profile);
+        _datingProfileWindow?.RemoveLaunchedProfile();
+        SceneObject.SetActive(false);
+        _skipTimerButton?.SetActive(false);
+        _timerUI?.SetActive(false);
+        _launchDateButton?.SetActive(false);
+    }
+
+    public void OpenDatingProfilesWindow()
+    {
+        if (_datingProfileWindow is null || _datingProfileWindow.IsActive) return;
+        if (_datingProfileWindow.TryOpen(false, _allDatingProfiles)) _contactListWindow?.Close();
+        else OutputSystem.Report(NotificationMessage.NoProfiles);
+    }
+
+    public void OpenChatList()
+    {
+        if (_contactListWindow is null || _contactListWindow.IsActive) return;
+        if (_contactListWindow.TryOpen(_allDatingProfiles)) _datingProfileWindow?.Close();
+        else OutputSystem.Report(NotificationMessage.NoContacts);
+    }
+
+    /// <summary>The launch button: starts the date that the open chat has made ready.</summary>
+    public void OpenDatingWindow()
+    {
+        var profile = ChatActiveProfile;
+        if (profile is null) return;
+        var character = profile.Character;
+        var index = SaveSystem.GameData.ChatData[profile.ID].NextDateStatus.DateIndex;
+        if (index < 0 || index >= character.Dates.Length)
+        {
+            Log.Error("{0} is out of range", $"Date index {index} of character {character.ID}");
+            return;
+        }
+        DateStartedAnalEvent(character);
+        SceneObject.SetActive(false);
+        LoadDateWindow(character, character.Dates[index]);
+        _launchDateButton?.SetActive(false);
+    }
+
+    public void DateStartedAnalEvent(Character character) =>
+        AnalyticsEvents.Report(Utils.DATE_STARTED, SaveSystem.GameData.SessionIndex, (Utils.CHARACTER_ID, character.Name));
+
+    /// <summary>The running cooldown of a profile: the first busy observer of the pool that counts for it.</summary>
+    private ContactObserver? RunningCooldown(DatingProfile profile) =>
+        _contactListWindow?.ObserversPool.GetActivePooledObject(o => o.SourceProfile == profile);
+
+    private static bool IsDateReady(DatingProfile profile) =>
+        SaveSystem.GameData.ChatData.TryGetValue(profile.ID, out var chatData) && chatData.NextDateStatus.IsReady;
+
+    private DatingProfile? FindProfile(uint id)
+    {
+        foreach (var profile in _allDatingProfiles)
+            if (profile.ID == id) return profile;
+        return null;
+    }
+
+    /// <summary>The profile whose character holds the date with this id.</summary>
+    private (DatingProfile?, Date?) FindDate(uint dateId)
+    {
+        foreach (var profile in _allDatingProfiles)
+            foreach (var date in profile.Character.Dates)
+                if (date is not null && date.ID == dateId) return (profile, date);
+        return (null, null);
+    }
+}

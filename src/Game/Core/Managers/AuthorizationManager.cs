@@ -1,0 +1,115 @@
+using Engine;
+using Engine.Localization;
+using Utility;
+using Utility.Output;
+using Utility.Save;
+using Utility.UI;
+using Button = Input.Button;
+
+namespace Core.Managers;
+
+/// <summary>
+/// The first-run screen: a gender and a nickname, then start. Raises <see cref="OnAuthorizationCompleted"/>
+/// once per run: at once when an earlier run saved a gender, else when the player starts with a valid choice.
+/// It also selects the language of the whole run.
+/// </summary>
+[CreationOrder(5)]
+public class AuthorizationManager : Component
+{
+    public event Action? OnAuthorizationCompleted;
+
+    [Designer] private Button? _maleButton;
+    [Designer] private Button? _femaleButton;
+    [Designer] private Button? _startButton;
+    [Designer] private SceneObject[] _maleHighlight = [];
+    [Designer] private SceneObject[] _femaleHighlight = [];
+    [Designer] private TextField? _accountField;
+    [Designer] private CharacterDisplayer? _characterDisplayer;
+    [Designer] private LocalizedString _noCharacterChosenError;
+    [Designer] private LocalizedString _noNicknameError;
+
+    protected override void Created()
+    {
+        var locales = Localization.AvailableLocales;
+        if (locales.Count > 0) Localization.SelectLocale(locales[0]);
+        else Log.Error("No locale is available; texts show their placeholders");
+    }
+
+    protected override void Started()
+    {
+        var gameData = SaveSystem.GameData;
+        if (gameData.SelectedCharacter is not SelectedCharacter.None and not SelectedCharacter.Male and not SelectedCharacter.Female)
+        {
+            // A damaged save: the player chooses again, and the nickname already saved stays until then.
+            Log.Error("{0} is out of range", $"Saved gender {(int)gameData.SelectedCharacter}");
+            gameData.SelectedCharacter = SelectedCharacter.None;
+        }
+        if (gameData.SelectedCharacter != SelectedCharacter.None)
+        {
+            SceneObject.SetActive(false);
+            _characterDisplayer?.SetAvatar(gameData.SelectedCharacter);
+            GameEvents.Raise(OnAuthorizationCompleted, "AuthorizationManager.OnAuthorizationCompleted");
+            return;
+        }
+        if (_maleButton is not null) _maleButton.OnClicked += OnMaleButtonClicked;
+        if (_femaleButton is not null) _femaleButton.OnClicked += OnFemaleButtonClicked;
+        if (_startButton is not null) _startButton.OnClicked += Launch;
+        SetAll(_maleHighlight, false);
+        SetAll(_femaleHighlight, false);
+    }
+
+    protected override void Destroyed() => RemoveHandlers();
+
+    public void OnMaleButtonClicked()
+    {
+        SetAll(_maleHighlight, true);
+        SetAll(_femaleHighlight, false);
+        SaveSystem.GameData.SelectedCharacter = SelectedCharacter.Male;
+    }
+
+    public void OnFemaleButtonClicked()
+    {
+        SetAll(_femaleHighlight, true);
+        SetAll(_maleHighlight, false);
+        SaveSystem.GameData.SelectedCharacter = SelectedCharacter.Female;
+    }
+
+    public bool Validate()
+    {
+        if (SaveSystem.GameData.SelectedCharacter == SelectedCharacter.None)
+        {
+            OutputSystem.Report(_noCharacterChosenError.GetLocalizedString());
+            return false;
+        }
+        if (string.IsNullOrWhiteSpace(_accountField?.Text))
+        {
+            OutputSystem.Report(_noNicknameError.GetLocalizedString());
+            return false;
+        }
+        return true;
+    }
+
+    public void Launch()
+    {
+        if (!Validate()) return;
+        var gameData = SaveSystem.GameData;
+        _characterDisplayer?.SetAvatar(gameData.SelectedCharacter);
+        SceneObject.SetActive(false);
+        gameData.AccountName = _accountField!.Text;
+        SaveSystem.Save();
+        RemoveHandlers();
+        GameEvents.Raise(OnAuthorizationCompleted, "AuthorizationManager.OnAuthorizationCompleted");
+    }
+
+    private void RemoveHandlers()
+    {
+        if (_maleButton is not null) _maleButton.OnClicked -= OnMaleButtonClicked;
+        if (_femaleButton is not null) _femaleButton.OnClicked -= OnFemaleButtonClicked;
+        if (_startButton is not null) _startButton.OnClicked -= Launch;
+    }
+
+    private static void SetAll(SceneObject[] objects, bool active)
+    {
+        foreach (var obj in objects) obj?.SetActive(active);
+    }
+}

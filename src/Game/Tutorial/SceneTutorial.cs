@@ -1,0 +1,186 @@
+using Core.Apps;
+using Core.Managers;
+using Engine;
+using Engine.UI;
+using Tutorial.UI;
+using Utility.Save;
+using Utility.UI;
+
+namespace Tutorial;
+
+/// <summary>
+/// Starts the app once the player is authorized (initializes the hub and opens it), then walks the
+/// tutorial step by step, saving after every step so it resumes across launches.
+/// </summary>
+[CreationOrder(1)]
+public class SceneTutorial : Component
+{
+    public enum Mode
+    {
+        Tutorial = 0,
+        Regular = 1,
+    }
+
+    [Designer] private Tutorial? _graph;
+    [Designer] private AuthorizationManager? _authorizationManager;
+    [Designer] private uint _id;
+    [Designer] private Pointer? _pointer;
+    [Designer] private TextContainer? _bottomContainer;
+    [Designer] private List<IInitializable> _initializables = new();
+
+    private BaseTutorialNode? _currentNode;
+
+    internal BaseTutorialNode? CurrentNode => _currentNode;
+
+    protected override void Started()
+    {
+        if (_authorizationManager is not null) _authorizationManager.OnAuthorizationCompleted += InvokeTutorial;
+        else Log.Error("No authorization manager assigned to SceneTutorial on {0}", SceneObject.Path);
+    }
+
+    protected override void Destroyed()
+    {
+        if (_authorizationManager is not null) _authorizationManager.OnAuthorizationCompleted -= InvokeTutorial;
+    }
+
+    public void InvokeTutorial()
+    {
+        if (_authorizationManager is not null) _authorizationManager.OnAuthorizationCompleted -= InvokeTutorial;
+        foreach (var initializable in _initializables) initializable?.Initialize();
+        if (IsTutorialCompleted(out var nextIndex))
+        {
+            PrepareScene(Mode.Regular);
+            SceneObject.SetActive(false);
+            return;
+        }
+        PrepareScene(Mode.Tutorial);
+        InvokeNode(_graph?.GetNode<BaseTutorialNode>(nextIndex));
+    }
+
+    /// <summary>Whether the tutorial is over; otherwise the index of the step to enter. A graph without
+    /// steps, or a saved index outside the graph, counts as completed.</summary>
+    public bool IsTutorialCompleted(out int nextIndex)
+    {
+        var gameData = SaveSystem.GameData;
+        if (gameData.TutorialData.TryGetValue(_id, out var record))
+        {
+            if (!record.IsCompleted && _graph?.GetNode<BaseTutorialNode>(record.LastNodeIndex)?.NextNode is { } next)
+            {
+                nextIndex = next.Index;
+                return false;
+            }
+            if (!record.IsCompleted && _graph?.GetNode<BaseTutorialNode>(record.LastNodeIndex) is null)
+                Log.Error("{0} is out of range", $"Saved tutorial step {record.LastNodeIndex} of tutorial {_id}");
+            nextIndex = -1;
+            return true;
+        }
+        record = new TutorialData();
+        gameData.TutorialData.Add(_id, record);
+        SaveSystem.Save();
+        nextIndex = record.LastNodeIndex;
+        return record.IsCompleted;
+    }
+
+    public void PrepareScene(Mode mode)
+    {
+        if (mode == Mode.Tutorial) _bottomContainer?.AddGestureHandler(Break);
+        else if (mode == Mode.Regular) _bottomContainer?.RemoveGestureHandler(Break);
+        DatingApp.Instance.Open();
+    }
+
+    public void InvokeNode(BaseTutorialNode? node)
+    {
+        if (node is null)
+        {
+            Complete();
+            return;
+        }
+        _currentNode = node;
+        node.Load();
+        if (_currentNode is null)
+        {
+            // A load action returned to something that is not a step: the tutorial is over.
+            Complete();
+            return;
+        }
+        _currentNode.OnEnd += ProcessNodeEndEvent;
+        _currentNode.Enable();
+    }
+
+    public void ProcessNodeEndEvent(bool isTapRequired)
+    {
+        if (_currentNode is not null) _currentNode.OnEnd -= ProcessNodeEndEvent;
+        if (!isTapRequired) RunNextNode();
+    }
+
+    public void RunNextNode()
+    {
+        var current = _currentNode;
+        if (current is null) return;
+        current.Disable();
+        Record.LastNodeIndex = current.Index;
+        SaveSystem.Save();
+        _currentNode = current.NextNode;
+        if (_currentNode is null)
+        {
+            Complete();
+            return;
+        }
+        _currentNode.OnEnd += ProcessNodeEndEvent;
+        _currentNode.Enable();
+    }
+
+    public void Break(Gesture.OnClick click)
+    {
+        click.Consume();
+        if (_currentNode is null) return;
+        if (!_currentNode.IsOver)
+        {
+            _currentNode.Break();
+            return;
+        }
+        _pointer?.SetActive(false);
+        RunNextNode();
+    }
+
+    /// <summary>For load actions: makes the step at the index the current one and saves it as the last left.</summary>
+    public void ReturnToNode(int index)
+    {
+        Record.LastNodeIndex = index;
+        SaveSystem.Save();
+        _currentNode = _graph?.GetNode<BaseTutorialNode>(index);
+    }
+
+    /// <summary>For load actions: opens the last opened chat at the end of this frame.</summary>
+    public void LoadChat() => OpenLastChat().Forget();
+
+    private async Task OpenLastChat()
+    {
+        await Waits.EndOfFrame();
+        var id = SaveSystem.GameData.LastChatID;
+        foreach (var profile in DatingApp.Instance.AllDatingProfiles)
+            if (profile.ID == id)
+            {
+                DatingApp.Instance.OpenChat(profile);
+                return;
+            }
+    }
+
+    private TutorialData Record
+    {
+        get
+        {
+            var all = SaveSystem.GameData.TutorialData;
+            if (!all.TryGetValue(_id, out var record)) all[_id] = record = new TutorialData();
+            return record;
+        }
+    }
+
+    private void Complete()
+    {
+        _currentNode = null;
+        Record.IsCompleted = true;
+        SaveSystem.Save();
+        PrepareScene(Mode.Regular);
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Tutorial.UI;
+
+/// <summary>The animated hand that points at a button or a chat item.</summary>
+public class Pointer : Component
+{
+    public const float CYCLE_SECONDS = 1f;
+
+    [Designer] private Block? _parentBlock;
+    [Designer] private Block? _childBlock;
+
+    private AnimationHandle _currentAnimationHandle;
+
+    internal AnimationHandle CurrentAnimationHandle => _currentAnimationHandle;
+
+    public void SetActive(bool active) => SceneObject.SetActive(active);
+
+    /// <summary>Moves the pointer under another object, keeping its local placement.</summary>
+    public void SetParent(SceneObject parent) => SceneObject.SetParent(parent);
+
+    public void SetRotation(Vector3 eulerDegrees)
+    {
+        var d = eulerDegrees * (MathF.PI / 180f);
+        var world = Quaternion.CreateFromYawPitchRoll(d.Y, d.X, d.Z);
+        var parent = Quaternion.Identity;
+        for (var p = SceneObject.Parent; p is not null; p = p.Parent) parent = p.LocalRotation * parent;
+        SceneObject.LocalRotation = Quaternion.Inverse(parent) * world;
+    }
+
+    public void SetPosition(Length2 position)
+    {
+        if (_parentBlock is null) return;
+        var p = _parentBlock.Position;
+        _parentBlock.Position = new Length3(position.X, position.Y, p.Z);
+    }
+
+    public void RunAnimation(Length2 startPosition, Length2 endPosition, float startScale, float endScale)
+    {
+        if (_parentBlock is null || _childBlock is null) return;
+        var size = _parentBlock.CalculatedSize;
+        var baseSize = new Vector2(size.X, size.Y);
+        var start = Length2.FixedValue(baseSize.X * startScale, baseSize.Y * startScale);
+        var end = Length2.FixedValue(baseSize.X * endScale, baseSize.Y * endScale);
+        var animation = new ScalePositionAnimation(_parentBlock, _childBlock, startPosition, endPosition, start, end);
+        _currentAnimationHandle = UIAnimation.Run(animation, CYCLE_SECONDS, -1);
+    }
+
+    public void CompleteAnimation() => _currentAnimationHandle.Complete();
+}
