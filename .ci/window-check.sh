@@ -9,8 +9,8 @@ set -euo pipefail
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 OUT="${WINDOW_CHECK_OUT:-$ROOT/out/window-check}"
 CONFIGURATION="${CONFIGURATION:-Debug}"
-WINDOW_TIMEOUT=90   # seconds until the window must be mapped (first start JIT-compiles)
-SETTLE_SECONDS=3    # frames to run before the screenshot
+WINDOW_TIMEOUT=90   # seconds until the window must be mapped and drawn (first start JIT-compiles)
+SETTLE_SECONDS=3    # frames to run after the first drawn frame, before the screenshot
 EXIT_TIMEOUT=15     # seconds from SIGTERM to exit
 GAME_DLL="$ROOT/src/Heartline/bin/$CONFIGURATION/net10.0/Heartline.dll"
 CHECK_DLL="$ROOT/tools/VisualCheck/bin/$CONFIGURATION/net10.0/VisualCheck.dll"
@@ -26,6 +26,7 @@ if [[ "${1:-}" != "--inner" ]]; then
     exec xvfb-run -a -s "-screen 0 1280x1024x24" "${BASH_SOURCE[0]}" --inner
 fi
 
+source "$ROOT/.ci/window-lib.sh"
 failures=0
 fail() { echo "window check FAILED: $*" >&2; failures=$((failures + 1)); }
 
@@ -37,29 +38,30 @@ check() {
     data="$(mktemp -d)"
     env HOME="$data" XDG_DATA_HOME="$data/share" XDG_CONFIG_HOME="$data/config" XDG_CACHE_HOME="$data/cache" \
         ALSOFT_DRIVERS=null "$@" >"$log" 2>&1 &
-    local pid=$! wid="" waited=0
-    while [[ -z "$wid" ]]; do
-        if ! kill -0 "$pid" 2>/dev/null; then
-            wait "$pid" || true
-            fail "$name exited before its window appeared (output in $log)"
-            tail -n 20 "$log" >&2
-            return
-        fi
-        if (( waited >= WINDOW_TIMEOUT * 5 )); then
-            kill -KILL "$pid" 2>/dev/null || true
-            fail "$name: no window titled /$title/ within ${WINDOW_TIMEOUT}s"
-            return
-        fi
-        wid="$(xdotool search --onlyvisible --name "$title" 2>/dev/null | head -n 1 || true)"
-        [[ -n "$wid" ]] || { sleep 0.2; waited=$((waited + 1)); }
-    done
-    sleep "$SETTLE_SECONDS"
+    local pid=$! wid="" found=0 started
+    started="$(now_ms)"
+    wid="$(find_window "$pid" "$title" "$WINDOW_TIMEOUT")" || found=$?
+    if (( found == 1 )); then
+        wait "$pid" || true
+        fail "$name exited before its window appeared (output in $log)"
+        tail -n 20 "$log" >&2
+        return
+    elif (( found == 2 )); then
+        kill -KILL "$pid" 2>/dev/null || true
+        fail "$name: no window titled /$title/ within ${WINDOW_TIMEOUT}s"
+        return
+    fi
+    local to_window to_drawn colours
+    to_window="$(since "$started")"
+    colours="$(wait_drawn "$wid" "$shot" "$WINDOW_TIMEOUT")"
+    to_drawn="$(since "$started")"
+    # Frames to settle before the screenshot that is kept (a slow machine just took longer to get here).
+    (( colours > 1 )) && sleep "$SETTLE_SECONDS"
 
     local size
     size="$(xwininfo -id "$wid" | awk '/Width:/ {w=$2} /Height:/ {h=$2} END {print w "x" h}')"
     [[ "$size" == "540x960" ]] || fail "$name: window is $size, expected 540x960"
     import -window "$wid" "$shot"
-    local colours
     colours="$(identify -format '%k' "$shot")"
     if (( colours > 1 )); then
         echo "window check: $name shows $colours colours: $shot"
@@ -67,21 +69,15 @@ check() {
         fail "$name: the window is blank ($colours colour): $shot"
     fi
 
-    kill -TERM "$pid"
-    local ticks=0
-    while kill -0 "$pid" 2>/dev/null && (( ticks < EXIT_TIMEOUT * 10 )); do
-        sleep 0.1
-        ticks=$((ticks + 1))
-    done
-    if kill -0 "$pid" 2>/dev/null; then
-        kill -KILL "$pid" 2>/dev/null || true
-        wait "$pid" 2>/dev/null || true
+    local stopping
+    stopping="$(now_ms)"
+    stop_program "$pid" "$EXIT_TIMEOUT"
+    if [[ "$STOP_RC" == hung ]]; then
         fail "$name did not exit within ${EXIT_TIMEOUT}s of SIGTERM"
-    else
-        local rc=0
-        wait "$pid" || rc=$?
-        (( rc == 0 )) || fail "$name exited with code $rc after SIGTERM (output in $log)"
+    elif (( STOP_RC != 0 )); then
+        fail "$name exited with code $STOP_RC after SIGTERM (output in $log)"
     fi
+    echo "window check: $name: window after ${to_window}s, drawn after ${to_drawn}s (bound ${WINDOW_TIMEOUT}s), exit $(since "$stopping")s after SIGTERM (bound ${EXIT_TIMEOUT}s)"
     local userlog="$data/share/Heartline/Heartline.log"
     grep -q "Heartline stopped" "$userlog" 2>/dev/null || fail "$name: no clean stop in its log ($userlog)"
     grep -q "\[Error\]" "$log" && fail "$name logged errors (see $log)"

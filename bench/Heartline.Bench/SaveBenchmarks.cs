@@ -35,8 +35,10 @@ public class SaveBenchmarks
         _largeContract = ContractGameData.From(_large);
         _largeBytes = SaveDataService.Encode(_large);
         _largeContractBytes = MessagePackSerializer.Serialize(_largeContract, _contractOptions);
-        if (_largeBytes.Length != _largeContractBytes.Length)
-            throw new InvalidOperationException($"encodings differ in length: {_largeBytes.Length} vs {_largeContractBytes.Length}");
+        if (!_largeBytes.AsSpan().SequenceEqual(_largeContractBytes))
+            throw new InvalidOperationException($"the two encodings differ ({_largeBytes.Length} and {_largeContractBytes.Length} bytes)");
+        if (!SaveDataService.Encode(SaveDataService.Decode(_largeBytes)!).AsSpan().SequenceEqual(_largeBytes))
+            throw new InvalidOperationException("the decoded record does not encode to the same bytes");
 
         _folder = Path.Combine(Path.GetTempPath(), "heartline-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);

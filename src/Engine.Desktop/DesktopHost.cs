@@ -101,8 +101,7 @@ public sealed class DesktopHost : Game
     {
         Window.Title = _title;
         Window.AllowUserResizing = true;
-        Window.TextInput += (_, e) => _keys.OnTextInput(e.Character);
-        Window.KeyDown += (_, e) => _keys.OnKeyDown(e.Key);
+        if (!SdlKeyboard.Install(_keys)) _keys.ListenTo(Window);
         Keyboard.ClipboardReader = SdlClipboard.ReadText;
         Touchscreen.SimulateTouchWithMouse = true;
         SdlMouse.Install();

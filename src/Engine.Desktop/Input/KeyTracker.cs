@@ -1,39 +1,66 @@
 using Engine.Input;
+using Microsoft.Xna.Framework;
 using Xna = Microsoft.Xna.Framework.Input;
 
 namespace Engine.Desktop.Input;
 
 /// <summary>
-/// Collects the window's keyboard between two frames: typed characters (control characters dropped; their
-/// keys arrive as key edges), key-down events (auto-repeat included, so a held Backspace keeps deleting) and
-/// the held keys, then writes them to <see cref="Keyboard"/> for the frame.
+/// Collects the window's keyboard between two frames as ordered strokes: typed characters (control
+/// characters dropped; their keys arrive as presses) between the key presses, each with the modifiers held
+/// when it happened (auto-repeat included, so a held Backspace keeps deleting), then writes them and the
+/// held keys to <see cref="Keyboard"/> for the frame. The events may come from another thread than the frame's.
 /// </summary>
 public sealed class KeyTracker
 {
-    private readonly List<char> _typed = new();
-    private readonly HashSet<Key> _down = new();
+    private readonly object _gate = new();
+    private readonly List<KeyStroke> _strokes = new();
     private readonly HashSet<Key> _held = new();
-    private readonly HashSet<Key> _previousHeld = new();
+
+    public void OnTextInput(string text)
+    {
+        foreach (var c in text) OnTextInput(c);
+    }
 
     public void OnTextInput(char character)
     {
-        if (!char.IsControl(character)) _typed.Add(character);
+        if (char.IsControl(character)) return;
+        lock (_gate) _strokes.Add(KeyStroke.Typed(character));
     }
 
-    public void OnKeyDown(Xna.Keys key)
+    public void OnKeyDown(Key key, bool shift, bool control, bool repeat)
     {
-        var mapped = Map(key);
-        if (mapped != Key.None) _down.Add(mapped);
+        if (key == Key.None) return;
+        lock (_gate) _strokes.Add(KeyStroke.Press(key, shift, control, repeat));
     }
 
     /// <summary>
-    /// Ends the frame's collection: <paramref name="heldNow"/> are the keys held now. A key held now but not
-    /// on the last frame went down even if no event said so; a key that went down counts as held for the frame.
-    /// Without the focus nothing is held or typed.
+    /// Without SDL's own events the window's events stand in: in order too, each press with the modifiers
+    /// the window holds as it is handled.
+    /// </summary>
+    public void ListenTo(GameWindow window)
+    {
+        window.TextInput += (_, e) => OnTextInput(e.Character);
+        window.KeyDown += (_, e) =>
+        {
+            var state = Xna.Keyboard.GetState();
+            OnKeyDown(Map(e.Key), state.IsKeyDown(Xna.Keys.LeftShift) || state.IsKeyDown(Xna.Keys.RightShift),
+                state.IsKeyDown(Xna.Keys.LeftControl) || state.IsKeyDown(Xna.Keys.RightControl), repeat: false);
+        };
+    }
+
+    /// <summary>
+    /// Ends the frame's collection: <paramref name="heldNow"/> are the keys held now; a key pressed this
+    /// frame counts as held for it, even if it was released already. Without the focus nothing is held or typed.
     /// </summary>
     public void Flush(IEnumerable<Xna.Keys> heldNow, bool hasFocus)
     {
         _held.Clear();
+        KeyStroke[] strokes;
+        lock (_gate)
+        {
+            strokes = hasFocus ? _strokes.ToArray() : [];
+            _strokes.Clear();
+        }
         if (hasFocus)
         {
             foreach (var k in heldNow)
@@ -41,23 +68,12 @@ public sealed class KeyTracker
                 var mapped = Map(k);
                 if (mapped != Key.None) _held.Add(mapped);
             }
-            foreach (var k in _held)
-                if (!_previousHeld.Contains(k)) _down.Add(k);
-            // A key pressed and released between two frames is held for this one, so a quick Ctrl+A still chords.
-            _held.UnionWith(_down);
-        }
-        else
-        {
-            _typed.Clear();
-            _down.Clear();
+            foreach (var s in strokes)
+                if (!s.IsTyped) _held.Add(s.Key);
         }
 
         Keyboard.HasFocus = hasFocus;
-        Keyboard.SetFrame(_typed, _down, _held);
-        _typed.Clear();
-        _down.Clear();
-        _previousHeld.Clear();
-        _previousHeld.UnionWith(_held);
+        Keyboard.SetFrame(strokes, _held);
     }
 
     public static Key Map(Xna.Keys key) => key switch

@@ -13,11 +13,18 @@ public sealed class ParameterMap : IEnumerable<KeyValuePair<string, object>>
 
     public IEnumerable<string> Keys => _entries.Select(e => e.Key);
 
-    /// <summary>Adds a parameter at the end; a second value for the same name replaces the first in place.</summary>
-    public void Add(string name, object value)
+    /// <summary>
+    /// Adds a parameter at the end; a second value for the same name replaces the first in place. A missing
+    /// value is logged and sent as an empty text, so the event still reaches the services.
+    /// </summary>
+    public void Add(string name, object? value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        ArgumentNullException.ThrowIfNull(value);
+        if (value is null)
+        {
+            Log.Error("Analytics parameter \"{0}\" has no value; it is sent as an empty text", name);
+            value = "";
+        }
         var index = IndexOf(name);
         if (index >= 0) _entries[index] = new(name, value);
         else _entries.Add(new(name, value));

@@ -8,19 +8,19 @@ public enum Key
 }
 
 /// <summary>
-/// The hardware keyboard for this frame, written by the host in the Input phase: characters typed since the
-/// last frame (text input, already translated by the system layout), keys that went down this frame, keys
-/// held, the clipboard and whether the window has the focus.
+/// The hardware keyboard for this frame, written by the host in the Input phase: what happened since the
+/// last frame as ordered strokes (typed characters, already translated by the system layout, between the
+/// key presses, each press with its modifiers), the keys held, the clipboard and whether the window has the
+/// focus. Whatever reacts to keys reads the strokes, so a press is seen once however long the frame was.
 /// </summary>
 public static class Keyboard
 {
-    private static readonly List<char> TypedChars = new();
-    private static readonly HashSet<Key> Pressed = new();
+    private static readonly List<KeyStroke> StrokeList = new();
     private static readonly HashSet<Key> Held = new();
 
-    public static IReadOnlyList<char> Typed => TypedChars;
+    /// <summary>This frame's typed characters and key presses, in the order they happened.</summary>
+    public static IReadOnlyList<KeyStroke> Strokes => StrokeList;
 
-    public static bool WentDown(Key key) => Pressed.Contains(key);
     public static bool IsHeld(Key key) => Held.Contains(key);
 
     public static bool Shift => Held.Contains(Key.LeftShift) || Held.Contains(Key.RightShift);
@@ -38,16 +38,23 @@ public static class Keyboard
         catch (Exception e) { Log.Warning("Clipboard cannot be read: {0}", e.Message); return null; }
     }
 
-    /// <summary>Hosts and tests set the frame's keyboard state.</summary>
-    public static void SetFrame(IEnumerable<char> typed, IEnumerable<Key> wentDown, IEnumerable<Key> held)
+    /// <summary>Hosts and tests set the frame's keyboard: its ordered strokes and the keys held.</summary>
+    public static void SetFrame(IEnumerable<KeyStroke> strokes, IEnumerable<Key> held)
     {
-        TypedChars.Clear();
-        TypedChars.AddRange(typed);
-        Pressed.Clear();
-        Pressed.UnionWith(wentDown);
+        StrokeList.Clear();
+        StrokeList.AddRange(strokes);
         Held.Clear();
         Held.UnionWith(held);
     }
 
-    public static void Clear() => SetFrame([], [], []);
+    /// <summary>A frame that typed the text, then pressed the keys with the modifiers among the held keys.</summary>
+    public static void SetFrame(IEnumerable<char> typed, IEnumerable<Key> pressed, IEnumerable<Key> held)
+    {
+        var heldKeys = held.ToHashSet();
+        var shift = heldKeys.Contains(Key.LeftShift) || heldKeys.Contains(Key.RightShift);
+        var control = heldKeys.Contains(Key.LeftControl) || heldKeys.Contains(Key.RightControl);
+        SetFrame(typed.Select(KeyStroke.Typed).Concat(pressed.Select(k => KeyStroke.Press(k, shift, control))), heldKeys);
+    }
+
+    public static void Clear() => SetFrame([], []);
 }

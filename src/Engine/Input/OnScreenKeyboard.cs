@@ -6,8 +6,8 @@ namespace Engine.Input;
 /// <summary>
 /// The system text-entry keyboard as the game sees it: opened with a text and flags, polled for its text,
 /// selection and status, closed. On the desktop the hardware keyboard serves it: once per frame, in the
-/// input phase, the open keyboard takes the frame's typed characters and key edges from
-/// <see cref="Keyboard"/>. Printable characters replace the selection; Backspace and Delete remove the
+/// input phase, the open keyboard applies the frame's strokes from <see cref="Keyboard"/> one by one, in
+/// order, each press with the modifiers it came with. Printable characters replace the selection; Backspace and Delete remove the
 /// selection or one unit; Left, Right, Home and End move the caret (Shift extends the selection); Ctrl+A
 /// selects all; Ctrl+V pastes the clipboard's text; Enter gives Done (a line feed when multiline);
 /// Escape gives Canceled; the window losing the focus gives LostFocus. One keyboard is open at a time.
@@ -105,7 +105,7 @@ public sealed class OnScreenKeyboard
 
     private static void PumpCurrent() => Current?.TakeFrameInput();
 
-    /// <summary>Applies this frame's hardware keyboard state (the input phase does it for the open keyboard).</summary>
+    /// <summary>Applies this frame's hardware keyboard strokes (the input phase does it for the open keyboard).</summary>
     public void TakeFrameInput()
     {
         if (!Active || Status != OnScreenKeyboardStatus.Visible) return;
@@ -115,36 +115,53 @@ public sealed class OnScreenKeyboard
             return;
         }
 
-        var typed = Keyboard.Typed;
-        for (var i = 0; i < typed.Count; i++)
-            if (!char.IsControl(typed[i])) Replace(typed[i].ToString());
+        foreach (var stroke in Keyboard.Strokes)
+        {
+            // Enter or Escape ends the entry: the strokes after it are not this keyboard's.
+            if (Status != OnScreenKeyboardStatus.Visible) return;
+            if (stroke.IsTyped)
+            {
+                if (!char.IsControl(stroke.Character)) Replace(stroke.Character.ToString());
+            }
+            else
+            {
+                Press(stroke);
+            }
+        }
+    }
 
-        var shift = Keyboard.Shift;
-        if (Keyboard.Control)
+    private void Press(KeyStroke stroke)
+    {
+        var shift = stroke.Shift;
+        switch (stroke.Key)
         {
-            if (Keyboard.WentDown(Key.A)) { _anchor = 0; _caret = _text.Length; }
-            if (Keyboard.WentDown(Key.V) && Keyboard.ReadClipboard() is { Length: > 0 } pasted) Replace(Clean(pasted));
+            case Key.A when stroke.Control:
+                _anchor = 0;
+                _caret = _text.Length;
+                break;
+            case Key.V when stroke.Control:
+                if (Keyboard.ReadClipboard() is { Length: > 0 } pasted) Replace(Clean(pasted));
+                break;
+            case Key.Backspace:
+                if (_anchor == _caret && _caret > 0) _anchor = _caret - 1;
+                Replace("");
+                break;
+            case Key.Delete:
+                if (_anchor == _caret && _caret < _text.Length) _anchor = _caret + 1;
+                Replace("");
+                break;
+            case Key.Left: MoveCaret(_anchor != _caret && !shift ? Math.Min(_anchor, _caret) : _caret - 1, shift); break;
+            case Key.Right: MoveCaret(_anchor != _caret && !shift ? Math.Max(_anchor, _caret) : _caret + 1, shift); break;
+            case Key.Home: MoveCaret(0, shift); break;
+            case Key.End: MoveCaret(_text.Length, shift); break;
+            case Key.Enter:
+                if (Multiline) Replace("\n");
+                else Status = OnScreenKeyboardStatus.Done;
+                break;
+            case Key.Escape:
+                Status = OnScreenKeyboardStatus.Canceled;
+                break;
         }
-        if (Keyboard.WentDown(Key.Backspace))
-        {
-            if (_anchor == _caret && _caret > 0) _anchor = _caret - 1;
-            Replace("");
-        }
-        if (Keyboard.WentDown(Key.Delete))
-        {
-            if (_anchor == _caret && _caret < _text.Length) _anchor = _caret + 1;
-            Replace("");
-        }
-        if (Keyboard.WentDown(Key.Left)) MoveCaret(_anchor != _caret && !shift ? Math.Min(_anchor, _caret) : _caret - 1, shift);
-        if (Keyboard.WentDown(Key.Right)) MoveCaret(_anchor != _caret && !shift ? Math.Max(_anchor, _caret) : _caret + 1, shift);
-        if (Keyboard.WentDown(Key.Home)) MoveCaret(0, shift);
-        if (Keyboard.WentDown(Key.End)) MoveCaret(_text.Length, shift);
-        if (Keyboard.WentDown(Key.Enter))
-        {
-            if (Multiline) Replace("\n");
-            else Status = OnScreenKeyboardStatus.Done;
-        }
-        if (Keyboard.WentDown(Key.Escape)) Status = OnScreenKeyboardStatus.Canceled;
     }
 
     private void MoveCaret(int to, bool extend)

@@ -91,7 +91,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -115,7 +115,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    /// <summary>Closes the file; lines that a full disk still holds back are dropped.</summary>
+    public void Dispose()
+    {
+        if (_writer is null) return;
+        lock (_gate)
+        {
+            try
+            {
+                _writer.Dispose();
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"[Warning] The log file could not be closed cleanly: {e.Message}");
+            }
+        }
+    }
 }
 
 /// <summary>Collects log entries while alive; tests read them and assert on errors.</summary>

@@ -253,6 +253,8 @@ public sealed class ListView : Component
         }
         if (_count == 0) return;
         index = Math.Clamp(index, 0, _count - 1);
+        // The edge the row is brought to is chosen once: later attempts only correct for rows measured on the way.
+        var edge = 0;
         for (var attempt = 0; attempt < 4; attempt++)
         {
             LayoutNow();
@@ -268,10 +270,13 @@ public sealed class ListView : Component
             var currentShift = shiftPerOffset * layout.Offset;
             var lo = viewMin + currentShift;
             var hi = viewMax + currentShift;
-            float shift;
-            if (size >= view || start < lo) shift = start - viewMin;
-            else if (start + size > hi) shift = start + size - viewMax;
-            else break;
+            if (edge == 0)
+            {
+                if (size >= view || start < lo) edge = -1;
+                else if (start + size > hi) edge = 1;
+                else break;
+            }
+            var shift = edge < 0 ? start - viewMin : start + size - viewMax;
             var offset = shift / shiftPerOffset;
             if (Block.ScrollerComponent is { } scroller)
             {
@@ -528,7 +533,19 @@ public sealed class ListView : Component
         var old = _measured;
         var oldCount = _sizes.Count;
         var keep = new float[Math.Min(oldCount, _count)];
-        for (var i = 0; i < keep.Length; i++) keep[i] = _sizes[i];
+        double measuredSum = 0;
+        var measuredCount = 0;
+        for (var i = 0; i < keep.Length; i++)
+        {
+            keep[i] = _sizes[i];
+            if (_measured[i] && keep[i] > 0)
+            {
+                measuredSum += keep[i] - spacing;
+                measuredCount++;
+            }
+        }
+        // The rows not measured yet are taken to be like the rows measured so far.
+        if (measuredCount > 0) _estimate = (float)(measuredSum / measuredCount);
         if (_measured.Length < _count) _measured = new bool[Math.Max(_count, _measured.Length * 2)];
         for (var i = keep.Length; i < _measured.Length; i++) _measured[i] = false;
         _ = old;

@@ -16,17 +16,11 @@ namespace Content;
 /// </summary>
 public static class ContentCheck
 {
-    /// <summary>The most partner messages one run of the chat player shows before it offers the options.</summary>
-    public const int PARTNER_RUN_CAP = 51;
-
     /// <summary>Folders whose JSON files are typed assets.</summary>
     public static readonly string[] AssetFolders = ["Dating Profiles", "Characters", "Chats", "Dates", "Tutorials", "Currencies"];
 
     public const string SCENES = "Scenes";
     public const string PREFABS = "Prefabs";
-
-    private static readonly Type[] DateSceneKinds =
-        [typeof(BackgroundNode), typeof(ChangeSkinNode), typeof(ChangeEmotionNode), typeof(ChangeAnimationNode), typeof(MoveNode)];
 
     /// <summary>Loads and checks the whole content folder; the problems go into the report.</summary>
     public static void Run(FileStringTables tables, ContentReport report)
@@ -93,13 +87,11 @@ public static class ContentCheck
 
             CheckOptions(node, file, report);
 
-            if (node is CheckLevelNode)
+            if (node is CheckLevelNode gate)
             {
                 var outputs = Following(node);
-                if (!outputs.Any(o => o is SuccessfulLevelCheck))
-                    Fault(report, file, Where(node), $"There is no SuccessfulLevelCheck node after node with id: {node.ID}");
-                if (!outputs.Any(o => o is FailedLevelCheck))
-                    Fault(report, file, Where(node), $"There is no FailedLevelCheck node after node with id: {node.ID}");
+                if (!outputs.Any(o => o is SuccessfulLevelCheck)) Fault(report, file, Where(node), ChatWalk.MissingBranch(gate, true));
+                if (!outputs.Any(o => o is FailedLevelCheck)) Fault(report, file, Where(node), ChatWalk.MissingBranch(gate, false));
             }
             if (node is GiftUserMessageNode && node.NextNode is null)
                 Fault(report, file, Where(node), "a gift needs a following node: the player's message that it stands for");
@@ -118,7 +110,7 @@ public static class ContentCheck
     {
         if (node is GiftUserMessageNode or CheckLevelNode) return;
         var outputs = Following(node);
-        if (outputs.Count == 0 || !IsOption(outputs[0])) return;
+        if (outputs.Count == 0 || !ChatWalk.IsOption(outputs[0])) return;
         foreach (var option in outputs)
         {
             if (option is PartnerNode)
@@ -128,25 +120,18 @@ public static class ContentCheck
         }
     }
 
-    private static bool IsOption(GraphNode node) =>
-        node is BaseChatNode and not PartnerNode and not OfflineNode and not DateNode and not CheckLevelNode;
-
     private static void CheckPartnerRuns(Chat chat, string file, ContentReport report)
     {
         // A run is gathered behind a reply, a level branch or whatever else leads into partner messages, and,
-        // in a new chat, behind a partner start node: at most 51 nodes after the node it starts from.
-        var reported = new HashSet<BaseChatNode>();
+        // in a new chat, behind a partner start node.
+        var reported = new HashSet<GraphNode>();
         foreach (var n in chat.Nodes)
         {
             if (n is not BaseChatNode before || (before is PartnerNode && before.Index != 0)) continue;
-            var start = before.NextNode;
-            if (start is not PartnerNode || reported.Contains(start)) continue;
-            var length = 0;
-            var visited = new HashSet<BaseChatNode>();
-            for (var p = start; p is PartnerNode && visited.Add(p) && length <= PARTNER_RUN_CAP; p = p.NextNode) length++;
-            if (length > PARTNER_RUN_CAP && reported.Add(start))
+            if (before.NextNode is not PartnerNode start || reported.Contains(start)) continue;
+            if (ChatWalk.GatherRun(before).Capped && reported.Add(start))
                 Fault(report, file, Where(start),
-                    $"a run of more than {PARTNER_RUN_CAP} partner messages starts here; the chat shows {PARTNER_RUN_CAP} of them and then offers the options");
+                    $"a run of more than {ChatWalk.PARTNER_RUN_CAP} partner messages starts here; the chat shows {ChatWalk.PARTNER_RUN_CAP} of them and the rest only when it is opened again");
         }
     }
 
@@ -154,12 +139,11 @@ public static class ContentCheck
     // reply, without walking offline, date or level-gate nodes.
     private static void CheckOpeningRun(Chat chat, string file, ContentReport report)
     {
-        if (chat.Nodes[0] is not PartnerNode last) return;
-        var visited = new HashSet<BaseChatNode> { last };
-        for (var count = 0; count < PARTNER_RUN_CAP && last.NextNode is PartnerNode next && visited.Add(next); count++) last = next;
-        if (Following(last).FirstOrDefault() is { } after and (OfflineNode or DateNode or CheckLevelNode))
+        if (chat.Nodes[0] is not PartnerNode start) return;
+        var last = ChatWalk.GatherRun(start).Last;
+        if (Following(last).FirstOrDefault() is { } after && ChatWalk.Classify(after) is ChatStep.Offline or ChatStep.Date or ChatStep.LevelGate)
             Fault(report, file, Where(after),
-                $"a new chat offers what follows its opening messages as replies, but this {after.GetType().Name} follows node {last.Index}");
+                $"a new chat offers what follows its opening messages as replies, but this {after.GetType().Name} follows node {chat.IndexOf(last)}");
     }
 
     // The walk passes offline, date and level-gate nodes without stopping; a cycle of them alone never ends.
@@ -168,7 +152,7 @@ public static class ContentCheck
         var state = new Dictionary<GraphNode, int>();
         var stack = new List<BaseChatNode>();
         foreach (var n in chat.Nodes)
-            if (n is BaseChatNode node && IsControl(node) && !state.ContainsKey(node)) Visit(node);
+            if (n is BaseChatNode node && ChatWalk.IsControl(node) && !state.ContainsKey(node)) Visit(node);
 
         void Visit(BaseChatNode node)
         {
@@ -188,8 +172,6 @@ public static class ContentCheck
         }
     }
 
-    private static bool IsControl(BaseChatNode node) => node is EndChatNode or CheckLevelNode or SuccessfulLevelCheck or FailedLevelCheck;
-
     private static IEnumerable<BaseChatNode> ControlSteps(BaseChatNode node)
     {
         if (node is CheckLevelNode)
@@ -198,7 +180,7 @@ public static class ContentCheck
                 if (o is SuccessfulLevelCheck or FailedLevelCheck) yield return (BaseChatNode)o;
             yield break;
         }
-        if (node.NextNode is { } next && IsControl(next)) yield return next;
+        if (node.NextNode is { } next && ChatWalk.IsControl(next)) yield return next;
     }
 
     // ---- dates ----
@@ -206,31 +188,7 @@ public static class ContentCheck
     public static void CheckDate(Date date, ContentReport report)
     {
         var file = FileOf(date);
-        var nodes = date.Nodes;
-        if (nodes.Count < DateSceneKinds.Length + 1)
-        {
-            Fault(report, file, "", "a date needs at least six nodes: background, clothes, emotion, animation, move, then its start node");
-        }
-        for (var i = 0; i < DateSceneKinds.Length && i < nodes.Count; i++)
-            if (!DateSceneKinds[i].IsInstanceOfType(nodes[i]))
-                Fault(report, file, Where(nodes[i]), $"node {i} must be a {DateSceneKinds[i].Name}");
-        if (nodes.Count > DateSceneKinds.Length && nodes[5] is not (StartPartnerMessageDateNode or StartUserMessageDateNode or VoiceoverNode))
-            Fault(report, file, Where(nodes[5]), "node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode");
-
-        foreach (var node in nodes)
-        {
-            if (node is not BaseDateNode) Fault(report, file, Where(node), $"{node.GetType().Name} is not a date node");
-            if (node is not GiftCheckerNode) continue;
-            var outputs = Following(node);
-            CheckGiftBranch(outputs.OfType<SuccessfulGiftCheckNode>().FirstOrDefault(), "SuccessfulGiftCheckNode", node, file, report);
-            CheckGiftBranch(outputs.OfType<FailedGiftCheckNode>().FirstOrDefault(), "FailedGiftCheckNode", node, file, report);
-        }
-    }
-
-    private static void CheckGiftBranch(GraphNode? branch, string kind, GraphNode checker, string file, ContentReport report)
-    {
-        if (branch is null) Fault(report, file, Where(checker), $"the gift check has no {kind} branch");
-        else if (Following(branch).Count == 0) Fault(report, file, Where(branch), "the gift check branch leads nowhere");
+        foreach (var (node, message) in DateLayout.Faults(date)) Fault(report, file, node is null ? "" : Where(node), message);
     }
 
     // ---- characters ----
@@ -357,7 +315,7 @@ public static class ContentCheck
     }
 
     private static List<GraphNode> Following(GraphNode node) =>
-        node.GetOutputPort(GraphReader.OUTPUTS)?.Connections.Select(p => p.Node).ToList() ?? new List<GraphNode>();
+        ChatWalk.Following(node).ToList();
 
     private static string FileOf(Asset asset) => asset.AssetPath ?? asset.AssetName;
 

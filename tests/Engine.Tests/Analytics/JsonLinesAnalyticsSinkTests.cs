@@ -23,6 +23,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
         var first = new AnalyticsClient("first", new JsonLinesAnalyticsSink("a.jsonl", "a.json"));
         var second = new AnalyticsClient("second", new JsonLinesAnalyticsSink("b.jsonl", "b.json"));
         var map = new ParameterMap { { "type", Kind.Prem }, { "character_ID", 7u }, { "value", "1.5K" }, { "session_index", 3 } };
+        var before = DateTime.UtcNow.AddMilliseconds(-1); // the time is stored to the millisecond
         first.LogEvent("chat_dialog_option", map.Entries);
         first.LogEvent("session_start");
         second.LogEvent("chat_dialog_option", map.Entries);
@@ -34,7 +35,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
         Assert.Equal("chat_dialog_option", root.GetProperty("event").GetString());
         var time = DateTime.Parse(root.GetProperty("time").GetString()!, System.Globalization.CultureInfo.InvariantCulture,
             System.Globalization.DateTimeStyles.AdjustToUniversal);
-        Assert.InRange((DateTime.UtcNow - time).TotalMinutes, -1, 1);
+        Assert.InRange(time, before, DateTime.UtcNow);
         var parameters = root.GetProperty("parameters").EnumerateObject().Select(p => (p.Name, p.Value.ToString())).ToArray();
         Assert.Equal(new[] { ("type", "Prem"), ("character_ID", "7"), ("value", "1.5K"), ("session_index", "3") }, parameters);
         Assert.Equal(JsonValueKind.Number, root.GetProperty("parameters").GetProperty("session_index").ValueKind);

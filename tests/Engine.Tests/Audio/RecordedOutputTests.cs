@@ -1,4 +1,5 @@
-using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Heartline.Tests.Shared;
 using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Desktop.Audio;
@@ -13,6 +14,7 @@ namespace Engine.Tests.Audio;
 public sealed class RecordedOutputTests : IDisposable
 {
     private const int PHASE = AudioClip.SAMPLE_RATE / 2; // frames per phase
+    private const int WINDOW = 1024; // frames measured together
     private readonly string _folder = Directory.CreateTempSubdirectory("heartline-wave-").FullName;
 
     [DllImport("libc", SetLastError = true)]
@@ -48,44 +50,55 @@ public sealed class RecordedOutputTests : IDisposable
         Assert.True(output.IsAudible, "the wave backend did not open");
         Assert.False(mixer.AdvanceWithFrames);
 
-        var watch = Stopwatch.StartNew();
-        while (mixer.FramesRendered < PHASE * 3 + AudioClip.SAMPLE_RATE / 2 && watch.Elapsed < TimeSpan.FromSeconds(15))
+        // Each switch is made between two mixed buffers and remembered by its frame of the stream.
+        long silencedAt = -1, musicFrom = -1;
+        void Pump()
         {
-            // Phases switch between submitted buffers, so they fall on exact frames of the stream.
-            if (mixer.FramesRendered >= PHASE && mixer.GetFloat(AudioMixer.SOUNDS_VOLUME, out var db) && db == 0f)
+            if (silencedAt < 0 && mixer.FramesRendered >= PHASE)
+            {
                 mixer.SetFloat(AudioMixer.SOUNDS_VOLUME, -80f);
-            if (mixer.FramesRendered >= PHASE * 2 && !music.IsPlaying) music.Play();
+                silencedAt = mixer.FramesRendered;
+            }
+            if (musicFrom < 0 && silencedAt >= 0 && mixer.FramesRendered >= silencedAt + PHASE)
+            {
+                music.Play();
+                musicFrom = mixer.FramesRendered;
+            }
             FrameworkDispatcher.Update();
             output.Pump();
-            Thread.Yield();
         }
-        // Let the backend write out what it was given.
-        while (watch.Elapsed < TimeSpan.FromSeconds(20) && (!File.Exists(wave) || new FileInfo(wave).Length < PHASE * 3 * 4 + 4096))
-        {
-            FrameworkDispatcher.Update();
-            output.Pump();
-            Thread.Yield();
-        }
+        // The backend records in real time; keep the music coming until the file holds all three phases.
+        HangGuard.Until(() => musicFrom >= 0 && File.Exists(wave) && new FileInfo(wave).Length >= 4096 + (musicFrom + PHASE) * 4,
+            Pump, "the recording of the three phases");
         output.Dispose();
 
+        // A loaded machine can starve the device of buffers, which leaves gaps of silence in the recording,
+        // so the phases are found by what each stretch sounds like rather than by their place in the file.
         var samples = ReadPcm(wave);
         var first = Array.FindIndex(samples, s => Math.Abs(s) > 300);
         Assert.True(first >= 0, "the recording is silent");
         first -= first % 2;
-        double Rms(int fromFrame, int frames)
+        var windows = new List<char>();
+        for (var at = first; at + WINDOW * 2 <= samples.Length; at += WINDOW * 2)
         {
             double sum = 0;
-            for (var i = 0; i < frames * 2; i++)
+            for (var i = at; i < at + WINDOW * 2; i++) sum += samples[i] / 32768.0 * (samples[i] / 32768.0);
+            var rms = Math.Sqrt(sum / (WINDOW * 2));
+            windows.Add(rms switch
             {
-                var v = samples[first + fromFrame * 2 + i] / 32768.0;
-                sum += v * v;
-            }
-            return Math.Sqrt(sum / (frames * 2));
+                >= 0.3 and <= 0.4 => 'S',     // the sound, 0.5 sine
+                < 0.001 => '-',               // silence: the sound at -80 dB, or a gap
+                >= 0.06 and <= 0.08 => 'M',   // the music alone
+                _ => '?',                     // a window across a switch or a gap's edge
+            });
         }
-        var margin = 2048; // frames around each switch
-        Assert.InRange(Rms(margin, PHASE - 2 * margin), 0.3, 0.4);          // the sound, 0.5 sine
-        Assert.InRange(Rms(PHASE + margin, PHASE - 2 * margin), 0, 0.001);  // the sound at -80 dB
-        Assert.InRange(Rms(2 * PHASE + margin, PHASE - 2 * margin), 0.06, 0.08); // the music still heard
+        var heard = new string(windows.ToArray()).Replace("?", "").TrimEnd('-');
+        // Gaps inside the sound or the music phase are not what the test is about.
+        var phases = Regex.Replace(Regex.Replace(Regex.Replace(heard, "S-+S", "SS"), "M-+M", "MM"), "(.)\\1+", "$1");
+        Assert.True(phases == "S-M", $"the recording's phases are {phases} ({heard}), expected sound, silence, music");
+        Assert.True(heard.Count(c => c == 'S') >= silencedAt / WINDOW / 2, "the sound was heard for too short a time: " + heard);
+        Assert.True(heard.Count(c => c == '-') >= PHASE / WINDOW - 2, "the sounds were not silenced for the whole phase: " + heard);
+        Assert.True(heard.Count(c => c == 'M') >= PHASE / WINDOW / 2, "the music was heard for too short a time: " + heard);
     }
 
     private static AudioSource NewSource(HeadlessHost host, AudioClip clip, string group)

@@ -16,30 +16,45 @@ public sealed class OnScreenKeyboardTests : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame per token: 'text' types the text, a key name presses it, S- holds Shift and C- holds
+    /// The strokes of a token: 'text' types the text, a key name presses it, S- holds Shift and C- holds
     /// Control while pressing.
     /// </summary>
+    private static (KeyStroke[] Strokes, Key[] Held) Token(string token)
+    {
+        if (token.StartsWith('\''))
+            return (token.Trim('\'').Replace('_', ' ').Select(KeyStroke.Typed).ToArray(), []);
+        var name = token;
+        var shift = name.StartsWith("S-", StringComparison.Ordinal);
+        if (shift) name = name[2..];
+        var control = name.StartsWith("C-", StringComparison.Ordinal);
+        if (control) name = name[2..];
+        var key = Enum.Parse<Key>(name);
+        var held = new List<Key> { key };
+        if (shift) held.Add(Key.LeftShift);
+        if (control) held.Add(Key.LeftControl);
+        return ([KeyStroke.Press(key, shift, control)], held.ToArray());
+    }
+
+    private static string[] Tokens(string script) => script.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>Runs one frame per token.</summary>
     private void Play(string script)
     {
-        foreach (var token in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var token in Tokens(script))
         {
-            if (token.StartsWith('\''))
-            {
-                Keyboard.SetFrame(token.Trim('\'').Replace('_', ' '), [], []);
-            }
-            else
-            {
-                var held = new List<Key>();
-                var name = token;
-                if (name.StartsWith("S-", StringComparison.Ordinal)) { held.Add(Key.LeftShift); name = name[2..]; }
-                if (name.StartsWith("C-", StringComparison.Ordinal)) { held.Add(Key.LeftControl); name = name[2..]; }
-                var key = Enum.Parse<Key>(name);
-                held.Add(key);
-                Keyboard.SetFrame([], [key], held);
-            }
+            var (strokes, held) = Token(token);
+            Keyboard.SetFrame(strokes, held);
             _host.Step();
             Keyboard.Clear();
         }
+    }
+
+    /// <summary>Runs all the tokens within one frame, every key released by its end.</summary>
+    private void PlayInOneFrame(string script)
+    {
+        Keyboard.SetFrame(Tokens(script).SelectMany(t => Token(t).Strokes), []);
+        _host.Step();
+        Keyboard.Clear();
     }
 
     private static string Show(OnScreenKeyboard k) => $"{k.Text}|{k.Selection.Start},{k.Selection.Length}";
@@ -58,6 +73,10 @@ public sealed class OnScreenKeyboardTests : IDisposable
     [InlineData("abc", "Home 'x' End 'y'", "xabcy|5,0")]
     [InlineData("ab", "Backspace Backspace Backspace Delete", "|0,0")]
     [InlineData("ab", "Home Left Left", "ab|0,0")]
+    [InlineData("", "'abcdefghij' Backspace Backspace Backspace Backspace Backspace", "abcde|5,0")]
+    [InlineData("abcde", "Left Left Left 'X'", "abXcde|3,0")]
+    [InlineData("", "'a' Backspace 'b'", "b|1,0")]
+    [InlineData("hello", "S-Left S-Left Left 'X'", "helXlo|4,0")]
     public void EditsTheTextLikeACaretEditor(string start, string script, string expected)
     {
         var keyboard = OnScreenKeyboard.Open(start);
@@ -66,6 +85,11 @@ public sealed class OnScreenKeyboardTests : IDisposable
 
         Assert.Equal(expected, Show(keyboard));
         Assert.Equal(OnScreenKeyboardStatus.Visible, keyboard.Status);
+
+        // However long the frame, each press counts once, in order, with its own modifiers.
+        var oneFrame = OnScreenKeyboard.Open(start);
+        PlayInOneFrame(script);
+        Assert.Equal(expected, Show(oneFrame));
     }
 
     [Theory]
@@ -98,13 +122,18 @@ public sealed class OnScreenKeyboardTests : IDisposable
     [InlineData(false, "Escape", OnScreenKeyboardStatus.Canceled, "ab")]
     [InlineData(true, "Escape 'more'", OnScreenKeyboardStatus.Canceled, "ab")]
     [InlineData(false, "Enter Backspace", OnScreenKeyboardStatus.Done, "ab")]
+    [InlineData(false, "'x' Enter 'y'", OnScreenKeyboardStatus.Done, "abx")]
+    [InlineData(true, "'x' Enter 'y' Escape 'z'", OnScreenKeyboardStatus.Canceled, "abx\ny")]
     public void EnterAndEscapeEndTheInput(bool multiline, string script, OnScreenKeyboardStatus status, string text)
     {
         var keyboard = OnScreenKeyboard.Open("ab", multiline: multiline);
-
         Play(script);
-
         Assert.Equal((status, text), (keyboard.Status, keyboard.Text));
+
+        // Within one frame the strokes after the end are not the keyboard's either.
+        var oneFrame = OnScreenKeyboard.Open("ab", multiline: multiline);
+        PlayInOneFrame(script);
+        Assert.Equal((status, text), (oneFrame.Status, oneFrame.Text));
     }
 
     [Fact]

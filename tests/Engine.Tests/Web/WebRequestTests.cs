@@ -1,5 +1,4 @@
 using Heartline.Tests.Shared;
-using System.Diagnostics;
 using Engine.Web;
 
 namespace Engine.Tests.Web;
@@ -10,28 +9,26 @@ public sealed class WebRequestTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    /// <summary>Runs frames without moving the clock until the request's continuation has run on the loop.</summary>
+    /// <summary>
+    /// Runs frames without moving the clock until the request's continuation has run on the loop. Unless a
+    /// test is about the time-out, the request may take as long as the hang guard, however slow the machine.
+    /// </summary>
     private (WebResponse Response, FramePhase Phase, int Frame, int Thread) Fetch(string url, TimeSpan? timeout = null)
     {
         (WebResponse, FramePhase, int, int)? result = null;
         async Task Run()
         {
-            var r = await WebRequest.Get(url, timeout);
+            var r = await WebRequest.Get(url, timeout ?? HangGuard.Limit);
             result = (r, _host.World.CurrentPhase, FrameTime.FrameCount, Environment.CurrentManagedThreadId);
         }
         _host.World.RunFrame();
         var startFrame = FrameTime.FrameCount;
         Run().Forget();
         Assert.Null(result); // never continues inside the call, even for an immediate failure
-        var watch = Stopwatch.StartNew();
-        while (result is null && watch.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            _host.World.RunFrame();
-            Thread.Yield();
-        }
-        Assert.NotNull(result);
-        Assert.True(result.Value.Item3 > startFrame);
-        return result.Value;
+        HangGuard.RunFramesUntil(_host.World, () => result is not null, "the request's reply");
+        var (response, phase, frame, thread) = result!.Value;
+        Assert.True(frame > startFrame);
+        return (response, phase, frame, thread);
     }
 
     [Fact]

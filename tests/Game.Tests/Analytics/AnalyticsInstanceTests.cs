@@ -1,5 +1,4 @@
 using Heartline.Tests.Shared;
-using System.Diagnostics;
 using Engine;
 using Engine.Analytics;
 using Engine.Web;
@@ -19,7 +18,7 @@ public sealed class AnalyticsInstanceTests : IDisposable
     {
         UserData.OverrideFolder(_folder);
         AnalyticsSettings.Current = new AnalyticsSettings { ApiKey = "3f9c2a7e51d84b06a9e2c4f17b8d3e65", TrackSessions = true };
-        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = TimeSpan.FromMilliseconds(500) };
+        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = HangGuard.Limit };
     }
 
     public void Dispose()
@@ -38,13 +37,8 @@ public sealed class AnalyticsInstanceTests : IDisposable
     {
         var instance = new SceneObject("Analytics").AddComponent<AnalyticsInstance>();
         _host.World.LoadScene(instance.SceneObject);
-        var watch = Stopwatch.StartNew();
-        while (!instance.CohortDayRoutine!.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            _host.World.RunFrame();
-            Thread.Yield();
-        }
-        Assert.True(instance.CohortDayRoutine.IsCompletedSuccessfully);
+        HangGuard.RunFramesUntil(_host.World, () => instance.CohortDayRoutine!.IsCompleted, "the cohort day");
+        Assert.True(instance.CohortDayRoutine!.IsCompletedSuccessfully);
         return instance;
     }
 
@@ -61,6 +55,30 @@ public sealed class AnalyticsInstanceTests : IDisposable
             Assert.Equal(new[] { "type", "character_ID", "session_index" }, e.Parameters.Select(p => p.Key));
             Assert.Equal(new object[] { ChatAnswerType.Prem, 12u, 4 }, e.Parameters.Select(p => p.Value));
         }
+    }
+
+    [Fact]
+    public void A_missing_parameter_value_is_logged_once_and_both_services_get_an_empty_text()
+    {
+        var (first, second) = AnalyticsServices.UseRecorders();
+        using var log = new LogCapture();
+        Log.ConsoleEnabled = false;
+        try
+        {
+            AnalyticsEvents.Report(Utils.CURRENCY_SPENT, 4, (Utils.TYPE, Utils.HARD), (Utils.VALUE, 10), (Utils.SENDER, null));
+        }
+        finally
+        {
+            Log.ConsoleEnabled = true;
+        }
+
+        foreach (var recorder in new[] { first, second })
+        {
+            var e = Assert.Single(recorder.Events);
+            Assert.Equal("currency_spent", e.Name);
+            Assert.Equal(new object[] { "hard", 10, "", 4 }, e.Parameters.Select(p => p.Value));
+        }
+        Assert.Contains("\"sender\"", Assert.Single(log.Errors), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -118,11 +136,11 @@ public sealed class AnalyticsInstanceTests : IDisposable
         using var next = new HeadlessHost();
         AnalyticsServices.Reset();
         _server.Date = "Tue, 01 Jan 2030 12:00:00 GMT";
-        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url };
+        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = HangGuard.Limit };
         var instance = new SceneObject("Analytics").AddComponent<AnalyticsInstance>();
         next.World.LoadScene(instance.SceneObject);
-        var watch = Stopwatch.StartNew();
-        while (!instance.CohortDayRoutine!.IsCompleted && watch.Elapsed < TimeSpan.FromSeconds(20)) next.World.RunFrame();
+        HangGuard.RunFramesUntil(next.World, () => instance.CohortDayRoutine!.IsCompleted, "the cohort day");
+        Assert.True(instance.CohortDayRoutine!.IsCompletedSuccessfully);
 
         Assert.Equal(deviceDay, AnalyticsServices.First.Sink.GetUserProperty("cohort_day"));
         var lines = File.ReadAllLines(Path.Combine(_folder, AnalyticsServices.FIRST_EVENTS_FILE));

@@ -143,11 +143,24 @@ public sealed class ContentCheckTests : IDisposable
             "Chats/C.json: node 2 (GiftUserMessageNode, id 3): a gift needs a following node" },
         { "Chats/C.json", "\"UserMessageNode\", \"fields\": { \"_id\": 2", "\"UserMesageNode\", \"fields\": { \"_id\": 2",
             "Chats/C.json: node 1 (UserMesageNode): unknown node type \"UserMesageNode\"" },
+        { "Chats/C.json", "\"StartPartnerMessageNode\"", "\"PartnerMessageNode\"",
+            "Chats/C.json: node 0 (PartnerMessageNode, id 1): node 0 must be a StartPartnerMessageNode or a StartUserMessageNode" },
+        { "Chats/C.json", "\"_id\": 7, \"_date\": \"Dates/D.json\"", "\"_id\": 7", "Chats/C.json: node 6 (DateNode, id 7): the date node has no date" },
         { "Dates/D.json", "\"BackgroundNode\"", "\"ExitNode\"", "Dates/D.json: node 0 (ExitNode): node 0 must be a BackgroundNode" },
+        { "Dates/D.json", "{ \"type\": \"ExitNode\" }", "{ \"type\": \"OfflineNode\" }", "Dates/D.json: node 9 (OfflineNode, id 0): OfflineNode is not a date node" },
+        { "Dates/D.json", "{ \"type\": \"SuccessfulGiftCheckNode\", \"outputs\": [9] }", "{ \"type\": \"SuccessfulGiftCheckNode\" }",
+            "Dates/D.json: node 7 (SuccessfulGiftCheckNode): the gift check branch leads nowhere" },
+        { "Characters/C.json", "\"_chat\": \"Chats/C.json\", ", "", "Characters/C.json: the character has no chat" },
+        { "Skeletons/s.json", "\"bones\": [ { \"name\": \"root\" } ],", "\"bones\": [ { \"name\": \"root\" } ", "Characters/C.json: the skeleton s cannot be loaded" },
         { "Dates/D.json", "\"StartPartnerMessageDateNode\"", "\"PartnerMessageDateNode\"",
             "Dates/D.json: node 5 (PartnerMessageDateNode): node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode" },
         { "Dates/D.json", "\"outputs\": [7, 8]", "\"outputs\": [8]", "Dates/D.json: node 6 (GiftCheckerNode): the gift check has no SuccessfulGiftCheckNode branch" },
         { "Dates/D.json", "\"outputs\": [7, 8]", "\"outputs\": [7]", "Dates/D.json: node 6 (GiftCheckerNode): the gift check has no FailedGiftCheckNode branch" },
+        { "Dates/D.json", "{ \"type\": \"SuccessfulGiftCheckNode\", \"outputs\": [9] }", "{ \"type\": \"SuccessfulGiftCheckNode\" }",
+            "Dates/D.json: node 7 (SuccessfulGiftCheckNode): the node leads nowhere" },
+        { "Dates/D.json", "\"StartPartnerMessageDateNode\", \"fields\": { \"_message\": \"T/a\" }, \"outputs\": [6]",
+            "\"StartUserMessageDateNode\", \"fields\": { \"_message\": \"T/a\" }, \"outputs\": [6]",
+            "Dates/D.json: node 5 (StartUserMessageDateNode): a date that opens with the player's line lists the nodes that follow it as choices" },
         { "Characters/C.json", "\"_dates\": [\"Dates/D.json\"]", "\"_dates\": []",
             "Chats/C.json: node 6 (DateNode, id 7): the date Dates/D.json is not one of the dates of character Characters/C.json" },
         { "Localization/T/en.json", "\"Hi {0}\"", "\"Hi {0} :}\"",
@@ -174,6 +187,43 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains(_log.Errors, e => e.StartsWith(expected, StringComparison.Ordinal));
     }
 
+    private static string ChatOf(params string[] nodes) => $$"""{ "type": "Chat", "nodes": [{{string.Join(", ", nodes)}}] }""";
+
+    private static string Node(string type, int id, string fields = "", string outputs = "") =>
+        $$"""{ "type": "{{type}}", "fields": { "_id": {{id}}{{fields}} }{{(outputs == "" ? "" : $", \"outputs\": [{outputs}]")}} }""";
+
+    // An opening run of several partner messages, then the node that a new chat would offer as a reply.
+    private static string OpeningRunThen(string type, string fields) => ChatOf(
+        Node("StartPartnerMessageNode", 1, ", \"_message\": \"T/a\"", "1"),
+        Node("PartnerMessageNode", 2, ", \"_message\": \"T/b\"", "2"),
+        Node("PartnerMessageNode", 3, ", \"_message\": \"T/c\"", "3"),
+        Node(type, 4, fields));
+
+    public static TheoryData<string, string, string> FaultsInFilesOfTheirOwn => new()
+    {
+        { "Chats/X.json", OpeningRunThen("OfflineNode", ""),
+            "Chats/X.json: node 3 (OfflineNode, id 4): a new chat offers what follows its opening messages as replies, but this OfflineNode follows node 2" },
+        { "Chats/X.json", OpeningRunThen("DateNode", ", \"_date\": \"Dates/D.json\""),
+            "Chats/X.json: node 3 (DateNode, id 4): a new chat offers what follows its opening messages as replies, but this DateNode follows node 2" },
+        { "Chats/X.json", OpeningRunThen("CheckLevelNode", ", \"_level\": 2"),
+            "Chats/X.json: node 3 (CheckLevelNode, id 4): a new chat offers what follows its opening messages as replies, but this CheckLevelNode follows node 2" },
+        { "Chats/X.json", ChatOf(), "Chats/X.json: a chat needs a start node at position 0" },
+        { "Dates/X.json", """
+            { "type": "Date", "fields": { "_id": 2 }, "nodes": [
+              { "type": "BackgroundNode", "outputs": [1] }, { "type": "ChangeSkinNode", "outputs": [2] },
+              { "type": "ChangeEmotionNode", "outputs": [3] }, { "type": "ChangeAnimationNode", "outputs": [4] }, { "type": "MoveNode" } ] }
+            """, "Dates/X.json: a date needs at least six nodes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultsInFilesOfTheirOwn))]
+    public void Each_rule_rejects_a_broken_file_of_its_own(string file, string json, string expected)
+    {
+        var report = Check(extra: new() { [file] = json });
+
+        Assert.Contains(report.Problems, p => p.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
     // A new chat opened by the character shows its start node and then gathers up to 51 more.
     [Theory]
     [InlineData("StartUserMessageNode")]
@@ -193,7 +243,7 @@ public sealed class ContentCheckTests : IDisposable
 
         var overCap = Check(extra: new() { ["Chats/Long.json"] = Chain(52) });
         Assert.Equal(
-            ["Chats/Long.json: node 1 (PartnerMessageNode, id 2): a run of more than 51 partner messages starts here; the chat shows 51 of them and then offers the options"],
+            ["Chats/Long.json: node 1 (PartnerMessageNode, id 2): a run of more than 51 partner messages starts here; the chat shows 51 of them and the rest only when it is opened again"],
             overCap.Problems.Select(p => p.ToString()));
     }
 }

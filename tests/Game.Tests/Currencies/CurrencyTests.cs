@@ -110,6 +110,32 @@ public sealed class CurrencyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0, 40.0, "0")] // the whole balance
+    [InlineData(3, 0.04, "0")] // the whole balance in another form
+    [InlineData(0, 0.0, "40")]
+    public void Spending_soft_currency_down_to_zero_or_nothing_succeeds(int exp, double value, string textAfter)
+    {
+        Assert.True(_soft.TrySubstract(new LetterFormatNumber(exp, value), Chat));
+        Assert.Equal(textAfter, _softText.Text);
+        Assert.Equal(textAfter, OnDisk().SoftCurrency.ToString());
+        Assert.Single(_softEvents);
+    }
+
+    [Fact]
+    public void Destroyed_displays_no_longer_follow_the_balance()
+    {
+        _hardText.SceneObject.Destroy();
+        _softText.SceneObject.Destroy();
+
+        _hard.Add(5, Chat);
+        _soft.Add(new LetterFormatNumber(0, 2.0), Chat);
+
+        Assert.Equal(("10", "40"), (_hardText.Text, _softText.Text));
+        Assert.Equal([15], _hardEvents);
+        Assert.Equal([new LetterFormatNumber(0, 42.0)], _softEvents);
+    }
+
+    [Theory]
     [InlineData(10, true)]
     [InlineData(11, false)]
     [InlineData(int.MinValue, true)]
@@ -154,6 +180,35 @@ public sealed class CurrencyTests : IDisposable
         Assert.Equal((0, 1.0), (OnDisk().SoftCurrency.Exp, OnDisk().SoftCurrency.Value));
         Assert.Equal(2, _first.Events.Count()); // the reset reports nothing
         Assert.Equal(3, _softEvents.Count);
+    }
+
+    [Fact]
+    public void A_throwing_listener_stops_neither_the_other_listeners_nor_the_analytics()
+    {
+        using var log = new LogCapture();
+        Log.ConsoleEnabled = false;
+        Action<int> throwing = _ => throw new InvalidOperationException("display broke");
+        var later = new List<int>();
+        _hard.OnCurrentValueChanged += throwing;
+        _hard.OnCurrentValueChanged += later.Add;
+        try
+        {
+            Assert.True(_hard.TrySubstract(4, Chat));
+        }
+        finally
+        {
+            _hard.OnCurrentValueChanged -= throwing;
+            _hard.OnCurrentValueChanged -= later.Add;
+            Log.ConsoleEnabled = true;
+        }
+
+        Assert.Equal([6], _hardEvents);
+        Assert.Equal([6], later);
+        Assert.Equal(6, OnDisk().HardCurrency);
+        AssertReported("currency_spent", ("type", "hard"), ("value", 4), ("sender", "chat_Mia"), ("session_index", 5));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("BaseCurrency.OnCurrentValueChanged", error, StringComparison.Ordinal);
+        Assert.Contains("display broke", error, StringComparison.Ordinal);
     }
 
     [Fact]

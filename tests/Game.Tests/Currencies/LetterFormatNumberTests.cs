@@ -37,6 +37,14 @@ public sealed class LetterFormatNumberTests
         { "sum carries", N(3, 999.0) + N(3, 2.0), N(6, 1.001), "1B" },
         { "sum below 1 keeps its exponent", N(3, 0.2) + N(3, 0.1), N(3, 0.30000000000000004), "0.3K" },
         { "difference", N(3, 2.0) - N(0, 500.0), N(3, 1.5), "1.5K" },
+        { "K plus B aligns the smaller", N(3, 1.5) + N(6, 2.0), N(6, 2.0015), "2B" },
+        { "B plus K aligns the smaller", N(6, 2.0) + N(3, 1.5), N(6, 2.0015), "2B" },
+        { "B minus K", N(6, 2.0) - N(3, 1.5), N(6, 1.9985), "1.99B" },
+        { "exactly a thousand", new LetterFormatNumber(1000.0), N(3, 1.0), "1K" },
+        { "sum of exactly a thousand", N(0, 500.0) + N(0, 500.0), N(3, 1.0), "1K" },
+        { "product of exactly a thousand", N(0, 500.0) * 2, N(3, 1.0), "1K" },
+        { "difference of exactly 1 keeps its exponent", N(3, 2.0) - N(3, 1.0), N(3, 1.0), "1K" },
+        { "product of exactly 1 keeps its exponent", N(3, 2.0) * 0.5, N(3, 1.0), "1K" },
         { "difference below 1", N(3, 1.2) - N(3, 1.0), N(0, 199.99999999999994), "200" },
         { "difference falls through", N(6, 1.0) - N(3, 1.0), N(0, 999000.0), "999000" },
         { "negative difference", N(0, 40.0) - N(0, 50.0), N(0, -10.0), "-10" },
@@ -77,7 +85,22 @@ public sealed class LetterFormatNumberTests
     }
 
     [Theory]
+    [InlineData(3, 1.0, 0, 1000.0, 0)]
+    [InlineData(0, 1000.0, 3, 1.0, 0)]
+    [InlineData(3, 1500.0, 6, 1.5, 0)]
+    [InlineData(6, 1.5, 3, 1500.0, 0)]
+    [InlineData(3, 999.0, 6, 1.0, -1)]
+    [InlineData(6, 1.0, 3, 999.0, 1)]
+    public void Comparisons_of_different_exponents_align_first(int exp1, double value1, int exp2, double value2, int sign)
+    {
+        var (a, b) = (N(exp1, value1), N(exp2, value2));
+        Assert.Equal((sign < 0, sign > 0, sign <= 0, sign >= 0, sign == 0, sign != 0), ((a < b), (a > b), (a <= b), (a >= b), (a == b), (a != b)));
+    }
+
+    [Theory]
     [InlineData(3, 0.5, 0, 500.0)]
+    [InlineData(4, 2.0, 0, 20000.0)]
+    [InlineData(-2, 500.0, 0, 5.0)]
     [InlineData(6, 1.5, 3, 1500.0)]
     [InlineData(6, 1.5, 0, 1_500_000.0)]
     [InlineData(9, 0.001, 3, 1000.0)]

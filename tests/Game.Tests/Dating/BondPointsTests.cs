@@ -1,4 +1,5 @@
 using Dating;
+using Engine;
 using Utility.Save;
 
 namespace Game.Tests.Dating;
@@ -63,17 +64,44 @@ public sealed class BondPointsTests : IDisposable
     public void The_event_sees_the_new_level_while_the_record_still_holds_the_old_one()
     {
         var character = LoadedCharacter(2, 70);
-        (Level Seen, int RecordLevel, int RecordPoints)? atEvent = null;
+        (Level Raised, Level Seen, int RecordLevel, int RecordPoints)? atEvent = null;
         character.OnBondPointsChanged += level =>
         {
             var record = _fixture.GameData.DatingProfiles[7];
-            atEvent = (character.Level, record.CurrentLvl, record.BondPoints);
-            Assert.Equal(level, character.Level);
+            atEvent = (level, character.Level, record.CurrentLvl, record.BondPoints);
         };
 
         character.CalculateBondPoints(50);
 
-        Assert.Equal((new Level(3, 20), 2, 70), atEvent);
+        Assert.Equal((new Level(3, 20), new Level(3, 20), 2, 70), atEvent);
+    }
+
+    [Fact]
+    public void A_throwing_handler_stops_neither_the_other_handlers_nor_the_record_and_the_save()
+    {
+        var character = LoadedCharacter(2, 70);
+        using var log = new LogCapture();
+        Log.ConsoleEnabled = false;
+        var raised = new List<Level>();
+        character.OnBondPointsChanged += _ => throw new InvalidOperationException("ring broke");
+        character.OnBondPointsChanged += raised.Add;
+        try
+        {
+            character.CalculateBondPoints(50);
+        }
+        finally
+        {
+            Log.ConsoleEnabled = true;
+        }
+
+        Assert.Equal([new Level(3, 20)], raised);
+        var record = _fixture.GameData.DatingProfiles[7];
+        Assert.Equal((3, 20), (record.CurrentLvl, record.BondPoints));
+        var reread = new SaveDataService().GameData.DatingProfiles[7];
+        Assert.Equal((3, 20), (reread.CurrentLvl, reread.BondPoints));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("Character.OnBondPointsChanged", error, StringComparison.Ordinal);
+        Assert.Contains("ring broke", error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Engine;
+using MessagePack;
 using Utility;
 using Utility.Save;
 
@@ -44,7 +45,7 @@ public sealed class DamagedSaveTests : IDisposable
     private static readonly byte[] FreshFirstStart = SaveDataService.Encode(new GameData { SessionIndex = 1 });
 
     /// <summary>Starts the service over these file bytes and checks the outcome against a direct decode.</summary>
-    private void StartOver(byte[] fileBytes)
+    private SaveDataService StartOver(byte[] fileBytes)
     {
         foreach (var file in Directory.GetFiles(_folder.Folder)) File.Delete(file);
         File.WriteAllBytes(_folder.SavePath, fileBytes);
@@ -69,6 +70,41 @@ public sealed class DamagedSaveTests : IDisposable
             Assert.Equal(fileBytes, File.ReadAllBytes(aside));
             Assert.Contains(_log.Errors, e => e.Contains("could not be read", StringComparison.Ordinal));
         }
+        return service;
+    }
+
+    private static byte[] ReplaceFirst(byte[] bytes, string hex, string with)
+    {
+        var text = Hex.Of(bytes);
+        var at = text.IndexOf(hex, StringComparison.Ordinal);
+        Assert.True(at >= 0 && at % 2 == 0, hex + " is not in the record");
+        return Hex.Bytes(text[..at] + with + text[(at + hex.Length)..]);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> RecordsWithBytesLeftOver => new()
+    {
+        { "top-level count 32 -> 0", b => ReplaceFirst(b, "dc0020", "dc0000") },
+        { "top-level count 32 -> 28", b => ReplaceFirst(b, "dc0020", "dc001c") },
+        { "chat map count 2 -> 0", b => ReplaceFirst(b, "8201", "8001") },
+        { "chosen nodes count 5 -> 0", b => ReplaceFirst(b, "9500010409cd012c", "9000010409cd012c") },
+        { "a nil after the record", b => [.. b, 0xc0] },
+        { "a second record after the record", b => [.. b, .. b] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordsWithBytesLeftOver))]
+    public void A_record_that_ends_before_the_file_is_put_aside_and_the_copy_outlives_later_saves(string _, Func<byte[], byte[]> damage)
+    {
+        var bytes = damage(SaveDataService.Encode(RealRecord()));
+        Assert.ThrowsAny<MessagePackSerializationException>(() => SaveDataService.Decode(bytes));
+
+        var service = StartOver(bytes);
+        service.GameData.HardCurrency = 9;
+        service.SaveData();
+        Assert.Equal(9, new SaveDataService().GameData.HardCurrency);
+
+        var aside = Assert.Single(_folder.DamagedCopies());
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
     }
 
     [Fact]

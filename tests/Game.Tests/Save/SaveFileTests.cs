@@ -163,8 +163,8 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal((1, 3), (date.CurrentSkinNodeIndex, date.CurrentAnimationIndex));
         Assert.False(date.IsLaunched);
 
-        // A longer GameData: element 32 and 33 are skipped; trailing bytes after the record are ignored.
-        var longer = DecodeGameData("dc0022" + FirstStartFile[6..] + "92 a0 c3" + "82c0c0c3c2" + "ffff");
+        // A longer GameData: element 32 and 33 are skipped.
+        var longer = DecodeGameData("dc0022" + FirstStartFile[6..] + "92 a0 c3" + "82c0c0c3c2");
         Assert.Equal(1, longer.SessionIndex);
     }
 
@@ -200,6 +200,33 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(expected, value);
         if (value is ValueTuple<bool, DateTime> pair) Assert.Equal(DateTimeKind.Utc, pair.Item2.Kind);
     }
+
+    // An extra member of a newer version: a map holding an array, then the value 42 right after the record.
+    private const string ExtraMember = "81a178920102";
+
+    private static (string Value, int Next) ReadThenNext<T>(string hex, Func<T, string> show)
+    {
+        var reader = new MessagePackReader(Hex.Bytes(hex + ExtraMember + "2a"));
+        var value = MessagePackSerializer.DefaultOptions.Resolver.GetFormatterWithVerify<T>().Deserialize(ref reader, MessagePackSerializer.DefaultOptions);
+        return (show(value), reader.ReadInt32());
+    }
+
+    public static TheoryData<string, Func<(string, int)>, string> NestedRecordsWithAnExtraMember => new()
+    {
+        { "chat", () => ReadThenNext<ChatData>("96 9101 9102 93c303a162 80 d6ff65920080",
+            c => $"{c.ChosenNodesIndecies[0]} {c.PurchasedNodesIDs[0]} {c.NextDateStatus.SkinName} {c.LastMessageDateTime:O}"), "1 2 b 2024-01-01T00:00:00.0000000Z" },
+        { "date", () => ReadThenNext<DateData>("99 07080910 c3 1112 c3", d => $"{d.CurrentMessageNodeIndex} {d.CurrentMoveNodeIndex} {d.CurrentAnimationIndex} {d.IsLaunched}"), "7 16 18 True" },
+        { "profile", () => ReadThenNext<DatingProfileData>("95 c3c30405", p => $"{p.IsLiked} {p.CurrentLvl} {p.BondPoints}"), "True 4 5" },
+        { "settings", () => ReadThenNext<SaveSettings>("94 c2c3c2", s => $"{s.Vibrations} {s.Sounds} {s.Music}"), "False True False" },
+        { "tutorial", () => ReadThenNext<TutorialData>("93 c307", t => $"{t.IsCompleted} {t.LastNodeIndex}"), "True 7" },
+        { "next date", () => ReadThenNext<NextDateStatus>("94 c302a3 6a6561", n => $"{n.IsReady} {n.DateIndex} {n.SkinName}"), "True 2 jea" },
+        { "letter number", () => ReadThenNext<LetterFormatNumber>("93 03cb3ff8000000000000", n => n.ToString()), "1.5K" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NestedRecordsWithAnExtraMember))]
+    public void A_nested_record_skips_a_member_it_does_not_know_and_what_follows_reads_on(string _, Func<(string, int)> read, string expected) =>
+        Assert.Equal((expected, 42), read());
 
     public static TheoryData<string, string> ReadErrors => new()
     {

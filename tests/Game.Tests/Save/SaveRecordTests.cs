@@ -34,6 +34,27 @@ public sealed class SaveRecordTests
     public void A_new_date_is_in_range_only_of_a_graph_longer_than_its_positions(int length, bool expected) =>
         Assert.Equal(expected, new DateData().IsInRange(length));
 
+    public static TheoryData<string, Action<DateData, int>> DateIndexes => new()
+    {
+        { "message", (d, i) => d.CurrentMessageNodeIndex = i },
+        { "background", (d, i) => d.CurrentBackgroundNodeIndex = i },
+        { "emotion", (d, i) => d.CurrentEmotionNodeIndex = i },
+        { "move", (d, i) => d.CurrentMoveNodeIndex = i },
+        { "skin", (d, i) => d.CurrentSkinNodeIndex = i },
+        { "animation", (d, i) => d.CurrentAnimationIndex = i },
+    };
+
+    [Theory]
+    [MemberData(nameof(DateIndexes))]
+    public void Each_date_position_must_be_below_the_graph_length(string _, Action<DateData, int> set)
+    {
+        var date = new DateData();
+        set(date, 9);
+        Assert.True(date.IsInRange(10));
+        set(date, 10);
+        Assert.False(date.IsInRange(10));
+    }
+
     [Fact]
     public void Range_checks_are_signed_and_ignore_the_flags()
     {

@@ -45,6 +45,7 @@ public sealed class TextPositionTests : IDisposable
     [InlineData("ab\ncd", "4:Right", "MoveToStartOfLine", "3:Left")]
     [InlineData("ab\ncd", "3:Left", "MoveToStart", "0:Left")]
     [InlineData("ab\ncd", "0:Left", "MoveToEnd", "4:Right")]
+    [InlineData("ab\n", "0:Left", "MoveToEnd", "2:Left")]
     [InlineData("ab\ncd", "1:Left", "MoveUp", "0:Left")]
     [InlineData("ab\ncd", "3:Left", "MoveDown", "4:Right")]
     [InlineData("ab\ncd", "4:Right", "MoveUp", "1:Right")]
@@ -54,6 +55,7 @@ public sealed class TextPositionTests : IDisposable
     [InlineData("hello world", "8:Left", "MoveToEndOfWord", "10:Right")]
     [InlineData("hello world", "2:Left", "MoveToEndOfWord", "4:Right")]
     [InlineData("hello world", "2:Left", "MoveToStartOfWord", "0:Left")]
+    [InlineData("hello world", "4:Right", "MoveToStartOfWord", "0:Left")] // the caret at the end of a word
     [InlineData("hello world", "0:Left", "MoveToStartOfWord", "0:Left")]
     [InlineData(" hi", "0:Left", "MoveToEndOfWord", "-1:Right")]
     public void Moves(string text, string from, string move, string expected)

@@ -1,5 +1,4 @@
 using Heartline.Tests.Shared;
-using System.Diagnostics;
 using Engine;
 using Engine.Web;
 using GameClock = Utility.Time.Timer;
@@ -21,7 +20,7 @@ public sealed class TimerTests : IDisposable
     {
         GameClock.OnUnscaledTimeUpdate += OnTick;
         GameClock.OnScaledTimeUpdate += OnScaledTick;
-        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = TimeSpan.FromSeconds(5) };
+        WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = HangGuard.Limit };
     }
 
     public void Dispose()
@@ -45,14 +44,7 @@ public sealed class TimerTests : IDisposable
     /// <summary>Runs frames without moving the game's clock until this many fetches have ended.</summary>
     private void AwaitFetches(int fetches)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            _host.World.RunFrame();
-            if (_timer.EndedFetches >= fetches) return;
-            Thread.Yield();
-        }
-        throw new TimeoutException("The clock's fetch did not end.");
+        HangGuard.RunFramesUntil(_host.World, () => _timer.EndedFetches >= fetches, $"fetch {fetches} of the clock");
     }
 
     [Fact]
@@ -69,6 +61,64 @@ public sealed class TimerTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 4).Select(s => Seed.AddSeconds(s)), _ticks);
         Assert.Equal(Seed.AddSeconds(4), GameClock.CurrentTime);
         Assert.Equal(4, _scaledTicks);
+    }
+
+    // Frame lengths, repeated: steady rates, a 2.5 s stall, and uneven frames that overshoot each second.
+    public static TheoryData<double[]> FrameSteps => new()
+    {
+        new[] { 1.0 / 33 }, new[] { 1.0 / 60 }, new[] { 1.0 / 144 }, new[] { 2.5 }, new[] { 0.021, 0.043 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FrameSteps))]
+    public void Ten_minutes_of_frames_give_600_ticks_whatever_the_frame_rate(double[] frameSeconds)
+    {
+        Start();
+        AwaitFetches(1);
+        var start = FrameTime.UnscaledTimeAsDouble;
+
+        for (var i = 0; FrameTime.UnscaledTimeAsDouble - start < 600 - 1e-6; i++)
+        {
+            _host.Clock.Advance(frameSeconds[i % frameSeconds.Length]);
+            _host.World.RunFrame();
+        }
+
+        // Every second raised once and in order, a long frame raising all those it covers.
+        Assert.Equal(Enumerable.Range(1, 600).Select(s => Seed.AddSeconds(s)), _ticks);
+        Assert.Equal(Seed.AddSeconds(600), GameClock.CurrentTime);
+        Assert.Equal(600, _scaledTicks);
+    }
+
+    [Fact]
+    public void A_throwing_handler_is_logged_and_the_clock_goes_on_for_the_others()
+    {
+        using var log = new LogCapture();
+        Log.ConsoleEnabled = false;
+        var later = new List<DateTime>();
+        Action<DateTime> throwing = _ => throw new InvalidOperationException("countdown broke");
+        Action<DateTime> after = later.Add;
+        GameClock.OnUnscaledTimeUpdate += throwing;
+        GameClock.OnUnscaledTimeUpdate += after;
+        try
+        {
+            Start();
+            AwaitFetches(1);
+            _host.RunSeconds(3);
+        }
+        finally
+        {
+            GameClock.OnUnscaledTimeUpdate -= throwing;
+            GameClock.OnUnscaledTimeUpdate -= after;
+            Log.ConsoleEnabled = true;
+        }
+
+        var expected = Enumerable.Range(1, 3).Select(s => Seed.AddSeconds(s)).ToList();
+        Assert.Equal(expected, _ticks);
+        Assert.Equal(expected, later);
+        Assert.Equal(Seed.AddSeconds(3), GameClock.CurrentTime);
+        Assert.Equal(3, log.Errors.Count(e => e.Contains("Timer.OnUnscaledTimeUpdate", StringComparison.Ordinal)
+                                              && e.Contains("countdown broke", StringComparison.Ordinal)));
+        log.AssertNoUnexpectedErrors("countdown broke");
     }
 
     [Fact]
@@ -101,14 +151,16 @@ public sealed class TimerTests : IDisposable
             case Failure.NoDate: _server.Date = null; break;
             case Failure.BadDate: _server.Date = "20.12.2026 14:05:37"; break;
         }
-        WebSettings.Current = new WebSettings { TimeServerUrl = url, Timeout = TimeSpan.FromMilliseconds(400) };
+        // Only the hanging server needs the time-out; the others fail on their own, however slow the machine.
+        var timeout = failure == Failure.Hanging ? TimeSpan.FromMilliseconds(400) : HangGuard.Limit;
+        WebSettings.Current = new WebSettings { TimeServerUrl = url, Timeout = timeout };
+        var before = DateTime.UtcNow;
         Start();
         // Before the fetch ends the clock reads the device's UTC time, never the year 1.
-        Assert.InRange(GameClock.CurrentTime, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+        Assert.InRange(GameClock.CurrentTime, before, DateTime.UtcNow);
 
-        var before = DateTime.UtcNow;
         AwaitFetches(1);
-        Assert.InRange(GameClock.CurrentTime, before.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
+        Assert.InRange(GameClock.CurrentTime, before, DateTime.UtcNow);
         var seeded = GameClock.CurrentTime;
         _host.RunSeconds(2);
         Assert.Equal(new[] { seeded.AddSeconds(1), seeded.AddSeconds(2) }, _ticks);

@@ -8,7 +8,7 @@ namespace VisualCheck.Sections;
 /// <summary>
 /// A nickname field to click and type into: the first click selects all, a quick second click selects a
 /// word, drags select, the keyboard types, deletes, moves (Shift selects), Ctrl+A, Ctrl+V; Enter or Escape
-/// ends the entry. The line below shows what the field holds.
+/// ends the entry. The line below shows what the field holds, and the log says it too.
 /// </summary>
 public sealed class TextFieldSection : IVisualCheckSection
 {
@@ -74,9 +74,22 @@ public sealed class TextFieldSection : IVisualCheckSection
 
         var echo = Text(root, "Echo", "", 36, 60);
         var status = Text(root, "Status", "", 30, 50);
-        field.OnTextChanged += () => echo.Text = "Text: \"" + field.Text + "\"";
-        selector.OnFocused += () => status.Text = "focused";
-        selector.OnFocusLost += () => status.Text = "focus lost";
+        // The log lines let the typing check read the field from outside the window.
+        field.OnTextChanged += () =>
+        {
+            echo.Text = "Text: \"" + field.Text + "\"";
+            Log.Info("Text field holds \"{0}\"", field.Text);
+        };
+        selector.OnFocused += () =>
+        {
+            status.Text = "focused";
+            Log.Info("Text field focused");
+        };
+        selector.OnFocusLost += () =>
+        {
+            status.Text = "focus lost";
+            Log.Info("Text field lost the focus");
+        };
     }
 
     private static TextBlock Text(SceneObject parent, string name, string value, float size, float height)

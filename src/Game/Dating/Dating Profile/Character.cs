@@ -5,6 +5,7 @@ using Engine.Content;
 using Engine.Localization;
 using Engine.Skeletons;
 using Utility.Save;
+using Utility;
 
 namespace Dating;
 
@@ -51,7 +52,7 @@ public class Character : Asset
             _level.BondPoints = POINTS_PER_LEVEL - (-sum % POINTS_PER_LEVEL);
         }
 
-        OnBondPointsChanged?.Invoke(_level);
+        GameEvents.Raise(OnBondPointsChanged, _level, "Character.OnBondPointsChanged");
 
         var record = SaveSystem.GameData.DatingProfiles[ID];
         record.CurrentLvl = _level.CurrentLevel;

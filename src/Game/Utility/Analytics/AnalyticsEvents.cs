@@ -6,7 +6,7 @@ namespace Utility.Analytics;
 public static class AnalyticsEvents
 {
     /// <example><c>AnalyticsEvents.Report(Utils.DATE_LOST, SaveSystem.GameData.SessionIndex, (Utils.CHARACTER_ID, id));</c></example>
-    public static void Report(string eventName, int sessionIndex, params (string Name, object Value)[] parameters)
+    public static void Report(string eventName, int sessionIndex, params (string Name, object? Value)[] parameters)
     {
         var map = new ParameterMap();
         foreach (var (name, value) in parameters) map.Add(name, value);

@@ -53,7 +53,7 @@ public abstract class BaseCurrency<T> : Asset, ISavable
     protected void OnValueChanged(T changeValue, AnalyticsEventType type, ISender? sender)
     {
         Save();
-        OnCurrentValueChanged?.Invoke(_currentValue);
+        GameEvents.Raise(OnCurrentValueChanged, _currentValue, "BaseCurrency.OnCurrentValueChanged");
         SendAnalytics(changeValue, type, sender);
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 using Utility.Audio;
+using Utility;
 
 namespace Input;
 
@@ -96,24 +97,24 @@ public class Button : Component
     public virtual void SetActive(bool active) => SceneObject.SetActive(active);
 
     /// <summary>Raises <see cref="OnClicked"/> only, without the sound.</summary>
-    public void Click() => OnClicked?.Invoke();
+    public void Click() => GameEvents.Raise(OnClicked, "Button.OnClicked");
 
     /// <summary>A tap: subscribers first, then the click sound.</summary>
     protected virtual void HandleClicked(Gesture.OnClick gesture)
     {
-        OnClicked?.Invoke();
+        GameEvents.Raise(OnClicked, "Button.OnClicked");
         if (_isUseSound) AudioSystem.PlayClickSound();
     }
 
     private void HandlePressed()
     {
-        OnPressed?.Invoke();
+        GameEvents.Raise(OnPressed, "Button.OnPressed");
         TweenScaleTo(_endScale);
     }
 
     private void HandleReleased()
     {
-        OnReleased?.Invoke();
+        GameEvents.Raise(OnReleased, "Button.OnReleased");
         TweenScaleTo(1f);
     }
 

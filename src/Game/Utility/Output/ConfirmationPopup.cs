@@ -40,7 +40,7 @@ public sealed class ConfirmationPopup : Component
     /// <summary>Runs the callback, then hides; the callback stays stored.</summary>
     public void OnYesButtonClicked()
     {
-        _callback?.Invoke();
+        GameEvents.Raise(_callback, "ConfirmationPopup.OnYesButtonClicked");
         SetActive(false);
     }
 

@@ -4,4 +4,6 @@ namespace Utility.Output;
 public enum Error
 {
     NotEnoughHard = 2,
+    /// <summary>A save failed; shown once until a save works again.</summary>
+    SaveFailed = 3,
 }

@@ -36,7 +36,7 @@ public sealed class NotificationPopup : Component
     public void Close()
     {
         SetActive(false);
-        _callback?.Invoke();
+        GameEvents.Raise(_callback, "NotificationPopup.Close");
         _callback = null;
     }
 }

@@ -4,6 +4,7 @@ namespace Utility.Save;
 public interface IDataService
 {
     GameData GameData { get; }
+    bool LastSaveFailed { get; }
     void SaveData();
     bool LoadData();
 }

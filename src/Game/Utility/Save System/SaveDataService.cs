@@ -28,6 +28,9 @@ public class SaveDataService : IDataService
 
     public GameData GameData { get; private set; }
 
+    /// <summary>Whether the last save left the file without the record (logged with the reason).</summary>
+    public bool LastSaveFailed { get; private set; }
+
     public bool LoadData()
     {
         if (!File.Exists(_path))
@@ -55,6 +58,7 @@ public class SaveDataService : IDataService
     {
         if (_mustKeepDamagedFile)
         {
+            LastSaveFailed = true;
             Log.Error("Save skipped: the damaged save file {0} could not be moved aside and is kept as it is.", _path);
             return;
         }
@@ -64,9 +68,11 @@ public class SaveDataService : IDataService
             _buffer.ResetWrittenCount();
             Encode(GameData, _buffer);
             AtomicFile.WriteAllBytes(_path, _buffer.WrittenSpan);
+            LastSaveFailed = false;
         }
         catch (Exception e)
         {
+            LastSaveFailed = true;
             Log.Error("Could not write the save file {0}; the next save tries again. {1}: {2}", _path, e.GetType().Name, e.Message);
         }
     }
@@ -85,11 +91,19 @@ public class SaveDataService : IDataService
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Decodes the first object of the bytes; bytes after it are ignored. Null when the record is nil.</summary>
+    /// <summary>
+    /// Decodes the record, which must fill the bytes exactly. Bytes after it mean the file is damaged: a
+    /// lowered element count ends the record early and leaves its last members behind, which would
+    /// otherwise load silently as defaults. Null when the record is nil.
+    /// </summary>
     internal static GameData? Decode(ReadOnlyMemory<byte> bytes)
     {
         var reader = new MessagePackReader(bytes);
-        return GameDataFormatter.Instance.Deserialize(ref reader, MessagePackSerializer.DefaultOptions);
+        var data = GameDataFormatter.Instance.Deserialize(ref reader, MessagePackSerializer.DefaultOptions);
+        if (!reader.End)
+            throw new MessagePackSerializationException(string.Format(CultureInfo.InvariantCulture,
+                "The record ends at byte {0} of {1}; the rest of the file is left over.", reader.Consumed, bytes.Length));
+        return data;
     }
 
     private void PutDamagedFileAside(Exception reason)

@@ -1,5 +1,6 @@
 using Engine;
 using Utility.Attributes;
+using Utility.Output;
 
 namespace Utility.Save;
 
@@ -12,21 +13,55 @@ public sealed class SaveSystem : Singleton<SaveSystem>
 
     private IDataService _dataService = null!;
 
+    // The player is told once when saving starts to fail, and again only after a save has worked since.
+    private bool _failureReported;
+    private bool _failureToShow;
+
     /// <summary>The record; the same object for the whole run.</summary>
     public static GameData GameData => Instance._dataService.GameData;
 
     /// <summary>Encodes the whole record and rewrites the file before it returns.</summary>
-    public static void Save() => Instance._dataService.SaveData();
+    public static void Save() => Instance.SaveAndNote();
 
     protected override bool CreationStep()
     {
         if (!base.CreationStep()) return false;
         _dataService = new SaveDataService();
+        NoteSaveOutcome();
         foreach (var savable in _savableObjects)
         {
             if (savable is ISavable s) s.Load();
             else Log.Error("Savable object {0} does not implement ISavable", savable);
         }
         return true;
+    }
+
+    private void SaveAndNote()
+    {
+        _dataService.SaveData();
+        NoteSaveOutcome();
+    }
+
+    private void NoteSaveOutcome()
+    {
+        if (!_dataService.LastSaveFailed)
+        {
+            _failureReported = false;
+            _failureToShow = false;
+        }
+        else if (!_failureReported)
+        {
+            _failureReported = true;
+            _failureToShow = true;
+        }
+    }
+
+    // Shown from the frame after the failed save: the start-up save fails before the toast has started.
+    protected override void EveryFrame()
+    {
+        if (!_failureToShow) return;
+        _failureToShow = false;
+        if (OutputSystem.Instance is null) Log.Warning("No output service to tell the player that saving failed");
+        else OutputSystem.Report(Error.SaveFailed);
     }
 }

@@ -10,9 +10,10 @@ public sealed class BoolDateTimePairFormatter : IMessagePackFormatter<(bool, Dat
 
     public void Serialize(ref MessagePackWriter writer, (bool, DateTime) value, MessagePackSerializerOptions options)
     {
-        writer.WriteArrayHeader(2);
-        writer.Write(value.Item1);
-        writer.Write(value.Item2);
+        var span = writer.GetSpan(SaveSpanWriter.MaxBoolDateTimePairLength);
+        var length = 0;
+        SaveSpanWriter.WriteBoolDateTimePair(span, ref length, value);
+        writer.Advance(length);
     }
 
     public (bool, DateTime) Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)

@@ -16,16 +16,21 @@ public sealed class NonReadNodesFormatter : IMessagePackFormatter<OrderedDiction
             return;
         }
         writer.WriteMapHeader(value.Count);
+        var span = writer.GetSpan(value.Count * (SaveSpanWriter.MaxIntegerLength + SaveSpanWriter.MaxBoolDateTimePairLength));
+        var length = 0;
         foreach (var (key, entry) in value)
         {
-            writer.Write(key);
-            BoolDateTimePairFormatter.Instance.Serialize(ref writer, entry, options);
+            SaveSpanWriter.WriteInt32(span, ref length, key);
+            SaveSpanWriter.WriteBoolDateTimePair(span, ref length, entry);
         }
+        writer.Advance(length);
     }
 
     public OrderedDictionary<int, (bool, DateTime)>? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
     {
         if (reader.TryReadNil()) return null;
+        if (TryReadFromSpan(ref reader, out var read)) return read;
+
         var count = reader.ReadMapHeader();
         var map = new OrderedDictionary<int, (bool, DateTime)>(count);
         for (var i = 0; i < count; i++)
@@ -34,5 +39,19 @@ public sealed class NonReadNodesFormatter : IMessagePackFormatter<OrderedDiction
             map.Add(key, BoolDateTimePairFormatter.Instance.Deserialize(ref reader, options));
         }
         return map;
+    }
+
+    // A repeated key is left to the general reader, which reports it.
+    private static bool TryReadFromSpan(ref MessagePackReader reader, out OrderedDictionary<int, (bool, DateTime)> map)
+    {
+        map = null!;
+        if (!SaveSpanReader.TryStart(ref reader, out var span) || !span.TryReadMapHeader(out var count)) return false;
+        map = new OrderedDictionary<int, (bool, DateTime)>(count);
+        for (var i = 0; i < count; i++)
+        {
+            if (!span.TryReadInt32(out var key) || !span.TryReadBoolDateTimePair(out var entry) || !map.TryAdd(key, entry)) return false;
+        }
+        reader.ReadRaw(span.Consumed);
+        return true;
     }
 }

@@ -82,26 +82,51 @@ public sealed class Timer : PersistentSingleton<Timer>
         UpdateUnscaledTime(_cancellationTokenSource.Token, seed).Forget();
     }
 
-    private async Task UpdateUnscaledTime(CancellationToken token, int seed)
-    {
-        while (!token.IsCancellationRequested)
-        {
-            await Waits.UnscaledSeconds(1);
-            await Waits.EndOfFrame();
-            // A tick whose wait began before a pause still counts, but never on top of a newer seed.
-            if (seed != _seedVersion || !Exists) return;
-            _currentTime = _currentTime.AddSeconds(1);
-            OnUnscaledTimeUpdate?.Invoke(_currentTime);
-        }
-    }
+    private Task UpdateUnscaledTime(CancellationToken token, int seed) => Tick(token, seed, unscaled: true);
 
-    private async Task UpdateScaledTime(CancellationToken token, int seed)
+    private Task UpdateScaledTime(CancellationToken token, int seed) => Tick(token, seed, unscaled: false);
+
+    // Slack for the summed float frame steps, as the engine's own waits allow.
+    private const double DUE_EPSILON = 1e-6;
+
+    /// <summary>
+    /// Tick n falls due n seconds after the seed, counted on the frame clock rather than from the frame of the
+    /// previous tick, so frame overshoot never adds up; a long frame raises every tick it covers, in order.
+    /// </summary>
+    private async Task Tick(CancellationToken token, int seed, bool unscaled)
     {
+        double Now() => unscaled ? FrameTime.UnscaledTimeAsDouble : FrameTime.TimeAsDouble;
+        var start = Now();
+        long ticks = 0;
         while (!token.IsCancellationRequested)
         {
-            await Waits.Seconds(1);
+            var wait = start + ticks + 1 - Now();
+            if (unscaled)
+            {
+                await Waits.UnscaledSeconds(wait);
+                await Waits.EndOfFrame();
+            }
+            else
+            {
+                await Waits.Seconds(wait);
+            }
+            // A tick whose wait began before a pause still counts, but never on top of a newer seed; the
+            // further ticks of a long frame only while the loop runs.
             if (seed != _seedVersion || !Exists) return;
-            OnScaledTimeUpdate?.Invoke();
+            do
+            {
+                ticks++;
+                if (unscaled)
+                {
+                    _currentTime = _currentTime.AddSeconds(1);
+                    GameEvents.Raise(OnUnscaledTimeUpdate, _currentTime, "Timer.OnUnscaledTimeUpdate");
+                }
+                else
+                {
+                    GameEvents.Raise(OnScaledTimeUpdate, "Timer.OnScaledTimeUpdate");
+                }
+            } while (!token.IsCancellationRequested && seed == _seedVersion && Exists
+                     && Now() >= start + ticks + 1 - DUE_EPSILON);
         }
     }
 }

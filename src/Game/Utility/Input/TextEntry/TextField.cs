@@ -161,7 +161,7 @@ public sealed partial class TextField : Component
         else if (cursorPosition.IsValid) MoveCursor(cursorPosition, true);
         else MoveCursor(cursorPosition.MoveToEnd(), false);
         UpdateScrollbarState();
-        OnTextChanged?.Invoke();
+        GameEvents.Raise(OnTextChanged, "TextField.OnTextChanged");
     }
 
     public void SetCursorPosition(TextPosition newCursorPosition, TextPosition newSelectionStart)
@@ -196,7 +196,7 @@ public sealed partial class TextField : Component
         cursor.Alignment = new Alignment2(0, 0);
         cursor.Position = ChildPosition(cursorPosition.XPos + w / 2, cursorPosition.YPos);
         ScrollTextToCursorPosition();
-        OnCursorPositionChanged?.Invoke();
+        GameEvents.Raise(OnCursorPositionChanged, "TextField.OnCursorPositionChanged");
         if (!highlight) selectionStartPosition = cursorPosition;
         UpdateHighlightVisuals();
     }
@@ -240,7 +240,7 @@ public sealed partial class TextField : Component
         cursor.Position = ChildPosition(start - alignment.X * inner.X / 2, offset.Y - alignment.Y * inner.Y / 2,
             cursor.Position.Z.Raw);
         ScrollTextToCursorPosition();
-        OnCursorPositionChanged?.Invoke();
+        GameEvents.Raise(OnCursorPositionChanged, "TextField.OnCursorPositionChanged");
         ClearTextSelection();
     }
 
@@ -323,7 +323,7 @@ public sealed partial class TextField : Component
                 AddHighlightVisual(right.MoveToStartOfLine(), right);
             }
         }
-        OnTextSelectionChanged?.Invoke();
+        GameEvents.Raise(OnTextSelectionChanged, "TextField.OnTextSelectionChanged");
     }
 
     private void AddHighlightVisual(TextPosition left, TextPosition right)

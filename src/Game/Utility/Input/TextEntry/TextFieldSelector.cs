@@ -106,7 +106,7 @@ public sealed class TextFieldSelector : Component
                     inputField.MoveCursor(target, false);
                 }
             }
-            OnFocused?.Invoke();
+            GameEvents.Raise(OnFocused, "TextFieldSelector.OnFocused");
             if (currentlySelected != null && currentlySelected != this) currentlySelected.RemoveFocus();
             currentlySelected = this;
         }
@@ -138,7 +138,7 @@ public sealed class TextFieldSelector : Component
         currentlySelected = null;
         isFocused = false;
         if (inputField != null) inputField.HideAllVisuals();
-        OnFocusLost?.Invoke();
+        GameEvents.Raise(OnFocusLost, "TextFieldSelector.OnFocusLost");
     }
 
     internal void HandlePostClick(Block clickedBlock)

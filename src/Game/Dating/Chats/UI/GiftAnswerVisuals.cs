@@ -1,0 +1,35 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Utility.Save;
+
+namespace Dating.Chats.UI;
+
+/// <summary>A gift option: its text, its gem price and the gift it sends.</summary>
+public class GiftAnswerVisuals : ItemVisuals
+{
+    [Designer] private TextBlock? _text;
+    [Designer] private TextBlock? _cost;
+
+    private GiftUserMessageNode? _node;
+
+    public GiftUserMessageNode? Node => _node;
+
+    public void Bind(GiftUserMessageNode node, float fontSize)
+    {
+        _node = node;
+        if (_text is not null)
+        {
+            _text.FontSize = fontSize;
+            _text.Text = node.Message;
+        }
+        if (_cost is not null) _cost.Text = node.Cost.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The next date of the character is played in the gift's clothes. Does not save.</summary>
+    public void Purchase(uint characterID)
+    {
+        if (_node is null) return;
+        SaveSystem.GameData.ChatData[characterID].NextDateStatus.SkinName = _node.SkinName;
+    }
+}

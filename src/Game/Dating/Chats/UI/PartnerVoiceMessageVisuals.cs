@@ -1,0 +1,170 @@
+using System.Globalization;
+using Dating.UI;
+using Engine;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
+using Utility.Animations;
+using Utility.Audio;
+
+namespace Dating.Chats.UI;
+
+/// <summary>
+/// A voice message: play and pause, a progress bar that fills over the clip's length, and the price until it
+/// is bought. Playback lives on the one voice source, so a bubble bound again picks up where it plays.
+/// </summary>
+public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
+{
+    [Designer] private Portrait? _portrait;
+    [Designer] private TextBlock? _cost;
+    [Designer] private SceneObject? _costGameObject;
+    [Designer] private Block? _activeTrackBlock;
+    [Designer] private Block? _playButtonBlock;
+    [Designer] private Texture? _pauseIcon;
+    [Designer] private Texture? _playIcon;
+    [Designer] private TextBlock? _length;
+
+    private PartnerAudioNode? _node;
+    private float _currentTrackTime;
+    private Tween? _clipTween;
+    private bool _isInitialeBind = true;
+
+    public PartnerAudioNode? Node => _node;
+
+    internal Tween? ClipTween => _clipTween;
+
+    private Block? Fill => _activeTrackBlock?.ParentBlock;
+
+    public void Bind(PartnerAudioNode node, bool isLastMessage, Texture? portraitTexture)
+    {
+        _node = node;
+        ValidateTrack();
+        _portrait?.SetActive(isLastMessage);
+        _portrait?.SetImage(portraitTexture);
+        _costGameObject?.SetActive(!node.IsPurchased);
+        if (!node.IsPurchased && _cost is not null) _cost.Text = node.Cost.ToString(CultureInfo.InvariantCulture);
+        // The block keeps one registration of the same handler, so rebinding a row never doubles it.
+        _playButtonBlock?.AddGestureHandler<Gesture.OnClick>(OnTrackPlay);
+        if (_length is not null) _length.Text = LengthText(node.VoiceMessage?.Length ?? 0f);
+        if (_isInitialeBind) Resize(ChatScreen.Coefficient);
+    }
+
+    public void Unbind()
+    {
+        KillTween();
+        _playButtonBlock?.RemoveGestureHandler<Gesture.OnClick>(OnTrackPlay);
+    }
+
+    public void Buy()
+    {
+        _node?.Buy();
+        _cost?.SceneObject.Parent?.SetActive(false);
+    }
+
+    public virtual void Resize(float coefficient)
+    {
+        if (_activeTrackBlock is not null)
+        {
+            var size = _activeTrackBlock.Size;
+            size.X = new Length(size.X.Raw * coefficient, size.X.Type);
+            _activeTrackBlock.Size = size;
+        }
+        _isInitialeBind = false;
+    }
+
+    public void OnTrackPlay(Gesture.OnClick click)
+    {
+        if (_node is not { IsPurchased: true, VoiceMessage: { } clip }) return;
+        if (AudioSystem.IsTargetAudioClip(clip, AudioSourceType.Voice) && AudioSystem.IsTargetSourcePlaying(AudioSourceType.Voice))
+        {
+            _currentTrackTime = AudioSystem.GetSourcePlaybackTime(AudioSourceType.Voice);
+            AudioSystem.StopAudioSource(AudioSourceType.Voice);
+            AudioSystem.PlayOST();
+            ShowIcon(_playIcon);
+            KillTween();
+            return;
+        }
+        ShowIcon(_pauseIcon);
+        AudioSystem.PlayAudioClip(clip, AudioSourceType.Voice, timing: _currentTrackTime);
+        StartProgress(clip.Length);
+    }
+
+    private void ValidateTrack()
+    {
+        KillTween();
+        var clip = _node?.VoiceMessage;
+        if (clip is not null && AudioSystem.IsTargetAudioClip(clip, AudioSourceType.Voice))
+        {
+            _currentTrackTime = AudioSystem.GetSourcePlaybackTime(AudioSourceType.Voice);
+            SetFill(Share(_currentTrackTime, clip.Length));
+            if (AudioSystem.IsTargetSourcePlaying(AudioSourceType.Voice))
+            {
+                ShowIcon(_pauseIcon);
+                StartProgress(clip.Length);
+            }
+            else
+            {
+                ShowIcon(_playIcon);
+            }
+            return;
+        }
+        ShowIcon(_playIcon);
+        SetFill(0f);
+        _currentTrackTime = 0f;
+    }
+
+    private void StartProgress(float length)
+    {
+        KillTween();
+        SetFill(Share(_currentTrackTime, length));
+        if (Fill is not { } fill) return;
+        var clip = _node?.VoiceMessage;
+        var remaining = Math.Max(0f, length - _currentTrackTime);
+        _clipTween = Tweens.To(() => fill.Size.X, v => SetFillLength(fill, v), Length.Percentage(1f), remaining, LengthPercentPlugin.Instance)
+            .SetEase(Ease.Linear)
+            .OnComplete(() => OnClipEnded(clip));
+    }
+
+    private void OnClipEnded(Engine.Audio.AudioClip? clip)
+    {
+        _clipTween = null;
+        _currentTrackTime = 0f;
+        SetFill(0f);
+        ShowIcon(_playIcon);
+        // Another message may have started its clip meanwhile: the soundtrack comes back only after this one.
+        if (clip is not null && AudioSystem.IsTargetAudioClip(clip, AudioSourceType.Voice)) AudioSystem.PlayOST();
+    }
+
+    private void KillTween()
+    {
+        _clipTween?.Kill();
+        _clipTween = null;
+    }
+
+    /// <summary>A clip's length as minutes and seconds, "0:07".</summary>
+    public static string LengthText(float seconds)
+    {
+        var whole = (int)MathF.Ceiling(MathF.Max(0f, seconds));
+        return string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
+    }
+
+    // A clip without samples counts as played through: no share divides by a length of 0.
+    private static float Share(float time, float length) => length > 0f ? Math.Clamp(time / length, 0f, 1f) : 0f;
+
+    private void SetFill(float share)
+    {
+        if (Fill is { } fill) SetFillLength(fill, Length.Percentage(share));
+    }
+
+    private static void SetFillLength(Block fill, Length width)
+    {
+        var size = fill.Size;
+        size.X = width;
+        fill.Size = size;
+    }
+
+    private void ShowIcon(Texture? icon)
+    {
+        if (_playButtonBlock is not null) _playButtonBlock.Image = icon;
+    }
+}

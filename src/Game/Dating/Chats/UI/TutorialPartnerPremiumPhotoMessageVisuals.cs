@@ -1,0 +1,15 @@
+using Engine.Content;
+using Engine.Localization;
+
+namespace Dating.Chats.UI;
+
+/// <summary>The tutorial's premium photo: its price label reads "free".</summary>
+public class TutorialPartnerPremiumPhotoMessageVisuals : PartnerPremiumPhotoMessageVisuals
+{
+    public const string FREE_ENTRY = "free";
+
+    public override void SetCostText(PartnerPremiumPhotoNode node)
+    {
+        if (CostText is not null) CostText.Text = Localization.Get(FileStringTables.DEFAULT_TABLE, FREE_ENTRY);
+    }
+}

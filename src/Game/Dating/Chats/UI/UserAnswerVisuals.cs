@@ -1,0 +1,22 @@
+using Engine;
+using Engine.UI;
+
+namespace Dating.Chats.UI;
+
+/// <summary>A free reply option.</summary>
+public class UserAnswerVisuals : ItemVisuals
+{
+    [Designer] private TextBlock? _text;
+
+    private UserMessageNode? _node;
+
+    public UserMessageNode? Node => _node;
+
+    public void Bind(UserMessageNode node, float fontSize)
+    {
+        _node = node;
+        if (_text is null) return;
+        _text.FontSize = fontSize;
+        _text.Text = node.Message;
+    }
+}

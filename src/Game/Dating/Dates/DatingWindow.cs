@@ -1,0 +1,452 @@
+using System.Collections;
+using System.Globalization;
+using Dating.Chats;
+using Dating.Dates.UI;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Utility;
+using Utility.Analytics;
+using Utility.Audio;
+using Utility.Currencies.Locator;
+using Utility.Output;
+using Utility.Save;
+using Utility.UI;
+using Button = Input.Button;
+
+namespace Dating.Dates;
+
+/// <summary>
+/// Plays a date as a visual-novel scene: background, the partner's animated skeleton, text boxes that reveal
+/// each line, choices that add bond points (premium ones paid with hard currency) and the level bar that
+/// animates them. Progress is saved as node positions, so a date left running resumes on the next launch.
+/// The scene instructions are in DatingWindow.SceneInstructions.cs.
+/// </summary>
+[CreationOrder(3)]
+public partial class DatingWindow : Component, ISender, IResizable
+{
+    public const string SENDER_NAME = "dating_";
+
+    // Bond bar timings, scaled seconds.
+    private const float LEVEL_FILL_DURATION = 0.75f;
+    private const float LEVEL_STEP_WAIT = 0.9f;
+    private const float FINAL_FILL_DURATION = 1f;
+    private const float FINAL_WAIT = 1.5f;
+
+    private static readonly Vector2Length MaleAvatarPosition = new(-1.190383f, 0.1570152f);
+    private static readonly Vector2Length FemaleAvatarPosition = new(-0.9970678f, 0.005967637f);
+
+    [Designer] private ItemView? _partnerMessageView;
+    [Designer] private ItemView? _userMessageView;
+    [Designer] private ItemView? _voiceoverMessageView;
+    [Designer] private Block? _backgroundPrefab;
+    [Designer] private Block? _partner;
+    [Designer] private Block? _backgroundsContainer;
+    [Designer] private Block? _userPortret;
+    [Designer] private Block? _userRenderTexture;
+    [Designer] private ListView? _repliesView;
+    [Designer] private Button? _click;
+    [Designer] private CharacterAnimation? _characterAnimation;
+    [Designer] private ProgressBar? _progressBar;
+    [Designer] private TextBlock? _currentLevel;
+    [Designer] private SceneObject? _hardCounter;
+    [Designer] private TextBlock? _refText;
+    [Designer] private TextBlock? _refAnswerText;
+
+    private Pool<Block>? _backgroundsPool;
+    private readonly List<BaseDateNode> _replies = new();
+    private readonly List<Tween> _tweens = new();
+    private PartnerDateVisuals? _partnerMessage;
+    private UserDateVisuals? _userMessage;
+    private MessageDateVisuals? _voiceoverMessage;
+    private Date? _dateGraph;
+    private BaseDateNode? _currentDateNode;
+    private Character? _currentCharacter;
+
+    /// <summary>Raised when a date has ended, after its end is saved and the window is hidden.</summary>
+    public event Action? OnClosed;
+
+    public bool IsActive => SceneObject.ActiveInHierarchy;
+
+    /// <summary>The choices listed now (empty when none).</summary>
+    internal IReadOnlyList<BaseDateNode> Replies => _replies;
+
+    internal BaseDateNode? CurrentDateNode => _currentDateNode;
+    internal Pool<Block>? BackgroundsPool => _backgroundsPool;
+
+    public virtual string GetName() => SENDER_NAME;
+
+    /// <summary>Scales the Y position of the player's portrait, keeping its length type.</summary>
+    public virtual void Resize(float coefficient)
+    {
+        if (_userPortret is null) return;
+        var position = _userPortret.Position;
+        position.Y.Raw *= coefficient;
+        _userPortret.Position = position;
+    }
+
+    protected override void Created()
+    {
+        _partnerMessage = _partnerMessageView?.Visuals as PartnerDateVisuals;
+        _userMessage = _userMessageView?.Visuals as UserDateVisuals;
+        _voiceoverMessage = _voiceoverMessageView?.Visuals as MessageDateVisuals;
+        if (_partnerMessage is null || _userMessage is null || _voiceoverMessage is null)
+            Log.Error("DatingWindow on {0} misses a text box (partner, user or voiceover)", SceneObject.Path);
+
+        if (_repliesView is not null)
+        {
+            _repliesView.AddDataBinder<FreeChoiceDateNode, FreeChoiceVisuals>(BindFreeChoice);
+            _repliesView.AddDataBinder<PremiumChoiceDateNode, PremiumChoiceVisuals>(BindePremiumChoice);
+            _repliesView.AddGestureHandler<Gesture.OnClick, FreeChoiceVisuals>(OnFreeChoiceClicked);
+            _repliesView.AddGestureHandler<Gesture.OnClick, PremiumChoiceVisuals>(OnPremiumChoiceClicked);
+            _repliesView.SetDataSource(_replies);
+        }
+        else Log.Error("No replies list assigned to DatingWindow on {0}", SceneObject.Path);
+
+        BuildBackgroundsPool();
+        Resize(Display.Width / IResizable.REF_WIDTH);
+        if (_click is not null) _click.OnClicked += OnClick;
+        else Log.Error("No tap area assigned to DatingWindow on {0}", SceneObject.Path);
+    }
+
+    protected override void Started()
+    {
+        _partnerMessageView?.SceneObject.SetActive(false);
+        _userMessageView?.SceneObject.SetActive(false);
+        _voiceoverMessageView?.SceneObject.SetActive(false);
+        SceneObject.SetActive(false);
+        _characterAnimation?.SetActive(false);
+        LevelBarGroup?.SetActive(false);
+        _hardCounter?.SetActive(false);
+    }
+
+    protected override void Destroyed()
+    {
+        if (_click is not null) _click.OnClicked -= OnClick;
+    }
+
+    private SceneObject? LevelBarGroup => _progressBar?.SceneObject.Parent;
+
+    private DateData Record => SaveSystem.GameData.DateData[_dateGraph!.ID];
+
+    // ---- loading ----
+
+    /// <summary>Shows the window and starts the date, or resumes it from its saved progress.</summary>
+    public void Load(Character character, Date date)
+    {
+        // A second load while a date runs starts from a clean scene: no old routine, choice or background stays.
+        if (IsActive) ResetScene();
+        SceneObject.SetActive(true);
+        if (date.Music is { } music) AudioSystem.PlayAudioClip(music, AudioSourceType.Music, true, 0f, AudioSystem.OST_CROSS_FADE);
+        _currentCharacter = character;
+        _dateGraph = date;
+        _currentDateNode = null;
+        _characterAnimation?.SetActive(true);
+
+        if (_progressBar is not null) _progressBar.Percent = character.Level.BondPoints / 100f;
+        if (_currentLevel is not null) _currentLevel.Text = character.Level.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        _partnerMessage?.SetName(character.Name);
+        PlaceAvatar();
+        if (character.SkeletonDataAsset is { } skeleton) _characterAnimation?.SetSkeletonDataAsset(skeleton);
+        else Log.Error("Character {0} has no skeleton for the date", character.ID);
+
+        var dates = SaveSystem.GameData.DateData;
+        if (dates.TryGetValue(date.ID, out var saved) && DateLayout.CanResume(saved, date))
+        {
+            // The line applied last saves the record; IsLaunched keeps its value.
+            DisplayAt(saved.CurrentBackgroundNodeIndex);
+            DisplayAt(saved.CurrentSkinNodeIndex);
+            DisplayAt(saved.CurrentEmotionNodeIndex);
+            DisplayAt(saved.CurrentAnimationIndex);
+            DisplayAt(saved.CurrentMoveNodeIndex);
+            DisplayAt(saved.CurrentMessageNodeIndex);
+            return;
+        }
+
+        dates[date.ID] = new DateData { IsLaunched = true };
+        SaveSystem.Save();
+        DisplayAt(DateLayout.BACKGROUND_INDEX);
+        DisplayAt(DateLayout.SKIN_INDEX);
+        DisplayAt(DateLayout.EMOTION_INDEX);
+        DisplayAt(DateLayout.ANIMATION_INDEX);
+        DisplayAt(DateLayout.MOVE_INDEX);
+        StartDating(date.GetNode<BaseDateNode>(DateLayout.START_INDEX));
+    }
+
+    private void DisplayAt(int index) => DisplayNode(_dateGraph!.GetNode<BaseDateNode>(index), true);
+
+    private void PlaceAvatar()
+    {
+        if (_userRenderTexture is null) return;
+        var male = SaveSystem.GameData.SelectedCharacter == SelectedCharacter.Male;
+        var at = male ? MaleAvatarPosition : FemaleAvatarPosition;
+        // The avatar block draws the player's skeleton itself; without a gender the female one is shown, as placed.
+        _userRenderTexture.SceneObject.GetComponentInChildren<CharacterDisplayer>(includeInactive: true)?.SetAvatar(male ? SelectedCharacter.Male : SelectedCharacter.Female);
+        var position = _userRenderTexture.Position;
+        position.X = Length.Percentage(at.X);
+        position.Y = Length.Percentage(at.Y);
+        _userRenderTexture.Position = position;
+    }
+
+    private void ResetScene()
+    {
+        StopAllRoutines();
+        foreach (var tween in _tweens) tween.Kill();
+        _tweens.Clear();
+        foreach (var box in Boxes())
+        {
+            box.StopAnimation();
+            box.SetActive(false);
+        }
+        _replies.Clear();
+        _repliesView?.Refresh();
+        _hardCounter?.SetActive(false);
+        LevelBarGroup?.SetActive(false);
+        _backgroundsPool?.ReturnAllToPool();
+    }
+
+    private IEnumerable<MessageDateVisuals> Boxes()
+    {
+        if (_partnerMessage is not null) yield return _partnerMessage;
+        if (_userMessage is not null) yield return _userMessage;
+        if (_voiceoverMessage is not null) yield return _voiceoverMessage;
+    }
+
+    private void StartDating(BaseDateNode? start)
+    {
+        switch (start)
+        {
+            case null:
+                return;
+            case StartUserMessageDateNode opening:
+                _replies.Clear();
+                foreach (var choice in DateLayout.OpeningChoices(opening))
+                    if (choice is BaseDateNode node) _replies.Add(node);
+                _hardCounter?.SetActive(true);
+                _repliesView?.Refresh();
+                return;
+            case StartPartnerMessageDateNode partner:
+                _partnerMessage?.StartAnimation(partner.Message, LineFontSize);
+                _currentDateNode = partner;
+                return;
+            case VoiceoverNode voiceover:
+                _voiceoverMessage?.StartAnimation(voiceover.Message, LineFontSize);
+                _currentDateNode = voiceover;
+                return;
+            default:
+                Log.Error("Date {0} starts with a {1}; the date does not go on", _dateGraph?.ID, start.GetType().Name);
+                return;
+        }
+    }
+
+    private float LineFontSize => _refText?.FontSize ?? 40;
+    private float ChoiceFontSize => _refAnswerText?.FontSize ?? 40;
+
+    // ---- the walk ----
+
+    /// <summary>Applies one node: in load mode the saved state at once, in play mode over time, going on by itself after scene instructions.</summary>
+    internal void DisplayNode(BaseDateNode? node, bool isLoadSave)
+    {
+        switch (node)
+        {
+            case VoiceoverNode line: ShowLine(_voiceoverMessage, line, line.Message); break;
+            case UserMessageDateNode line: ShowLine(_userMessage, line, line.Message); break;
+            case ChoiceDateNode: ListChoices(); break;
+            case PartnerMessageDateNode line: ShowLine(_partnerMessage, line, line.Message); break;
+            case BackgroundNode background: ChangeBackground(background, isLoadSave); break;
+            case ChangeEmotionNode emotion: ChangeEmotion(emotion, isLoadSave); break;
+            case MoveNode move: Move(move, isLoadSave); break;
+            case ExitNode: Exit(); break;
+            case GiftCheckerNode gift: CheckGift(gift); break;
+            case ChangeSkinNode skin: ChangeSkin(skin, isLoadSave); break;
+            case ChangeAnimationNode animation: ChangeAnimation(animation, isLoadSave); break;
+        }
+    }
+
+    private void ShowLine(MessageDateVisuals? box, BaseDateNode node, string message)
+    {
+        box?.StartAnimation(message, LineFontSize);
+        _currentDateNode = node;
+        Record.CurrentMessageNodeIndex = _dateGraph!.IndexOf(node);
+        SaveSystem.Save();
+    }
+
+    private void ListChoices()
+    {
+        if (_currentDateNode is not null)
+            foreach (var choice in DateLayout.Following(_currentDateNode))
+                if (choice is BaseDateNode node) _replies.Add(node);
+        _repliesView?.Refresh();
+        _hardCounter?.SetActive(true);
+    }
+
+    private void SelectNextNode()
+    {
+        if (_currentDateNode is null) return;
+        var next = DateLayout.Next(_currentDateNode);
+        if (next is null)
+        {
+            Log.Error("Date {0}: node {1} ({2}) has no next node; the date does not go on",
+                _dateGraph?.ID, _dateGraph?.IndexOf(_currentDateNode), _currentDateNode.GetType().Name);
+            return;
+        }
+        DisplayNode(next, false);
+    }
+
+    private void CheckGift(GiftCheckerNode node)
+    {
+        var gift = SaveSystem.GameData.ChatData[_currentCharacter!.ID].NextDateStatus.SkinName;
+        var match = string.Equals(node.SkinName, gift, StringComparison.Ordinal);
+        BaseDateNode? branch = null;
+        foreach (var following in DateLayout.Following(node))
+        {
+            if (match ? following is SuccessfulGiftCheckNode : following is FailedGiftCheckNode)
+            {
+                branch = (BaseDateNode)following;
+                break;
+            }
+        }
+        if (branch is null)
+        {
+            Log.Error("Date {0}: the gift check at node {1} has no {2} branch", _dateGraph?.ID, _dateGraph?.IndexOf(node),
+                match ? nameof(SuccessfulGiftCheckNode) : nameof(FailedGiftCheckNode));
+            return;
+        }
+        _currentDateNode = branch;
+        SelectNextNode();
+    }
+
+    private void Exit()
+    {
+        SaveSystem.GameData.ChatData[_currentCharacter!.ID].NextDateStatus = new NextDateStatus();
+        var record = Record;
+        record.IsCompleted = true;
+        record.IsLaunched = false;
+        SaveSystem.Save();
+
+        _characterAnimation?.SetActive(false);
+        SceneObject.SetActive(false);
+        _backgroundsPool?.ReturnAllToPool();
+        GameEvents.Raise(OnClosed, "DatingWindow.OnClosed");
+        AudioSystem.PlayOST();
+    }
+
+    // ---- taps and choices ----
+
+    private void OnClick()
+    {
+        if (_replies.Count > 0 || _currentDateNode is null) return;
+        MessageDateVisuals? box = _currentDateNode switch
+        {
+            VoiceoverNode => _voiceoverMessage,
+            UserMessageDateNode => _userMessage,
+            PartnerMessageDateNode => _partnerMessage,
+            _ => null,
+        };
+        if (box is null) return;
+        if (box.IsActive)
+        {
+            box.CancelAnimation();
+            return;
+        }
+        box.SetActive(false);
+        SelectNextNode();
+    }
+
+    private void BindFreeChoice(FreeChoiceDateNode node, FreeChoiceVisuals visuals, int index) => visuals.Bind(node, ChoiceFontSize);
+
+    private void BindePremiumChoice(PremiumChoiceDateNode node, PremiumChoiceVisuals visuals, int index) => visuals.Bind(node, ChoiceFontSize);
+
+    private void OnFreeChoiceClicked(Gesture.OnClick gesture, FreeChoiceVisuals visuals, int index)
+    {
+        if (visuals.Node is not { } node) return;
+        SentAnalyticsEvent(ChatAnswerType.Common);
+        TakeChoice(gesture, node);
+    }
+
+    private void OnPremiumChoiceClicked(Gesture.OnClick gesture, PremiumChoiceVisuals visuals, int index)
+    {
+        if (visuals.Node is not { } node) return;
+        if (!CurrenciesLocator.HardCurrency.TrySubstract(node.Cost, this))
+        {
+            OutputSystem.Report(Error.NotEnoughHard);
+            return;
+        }
+        SentAnalyticsEvent(ChatAnswerType.Prem);
+        TakeChoice(gesture, node);
+    }
+
+    private void TakeChoice(Gesture.OnClick gesture, ChoiceDateNode node)
+    {
+        gesture.Consume();
+        _hardCounter?.SetActive(false);
+        _replies.Clear();
+        _repliesView?.Refresh();
+        _currentDateNode = node;
+        CalculateBondPoints(node.BondValue);
+        DisplayNode(DateLayout.Next(node), false);
+    }
+
+    private void SentAnalyticsEvent(ChatAnswerType type) =>
+        AnalyticsEvents.Report(Utils.DATE_DIALOG_OPTION, SaveSystem.GameData.SessionIndex,
+            (Utils.TYPE, type), (Utils.CHARACTER_ID, _currentCharacter!.ID));
+
+    // ---- bond points ----
+
+    private void CalculateBondPoints(int boundValue)
+    {
+        if (boundValue == 0) return;
+        LevelBarGroup?.SetActive(true);
+        var shown = _currentCharacter!.Level.CurrentLevel;
+        _currentCharacter.CalculateBondPoints(boundValue);
+        StartRoutine(AnimateBondPoints(shown, _currentCharacter));
+    }
+
+    private IEnumerator AnimateBondPoints(int shown, Character character)
+    {
+        while (shown < character.Level.CurrentLevel)
+        {
+            TweenBar(1f, LEVEL_FILL_DURATION);
+            yield return new WaitForSeconds(LEVEL_STEP_WAIT);
+            SetBar(0f);
+            shown++;
+            ShowLevel(shown);
+        }
+        while (shown > character.Level.CurrentLevel)
+        {
+            TweenBar(0f, LEVEL_FILL_DURATION);
+            yield return new WaitForSeconds(LEVEL_STEP_WAIT);
+            SetBar(1f);
+            shown--;
+            ShowLevel(shown);
+        }
+        TweenBar(character.Level.BondPoints / 100f, FINAL_FILL_DURATION);
+        yield return new WaitForSeconds(FINAL_WAIT);
+        LevelBarGroup?.SetActive(false);
+    }
+
+    private void TweenBar(float to, float duration)
+    {
+        if (_progressBar is not { } bar) return;
+        Track(Tweens.To(() => bar.Percent, v => bar.Percent = v, to, duration));
+    }
+
+    private void SetBar(float value)
+    {
+        if (_progressBar is not null) _progressBar.Percent = value;
+    }
+
+    private void ShowLevel(int level)
+    {
+        if (_currentLevel is not null) _currentLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Keeps a tween of the scene so that a reset can stop it.</summary>
+    private void Track(Tween tween)
+    {
+        _tweens.RemoveAll(static t => !t.IsActive);
+        _tweens.Add(tween);
+    }
+
+    private readonly record struct Vector2Length(float X, float Y);
+}

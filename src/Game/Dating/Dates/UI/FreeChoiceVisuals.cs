@@ -1,0 +1,20 @@
+using Engine;
+using Engine.UI;
+
+namespace Dating.Dates.UI;
+
+/// <summary>One free choice in the date's choice list.</summary>
+public class FreeChoiceVisuals : ItemVisuals
+{
+    [Designer] private TextBlock? _text;
+
+    private FreeChoiceDateNode? _node;
+
+    public FreeChoiceDateNode? Node => _node;
+
+    public void Bind(FreeChoiceDateNode node, float fontSize)
+    {
+        ChoiceText.Show(_text, node, fontSize, this);
+        _node = node;
+    }
+}

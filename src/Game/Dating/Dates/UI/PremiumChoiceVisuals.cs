@@ -1,0 +1,24 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+
+namespace Dating.Dates.UI;
+
+/// <summary>One paid choice in the date's choice list: its text and its price in hard currency.</summary>
+public class PremiumChoiceVisuals : ItemVisuals
+{
+    [Designer] private TextBlock? _text;
+    [Designer] private TextBlock? _cost;
+
+    private PremiumChoiceDateNode? _node;
+
+    public PremiumChoiceDateNode? Node => _node;
+
+    public void Bind(PremiumChoiceDateNode node, float fontSize)
+    {
+        _node = node;
+        ChoiceText.Show(_text, node, fontSize, this);
+        if (_cost is null) Log.Error("No cost TextBlock assigned to PremiumChoiceVisuals on {0}", SceneObject.Path);
+        else _cost.Text = node.Cost.ToString(CultureInfo.InvariantCulture);
+    }
+}

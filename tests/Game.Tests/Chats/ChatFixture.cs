@@ -1,0 +1,148 @@
+using Content;
+using Dating;
+using Dating.Chats;
+using Engine;
+using Engine.Analytics;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Localization;
+using Engine.UI;
+using Game.Tests.Save;
+using Utility.Audio;
+using Utility.Currencies;
+using Utility.Currencies.Locator;
+using Utility.Output;
+using Utility.UI;
+using Utility.Save;
+using Button = Input.Button;
+
+namespace Game.Tests.Chats;
+
+/// <summary>
+/// The real chat window prefab over a small chat graph, with the services it calls: save (a temporary
+/// folder), gems, audio, toasts and notices, and both analytics services recorded.
+/// </summary>
+public sealed class ChatFixture : IDisposable
+{
+    public const uint ID = 7;
+    public const double STEP = 1.0 / 20;
+
+    private readonly TempUserData _userData = new();
+    private readonly IStringTableSource _previousTables = Localization.Source;
+    private readonly string _previousRoot = Assets.Root;
+
+    public ChatFixture(string chatJson, Action<GameData>? saved = null, int gems = 100)
+    {
+        AudioMixer.ResetMain();
+        GameContent.RegisterTypes();
+        Assets.Root = Path.Combine(AppContext.BaseDirectory, "content");
+        SceneReader.ClearTemplates();
+        var texts = new DictionaryStringTables()
+            .Add("en", "T", "name", "Mia").Add("en", "T", "hi", "Hi {0}").Add("en", "T", "a", "First").Add("en", "T", "b", "Second")
+            .Add("en", "T", "c", "Third").Add("en", "T", "reply", "A reply").Add("en", "T", "other", "Another reply")
+            .Add("en", "T", "not_enough", "Not enough gems").Add("en", "T", "offline", "{0} is offline").Add("en", "T", "x", "x");
+        Localization.Source = new LayeredTables(texts, FileStringTables.Install(Assets.Root));
+        Localization.SelectLocale("en");
+        (First, Second) = AnalyticsServices.UseRecorders();
+
+        var data = new GameData { HardCurrency = gems, SessionIndex = 3, AccountName = "Sam" };
+        data.DatingProfiles[ID] = new DatingProfileData { CurrentLvl = 2, BondPoints = 50 };
+        data.ChatData[ID] = new ChatData();
+        saved?.Invoke(data);
+        File.WriteAllBytes(_userData.SavePath, SaveDataService.Encode(data));
+
+        Chat = GraphReader.Parse<Chat>(chatJson) ?? throw new InvalidOperationException("fixture chat does not load");
+        Character = new Character().With("_id", ID).With("_chat", Chat).With("_name", new LocalizedString("T", "name"));
+        Profile = new DatingProfile().With("_character", Character);
+        Profile.AssetName = "Mia";
+
+        Host = new HeadlessHost(STEP);
+        var services = new SceneObject("Services");
+        services.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { Hard, Profile });
+        services.AddComponent<CurrenciesLocator>().With("_hardCurrency", Hard).With("_softCurrency", new SoftCurrency());
+        services.AddComponent<AudioSystem>()
+            .With("_soundSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
+            .With("_musicSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
+            .With("_voiceMessageSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
+            .With("_ost", AudioClip.FromSamples("ost", new float[AudioClip.SAMPLE_RATE * 4]));
+
+        var toast = new SceneObject("Toast");
+        Toast = new SceneObject("Text", toast).AddComponent<TextBlock>();
+        var notice = new SceneObject("Notice", toast);
+        Notice = new SceneObject("Text", notice).AddComponent<TextBlock>();
+        var popup = notice.AddComponent<NotificationPopup>().With("_messageBlock", Notice)
+            .With("_continueButton", new SceneObject("Continue", notice).AddComponent<Button>());
+        var output = toast.AddComponent<OutputSystem>().With("_messageBlock", Toast).With("_notificationPopup", popup)
+            .With("_localizedErrors", Entries("x", "x", "not_enough"))
+            .With("_localizedNotificationMessages", Entries("x", "x", "x", "x", "offline"));
+
+        var window = SceneReader.Load("Prefabs/Chat/ChatWindow.json")!.Single();
+        Window = window.GetComponent<ChatWindow>()!;
+        Host.World.LoadScene(services, toast, window);
+        Host.Step();
+        Window.OnNewMessageDisplayed += n => Shown.Add(n);
+        Window.OnNewReplyDisplayed += n => Offered.Add(n);
+        Window.OnChatEnded += p => Ended.Add(Host.World.Timing.Time);
+    }
+
+    public HeadlessHost Host { get; }
+    public LogCapture Log { get; } = new();
+    public AnalyticsRecorder First { get; }
+    public AnalyticsRecorder Second { get; }
+    public HardCurrency Hard { get; } = new();
+    public Chat Chat { get; }
+    public Character Character { get; }
+    public DatingProfile Profile { get; }
+    public ChatWindow Window { get; }
+    public TextBlock Toast { get; }
+    public TextBlock Notice { get; }
+    public List<BaseChatNode> Shown { get; } = new();
+    public List<BaseChatNode> Offered { get; } = new();
+    public List<double> Ended { get; } = new();
+
+    public string SavePath => _userData.SavePath;
+
+    public ChatData ChatData => SaveSystem.GameData.ChatData[ID];
+
+    /// <summary>The record as the file holds it now.</summary>
+    public GameData FileRecord() => SaveDataService.Decode(File.ReadAllBytes(_userData.SavePath))!;
+
+    public BaseChatNode Node(int position) => (BaseChatNode)Chat.GetNode(position)!;
+
+    public IEnumerable<AnalyticsRecorder.Entry> Events(string name) => First.Events.Where(e => e.Name == name);
+
+    /// <summary>Runs until no partner message waits, no typing item stands in the history and no run went on for a second.</summary>
+    public void RunUntilIdle() =>
+        Host.RunUntil(() => Window.MessagesToAnimate.Count == 0 && Window.ChatNodes.All(n => n is not AnimateNode)
+            && FrameTime.FrameCount - Window.LastRunFrame > 1 / STEP, 20_000);
+
+    /// <summary>A tap on a block, bubbling up as a real tap does.</summary>
+    public static void Tap(Block block) => Interaction.Raise(new Gesture.OnClick(default, block));
+
+    public void TapOption(BaseChatNode option)
+    {
+        var view = Window.GetItemViewFromRepliesView(option) ?? throw new InvalidOperationException("the option is not shown");
+        Tap(view.Block);
+    }
+
+    private static List<LocalizedString> Entries(params string[] names) => names.Select(n => new LocalizedString("T", n)).ToList();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Log.Dispose();
+        AnalyticsServices.Reset();
+        Localization.Source = _previousTables;
+        Assets.Root = _previousRoot;
+        SceneReader.ClearTemplates();
+        _userData.Dispose();
+    }
+
+    private sealed class LayeredTables(IStringTableSource first, IStringTableSource rest) : IStringTableSource
+    {
+        public IReadOnlyList<string> Locales => rest.Locales.Count > 0 ? rest.Locales : first.Locales;
+
+        public bool TryGet(string locale, string table, string entry, out string text) =>
+            first.TryGet(locale, table, entry, out text) || rest.TryGet(locale, table, entry, out text);
+    }
+}

@@ -1,0 +1,13 @@
+namespace Game.Tests.Save;
+
+/// <summary>A test that mounts file systems of its own; skipped, with the reason, where that cannot be done.</summary>
+public sealed class MountFactAttribute : FactAttribute
+{
+    public bool LoopDevice { get; set; }
+
+    public override string? Skip
+    {
+        get => base.Skip ?? ScratchMount.Missing(LoopDevice);
+        set => base.Skip = value;
+    }
+}
