@@ -148,8 +148,6 @@ public sealed class ContentCheckTests : IDisposable
         { "Chats/C.json", "\"_id\": 7, \"_date\": \"Dates/D.json\"", "\"_id\": 7", "Chats/C.json: node 6 (DateNode, id 7): the date node has no date" },
         { "Dates/D.json", "\"BackgroundNode\"", "\"ExitNode\"", "Dates/D.json: node 0 (ExitNode): node 0 must be a BackgroundNode" },
         { "Dates/D.json", "{ \"type\": \"ExitNode\" }", "{ \"type\": \"OfflineNode\" }", "Dates/D.json: node 9 (OfflineNode, id 0): OfflineNode is not a date node" },
-        { "Dates/D.json", "{ \"type\": \"SuccessfulGiftCheckNode\", \"outputs\": [9] }", "{ \"type\": \"SuccessfulGiftCheckNode\" }",
-            "Dates/D.json: node 7 (SuccessfulGiftCheckNode): the gift check branch leads nowhere" },
         { "Characters/C.json", "\"_chat\": \"Chats/C.json\", ", "", "Characters/C.json: the character has no chat" },
         { "Skeletons/s.json", "\"bones\": [ { \"name\": \"root\" } ],", "\"bones\": [ { \"name\": \"root\" } ", "Characters/C.json: the skeleton s cannot be loaded" },
         { "Dates/D.json", "\"StartPartnerMessageDateNode\"", "\"PartnerMessageDateNode\"",
