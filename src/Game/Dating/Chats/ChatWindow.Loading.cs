@@ -219,9 +219,16 @@ public sealed partial class ChatWindow
             }
             for (var i = 0; i < loop; i++)
             {
-                if (_pointsAnimate is { Exists: true } dots && _animateNode is not null) dots.StartRoutine(dots.Animate(duration));
-                else MissingDots();
-                yield return typing;
+                // The dots' pass lasts the typing pause itself, so the run waits on it.
+                if (_pointsAnimate is { Exists: true } dots && _animateNode is not null)
+                {
+                    yield return dots.Animate(duration);
+                }
+                else
+                {
+                    MissingDots();
+                    yield return typing;
+                }
             }
             if (_animateNode is not null) _chatNodes.Remove(_animateNode);
             AddChatNode(message, false);
