@@ -25,7 +25,7 @@ public sealed class DateVisualsTests : IDisposable
         Assert.Equal((0, 44f), (text.MaxVisibleCharacters, text.FontSize));
 
         _scene.Host.Step();
-        var lines = text.TextInfo.Lines;
+        var lines = text.TextInfo.Lines.ToArray();
         Assert.Equal(3, lines.Length);
         Assert.Equal(lines[0].LineHeight, text.Size.Y.Value);
         var parent = text.ParentBlock!;

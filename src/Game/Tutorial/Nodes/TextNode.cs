@@ -66,7 +66,7 @@ public class TextNode : BaseTutorialNode
         box.SetMaxVisibleCharactersCount(0);
 
         await Waits.EndOfFrame();
-        var lines = box.TextInfo?.Lines ?? [];
+        var lines = box.TextInfo is { } info ? info.Lines.ToArray() : [];
         if (lines.Length == 0)
         {
             // An empty text has no line to size the box from: show it as laid out.
