@@ -26,7 +26,7 @@ internal sealed class AppScene : IDisposable
     public readonly HeadlessHost Host = new(1.0 / 30);
     public readonly LogCapture Log = new();
 
-    public AppScene(GameData? saved = null, TempUserData? userData = null)
+    public AppScene(GameData? saved = null, TempUserData? userData = null, Action<List<SceneObject>>? beforeLoad = null)
     {
         _ownsUserData = userData is null;
         _userData = userData ?? new TempUserData();
@@ -42,6 +42,7 @@ internal sealed class AppScene : IDisposable
         Assert.True(report.IsClean, report.ToString());
         SceneReader.ClearTemplates();
         var roots = SceneReader.Load("Scenes/Main.json")!;
+        beforeLoad?.Invoke(roots);
         Host.World.LoadScene(roots);
         Host.RunFrames(3);
     }
@@ -72,6 +73,9 @@ internal sealed class AppScene : IDisposable
 
     /// <summary>The save file as it is on disk now.</summary>
     public GameData OnDisk() => SaveDataService.Decode(File.ReadAllBytes(SavePath))!;
+
+    /// <summary>How often the hub opened its first screen in this run.</summary>
+    public int HubOpens => Log.Entries.Count(e => e.Message.StartsWith("App opened", StringComparison.Ordinal));
 
     public SceneObject Object(string path) => Host.World.Find(path) ?? throw new InvalidOperationException($"no object {path}");
 
