@@ -38,7 +38,7 @@ public static class MessageScaling
     public static void FitText(TextBlock text)
     {
         var max = text.MaxSize.X;
-        var single = TextLayoutEngine.Layout(text.Text, new TextSettings { Font = text.Font, FontSize = text.FontSize }).PreferredSize.X;
+        var single = TextLayoutEngine.Measure(text.Text, new TextSettings { Font = text.Font, FontSize = text.FontSize }).X;
         var width = max.Type == LengthType.Value && float.IsFinite(max.Raw) ? MathF.Min(MathF.Ceiling(single) + 1, max.Raw) : MathF.Ceiling(single) + 1;
         var size = text.Size;
         size.X = Length.FixedValue(width);
