@@ -162,4 +162,19 @@ public sealed class HubTests
         Assert.Equal(0, Running(app));
         Assert.False(app.IsShown("Popups/Notification"));
     }
+
+    [Fact]
+    public void A_chat_history_pointing_past_its_graph_is_logged_and_the_app_plays_on()
+    {
+        var save = SignedIn(lenaMatched: true);
+        save.ChatData[LENA].ChosenNodesIndecies = [0, 500];
+        using var app = new AppScene(save);
+
+        Assert.True(app.IsShown("App/Content/Contacts List"));
+        Assert.IsType<ContactEmptyMessageVisuals>(app.Get<ContactsListWindow>("App/Content/Contacts List").ContactsView!.GetItemView(0)!.Visuals);
+        Assert.NotEmpty(app.Log.Errors);
+        Assert.All(app.Log.Errors, e => Assert.Contains("500", e, StringComparison.Ordinal));
+        app.Tap("App/Tab Bar/Profiles");
+        Assert.True(app.IsShown("Popups/Notification")); // no profile left: the notice, and the game goes on
+    }
 }
