@@ -3,6 +3,7 @@
 # frames run long, types into the visual check's "Text field" page at xdotool's default speed (several
 # keys per frame) and compares what the field holds, as the page logs it, with what was typed. Quick
 # presses, a chord released within a frame, edit keys between typed letters: none may be lost or reordered.
+# Then two quick Page Downs must step the pager two pages on.
 # Its screenshot and log land in out/window-check/ (or $WINDOW_CHECK_OUT).
 set -euo pipefail
 
@@ -100,7 +101,20 @@ await "a quick Shift+Home and W" "Wcde"
 xdotool key End a BackSpace type "b"
 await "End, a, Backspace, b" "Wcdeb"
 
+# A shortcut sees every press too: two quick Page Downs step two pages on.
+pages="$(dotnet "$CHECK_DLL" --list | wc -l)"
+page="$(xdotool getwindowname "$wid" | sed 's/.*(\([0-9]*\)\/.*/\1/')"
+want=$(( (page + 1) % pages + 1 ))
 import -window "$wid" "$shot"
+xdotool key Next Next
+waited=0
+until [[ "$(xdotool getwindowname "$wid")" == *"($want/$pages)" ]]; do
+    (( waited < STEP_TIMEOUT * 5 )) || die "two Page Downs from page $page show \"$(xdotool getwindowname "$wid")\", expected page $want"
+    sleep 0.2
+    waited=$((waited + 1))
+done
+echo "typing check: two Page Downs: page $page to page $want"
+
 kill "$load" 2>/dev/null || true
 load=""
 stop_program "$pid" "$EXIT_TIMEOUT"

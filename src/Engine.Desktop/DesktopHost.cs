@@ -15,8 +15,9 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// Runs a <see cref="Engine.World"/> in a resizable portrait window: every update feeds the pointers and the
-/// keyboard to the engine and runs one frame, every draw plays back the frame's draw list into the
-/// letterboxed canvas. Focus loss pauses the world, closing the window or SIGTERM quits it.
+/// keyboard to the engine and runs one frame; a draw plays back the frame's draw list into the letterboxed
+/// canvas, only when it differs from what the window shows. Focus loss pauses the world, closing the window
+/// or SIGTERM quits it.
 /// </summary>
 public sealed class DesktopHost : Game
 {
@@ -32,6 +33,7 @@ public sealed class DesktopHost : Game
     private readonly HashSet<string> _drawFaults = new();
     private readonly FileLogSink _logFile;
     private DrawListRenderer? _renderer;
+    private readonly ShownFrame _shown = new();
     private volatile bool _quitRequested;
     private bool _paused;
     private int _appliedFrameRate = -1;
@@ -112,6 +114,7 @@ public sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         _renderer = new DrawListRenderer(GraphicsDevice);
+        SdlWindowEvents.Install();
         ApplyFrameRate();
         Log.Info("Heartline started ({0}x{1} window)", Window.ClientBounds.Width, Window.ClientBounds.Height);
         try
@@ -228,6 +231,20 @@ public sealed class DesktopHost : Game
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / rate);
     }
 
+    /// <summary>
+    /// A frame that would show what the window already shows (same draw list, textures, clear colour and
+    /// size) is neither drawn nor presented; the world has still run its frame.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (_renderer is null) return false;
+        if (SdlWindowEvents.TakeRepaint()) _shown.Invalidate();
+        var pp = GraphicsDevice.PresentationParameters;
+        var drawing = FrameDrawing.For(World);
+        if (_shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight)) return false;
+        return base.BeginDraw();
+    }
+
     protected override void Draw(GameTime gameTime)
     {
         if (_renderer is null) return;
@@ -236,6 +253,7 @@ public sealed class DesktopHost : Game
         try
         {
             _renderer.Draw(drawing.List, drawing.ClearColor, Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight));
+            _shown.Remember(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

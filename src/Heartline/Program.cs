@@ -1,10 +1,13 @@
 using Engine;
+using Engine.Content;
 using Engine.Desktop;
 
 namespace Heartline;
 
 public static class Program
 {
+    public const string MAIN_SCENE = "Scenes/Main.json";
+
     public static int Main()
     {
         using var host = new DesktopHost();
@@ -16,14 +19,18 @@ public static class Program
             return 1;
         }
         host.Started += _ => Engine.Desktop.Audio.DesktopAudioOutput.Start();
-        host.Started += h => h.World.LoadScene(CreateFirstScene());
+        host.Started += h =>
+        {
+            var roots = SceneReader.Load(MAIN_SCENE);
+            if (roots is null)
+            {
+                Log.Error("Heartline cannot start: the scene {0} does not load", MAIN_SCENE);
+                h.World.Quit();
+                return;
+            }
+            h.World.LoadScene(roots);
+            Log.Info("Scene {0} loaded", MAIN_SCENE);
+        };
         return host.RunUntilQuit();
-    }
-
-    private static SceneObject CreateFirstScene()
-    {
-        var screen = new SceneObject("Placeholder Screen");
-        screen.AddComponent<PlaceholderScreen>();
-        return screen;
     }
 }

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Desktop;
-using Microsoft.Xna.Framework.Input;
+using Engine.Input;
 
 namespace VisualCheck;
 
@@ -10,7 +10,6 @@ public sealed class SectionPager : Component
     private readonly List<(IVisualCheckSection Section, SceneObject Root)> _pages = new();
     private DesktopHost? _host;
     private int _current;
-    private KeyboardState _previous;
 
     public void Setup(DesktopHost host, IReadOnlyList<IVisualCheckSection> sections, int first)
     {
@@ -45,9 +44,11 @@ public sealed class SectionPager : Component
 
     protected override void EveryFrame()
     {
-        var state = Keyboard.GetState();
-        if (state.IsKeyDown(Keys.PageDown) && !_previous.IsKeyDown(Keys.PageDown)) Show(_current + 1);
-        if (state.IsKeyDown(Keys.PageUp) && !_previous.IsKeyDown(Keys.PageUp)) Show(_current - 1);
-        _previous = state;
+        // Every press counts, also several within one long frame.
+        foreach (var stroke in Keyboard.Strokes)
+        {
+            if (stroke.Key == Key.PageDown) Show(_current + 1);
+            else if (stroke.Key == Key.PageUp) Show(_current - 1);
+        }
     }
 }

@@ -86,6 +86,8 @@ public sealed class KeyTracker
         Xna.Keys.Down => Key.Down,
         Xna.Keys.Home => Key.Home,
         Xna.Keys.End => Key.End,
+        Xna.Keys.PageUp => Key.PageUp,
+        Xna.Keys.PageDown => Key.PageDown,
         Xna.Keys.Enter => Key.Enter,
         Xna.Keys.Escape => Key.Escape,
         Xna.Keys.Tab => Key.Tab,

@@ -6,9 +6,10 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Engine.Desktop.Rendering;
 
 /// <summary>
-/// Plays a <see cref="DrawList"/> back on the GPU. The frame is drawn into a canvas render target the size
-/// of the letterbox (so blurs can read what was drawn so far), then copied into the letterbox of the back
-/// buffer with bars around it. Canvas y runs up; the projection flips it to the screen's y down.
+/// Plays a <see cref="DrawList"/> back on the GPU. A frame without blurs is drawn straight into the
+/// letterbox of the back buffer; one with blurs into a canvas render target the size of the letterbox (so
+/// a blur can read what was drawn so far), then copied into the letterbox with bars around it. Canvas y
+/// runs up; the projection flips it to the screen's y down.
 /// </summary>
 public sealed class DrawListRenderer : IDisposable
 {
@@ -39,6 +40,10 @@ public sealed class DrawListRenderer : IDisposable
     private RenderTarget2D? _blurB;
     private readonly Dictionary<(int, int), (RenderTarget2D, RenderTarget2D)> _blurTargets = new();
     private Matrix _canvasProjection;
+    // Where the canvas's top-left pixel sits in the current target: the letterbox corner when drawing
+    // straight into the back buffer, the origin in the canvas render target.
+    private int _originX;
+    private int _originY;
 
     public DrawListRenderer(GraphicsDevice device)
     {
@@ -64,12 +69,29 @@ public sealed class DrawListRenderer : IDisposable
         var pp = _device.PresentationParameters;
         _device.SetRenderTarget(null);
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        _device.Clear(BarColor);
+        var background = new XnaColor(clearColor.R, clearColor.G, clearColor.B);
+        var fillsWindow = box.X == 0 && box.Y == 0 && box.Width == pp.BackBufferWidth && box.Height == pp.BackBufferHeight;
+        _device.Clear(fillsWindow ? background : BarColor);
         if (box.IsEmpty) return;
 
-        EnsureCanvas(box.Width, box.Height);
-        _device.SetRenderTarget(_canvas);
-        _device.Clear(new XnaColor(clearColor.R, clearColor.G, clearColor.B));
+        var direct = !HasBlur(list);
+        if (direct)
+        {
+            _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+            if (!fillsWindow)
+            {
+                DrawTextureQuad(Textures.Get(Engine.Rendering.Texture.White), box.Width, box.Height,
+                    0, 0, box.Width, box.Height, 0, 0, 1, 1, BlendState.Opaque, SamplerState.PointClamp, background);
+            }
+            (_originX, _originY) = (box.X, box.Y);
+        }
+        else
+        {
+            EnsureCanvas(box.Width, box.Height);
+            _device.SetRenderTarget(_canvas);
+            _device.Clear(background);
+            (_originX, _originY) = (0, 0);
+        }
         _device.DepthStencilState = DepthStencilState.None;
         _canvasProjection = Matrix.CreateOrthographicOffCenter(0, box.CanvasWidth, 0, box.CanvasHeight, 0, 1);
 
@@ -80,13 +102,24 @@ public sealed class DrawListRenderer : IDisposable
             else DrawTriangles(batch, box);
         }
 
-        // Canvas into the letterbox.
-        _device.SetRenderTarget(null);
-        _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
-        DrawTextureQuad(_canvas!, box.Width, box.Height, 0, 0, box.Width, box.Height, 0, 0, 1, 1,
-            BlendState.Opaque, SamplerState.PointClamp, XnaColor.White);
+        if (!direct)
+        {
+            // Canvas into the letterbox.
+            _device.SetRenderTarget(null);
+            _device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+            DrawTextureQuad(_canvas!, box.Width, box.Height, 0, 0, box.Width, box.Height, 0, 0, 1, 1,
+                BlendState.Opaque, SamplerState.PointClamp, XnaColor.White);
+        }
+        _device.RasterizerState = Unclipped;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         Textures.EndFrame();
+    }
+
+    private static bool HasBlur(DrawList list)
+    {
+        foreach (var batch in list.Batches)
+            if (batch.Kind == DrawBatchKind.Blur) return true;
+        return false;
     }
 
     private void UploadGeometry(DrawList list)
@@ -158,7 +191,7 @@ public sealed class DrawListRenderer : IDisposable
         var (x, y, w, h) = Letterbox.CanvasToTarget(c, box.CanvasWidth, box.CanvasHeight, box.Width, box.Height);
         if (w <= 0 || h <= 0) return false;
         _device.RasterizerState = Clipped;
-        _device.ScissorRectangle = new Rectangle(x, y, w, h);
+        _device.ScissorRectangle = new Rectangle(_originX + x, _originY + y, w, h);
         return true;
     }
 

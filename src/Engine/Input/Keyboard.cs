@@ -4,7 +4,7 @@ namespace Engine.Input;
 public enum Key
 {
     None, Backspace, Delete, Left, Right, Up, Down, Home, End, Enter, Escape, Tab, A, C, V, X,
-    LeftShift, RightShift, LeftControl, RightControl,
+    LeftShift, RightShift, LeftControl, RightControl, PageUp, PageDown,
 }
 
 /// <summary>

@@ -7,10 +7,11 @@ namespace Engine.Input;
 /// The system text-entry keyboard as the game sees it: opened with a text and flags, polled for its text,
 /// selection and status, closed. On the desktop the hardware keyboard serves it: once per frame, in the
 /// input phase, the open keyboard applies the frame's strokes from <see cref="Keyboard"/> one by one, in
-/// order, each press with the modifiers it came with. Printable characters replace the selection; Backspace and Delete remove the
-/// selection or one unit; Left, Right, Home and End move the caret (Shift extends the selection); Ctrl+A
-/// selects all; Ctrl+V pastes the clipboard's text; Enter gives Done (a line feed when multiline);
-/// Escape gives Canceled; the window losing the focus gives LostFocus. One keyboard is open at a time.
+/// order, each press with the modifiers it came with. Printable characters replace the selection;
+/// Backspace and Delete remove the selection or one unit; Left, Right, Home and End move the caret (Shift
+/// extends the selection); Ctrl+A selects all; Ctrl+V pastes the clipboard's text; Enter gives Done (a
+/// line feed when multiline); Escape gives Canceled; the window losing the focus gives LostFocus. One
+/// keyboard is open at a time.
 /// </summary>
 public sealed class OnScreenKeyboard
 {

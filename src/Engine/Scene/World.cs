@@ -167,18 +167,42 @@ public sealed class World
     private static void CollectActive(SceneObject obj, List<Component> into)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (!c.IsDestroyedState) into.Add(c);
-        foreach (var child in obj.Children) CollectActive(child, into);
+        // Indexed loops: a foreach over the read-only lists would box their enumerators.
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyedState) into.Add(components[i]);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) CollectActive(children[i], into);
+    }
+
+    // Snapshots taken while trees switch on and off, reused so that showing and hiding objects (recycled list
+    // rows) allocates nothing. Callbacks may switch other trees meanwhile, so each step takes its own.
+    private readonly Stack<List<Component>> _componentSnapshots = new();
+    private readonly Stack<List<SceneObject>> _childSnapshots = new();
+    private readonly Stack<List<(Component c, int order, int i)>> _orderSnapshots = new();
+
+    private static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    private static void Return<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     /// <summary>Activates the live components of an active tree in creation order.</summary>
     private void ActivateTree(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        var list = new List<Component>();
-        CollectActive(obj, list);
-        RunActivation(list);
+        var list = Rent(_componentSnapshots);
+        try
+        {
+            CollectActive(obj, list);
+            RunActivation(list);
+        }
+        finally
+        {
+            Return(_componentSnapshots, list);
+        }
     }
 
     private static readonly Comparison<(Component c, int order, int i)> ByCreationOrder = (a, b) =>
@@ -189,11 +213,18 @@ public sealed class World
 
     private void RunActivation(List<Component> components)
     {
-        var ordered = new (Component c, int order, int i)[components.Count];
-        for (var i = 0; i < components.Count; i++)
-            ordered[i] = (components[i], Component.TraitsOf(components[i].GetType()).CreationOrder, i);
-        Array.Sort(ordered, ByCreationOrder);
-        foreach (var (c, _, _) in ordered) ActivateComponent(c);
+        var ordered = Rent(_orderSnapshots);
+        try
+        {
+            for (var i = 0; i < components.Count; i++)
+                ordered.Add((components[i], Component.TraitsOf(components[i].GetType()).CreationOrder, i));
+            ordered.Sort(ByCreationOrder);
+            foreach (var (c, _, _) in ordered) ActivateComponent(c);
+        }
+        finally
+        {
+            Return(_orderSnapshots, ordered);
+        }
     }
 
     private void ActivateComponent(Component c)
@@ -202,14 +233,14 @@ public sealed class World
         if (!c.IsCreated)
         {
             c.IsCreated = true;
-            Guard(c.RunCreated, c);
+            Guard(static c => c.RunCreated(), c);
             if (c.IsDestroyedState || !c.SceneObject.Exists || !c.SceneObject.ActiveInHierarchy) return;
         }
         if (!c.Enabled || c.IsActivatedState) return;
         c.IsActivatedState = true;
         if (!c.IsStarted && !_pendingStart.Contains(c)) _pendingStart.Add(c);
         Register(c);
-        Guard(c.RunActivated, c);
+        Guard(static c => c.RunActivated(), c);
     }
 
     private void DeactivateComponent(Component c)
@@ -218,7 +249,7 @@ public sealed class World
         c.IsActivatedState = false;
         Unregister(c);
         Routines.StopAll(c);
-        Guard(c.RunDeactivated, c);
+        Guard(static c => c.RunDeactivated(), c);
     }
 
     internal void OnActiveChanged(SceneObject obj, bool wasActive)
@@ -234,12 +265,24 @@ public sealed class World
     /// (a deactivated step switched it back on, and its activation has already run).</summary>
     private void Deactivate(SceneObject obj, SceneObject? root)
     {
-        foreach (var c in obj.Components.ToArray())
+        var components = Rent(_componentSnapshots);
+        var children = Rent(_childSnapshots);
+        try
         {
-            if (root is not null && root.World == this && root.ActiveInHierarchy) return;
-            DeactivateComponent(c);
+            for (var i = 0; i < obj.Components.Count; i++) components.Add(obj.Components[i]);
+            foreach (var c in components)
+            {
+                if (root is not null && root.World == this && root.ActiveInHierarchy) return;
+                DeactivateComponent(c);
+            }
+            for (var i = 0; i < obj.Children.Count; i++) children.Add(obj.Children[i]);
+            foreach (var child in children) Deactivate(child, root);
         }
-        foreach (var child in obj.Children.ToArray()) Deactivate(child, root);
+        finally
+        {
+            Return(_componentSnapshots, components);
+            Return(_childSnapshots, children);
+        }
     }
 
     internal void OnComponentAdded(Component c)
@@ -501,6 +544,19 @@ public sealed class World
     }
 
     // ---- fault isolation ----
+
+    /// <summary>Runs a component's step; a static lambda allocates nothing, as a method group would.</summary>
+    internal static void Guard(Action<Component> step, Component owner)
+    {
+        try
+        {
+            step(owner);
+        }
+        catch (Exception e)
+        {
+            LogFault(e, owner);
+        }
+    }
 
     internal static void Guard(Action action, Component owner)
     {

@@ -6,41 +6,37 @@ namespace Engine.Text;
 /// The layout of one text: a record per UTF-16 unit and a record per line. An empty text has no characters
 /// and no lines, and a preferred size of zero. A line exists only when a character stands on it, so a
 /// trailing line feed adds no empty line (text fields append U+200B to give that line a character).
+/// A <see cref="TextLayoutCache"/> lays out again into the records it gave out, so such a layout always
+/// shows the cache's latest text.
 /// </summary>
 public sealed class TextInfo
 {
-    internal TextInfo(string text, CharacterInfo[] characters, LineInfo[] lines, float fontSize, Font font,
-        in TextSettings settings, Vector2 preferredSize)
-    {
-        Text = text;
-        Characters = characters;
-        Lines = lines;
-        FontSize = fontSize;
-        Font = font;
-        HorizontalAlignment = settings.HorizontalAlignment;
-        VerticalAlignment = settings.VerticalAlignment;
-        PreferredSize = preferredSize;
-    }
+    internal CharacterInfo[] CharacterBuffer = [];
+    internal LineInfo[] LineBuffer = [];
+    internal int CharacterTotal;
+    internal int LineTotal;
+
+    internal TextInfo() { }
 
     /// <summary>The string that was laid out.</summary>
-    public string Text { get; }
+    public string Text { get; internal set; } = "";
 
-    public CharacterInfo[] Characters { get; }
-    public LineInfo[] Lines { get; }
-    public int CharacterCount => Characters.Length;
-    public int LineCount => Lines.Length;
+    public ReadOnlySpan<CharacterInfo> Characters => CharacterBuffer.AsSpan(0, CharacterTotal);
+    public ReadOnlySpan<LineInfo> Lines => LineBuffer.AsSpan(0, LineTotal);
+    public int CharacterCount => CharacterTotal;
+    public int LineCount => LineTotal;
 
     /// <summary>The size laid out at: the requested one, or the one auto-size chose.</summary>
-    public float FontSize { get; }
+    public float FontSize { get; internal set; }
 
-    public Font Font { get; }
-    public HorizontalTextAlignment HorizontalAlignment { get; }
-    public VerticalTextAlignment VerticalAlignment { get; }
+    public Font Font { get; internal set; } = null!;
+    public HorizontalTextAlignment HorizontalAlignment { get; internal set; }
+    public VerticalTextAlignment VerticalAlignment { get; internal set; }
 
     /// <summary>Widest line by the sum of the line heights.</summary>
-    public Vector2 PreferredSize { get; }
+    public Vector2 PreferredSize { get; internal set; }
 
     public float PreferredHeight => PreferredSize.Y;
 
-    public bool IsEmpty => Characters.Length == 0;
+    public bool IsEmpty => CharacterTotal == 0;
 }

@@ -15,23 +15,31 @@ public static class TextLayoutEngine
 
     public static TextInfo Layout(string? text, in TextSettings settings)
     {
-        text ??= "";
-        var font = settings.Font ?? Font.Default;
-        var size = settings.AutoSize ? FitSize(text, font, settings) : settings.FontSize;
-        return LayoutAt(text, font, size, settings);
+        var info = new TextInfo();
+        Layout(text, settings, info);
+        return info;
     }
 
-    private static float FitSize(string text, Font font, in TextSettings settings)
+    /// <summary>Lays out into the records of an earlier layout, growing them only when the text needs more.</summary>
+    internal static void Layout(string? text, in TextSettings settings, TextInfo into)
+    {
+        text ??= "";
+        var font = settings.Font ?? Font.Default;
+        var size = settings.AutoSize ? FitSize(text, font, settings, into) : settings.FontSize;
+        LayoutAt(text, font, size, settings, into);
+    }
+
+    private static float FitSize(string text, Font font, in TextSettings settings, TextInfo scratch)
     {
         var lo = MathF.Min(settings.FontSizeMin, settings.FontSizeMax);
         var hi = MathF.Max(settings.FontSizeMin, settings.FontSizeMax);
-        if (Fits(LayoutAt(text, font, hi, settings), settings)) return hi;
-        if (!Fits(LayoutAt(text, font, lo, settings), settings)) return lo;
+        if (Fits(LayoutAt(text, font, hi, settings, scratch), settings)) return hi;
+        if (!Fits(LayoutAt(text, font, lo, settings, scratch), settings)) return lo;
         // Quarter-pixel resolution is finer than any visible difference.
         while (hi - lo > 0.25f)
         {
             var mid = (lo + hi) * 0.5f;
-            if (Fits(LayoutAt(text, font, mid, settings), settings)) lo = mid;
+            if (Fits(LayoutAt(text, font, mid, settings, scratch), settings)) lo = mid;
             else hi = mid;
         }
         return lo;
@@ -40,13 +48,15 @@ public static class TextLayoutEngine
     private static bool Fits(TextInfo info, in TextSettings settings) =>
         info.PreferredSize.X <= settings.MaxWidth + FIT_EPSILON && info.PreferredHeight <= settings.MaxHeight + FIT_EPSILON;
 
-    private static TextInfo LayoutAt(string text, Font font, float size, in TextSettings settings)
+    private static TextInfo LayoutAt(string text, Font font, float size, in TextSettings settings, TextInfo into)
     {
         var n = text.Length;
-        if (n == 0 || !(size > 0)) return new TextInfo(text, [], [], size, font, settings, Vector2.Zero);
+        if (n == 0 || !(size > 0)) return Finish(into, text, 0, 0, size, font, settings, Vector2.Zero);
 
-        var chars = new CharacterInfo[n];
-        var lines = new LineInfo[Math.Min(n, 8)];
+        if (into.CharacterBuffer.Length < n) into.CharacterBuffer = new CharacterInfo[Math.Max(n, into.CharacterBuffer.Length * 2)];
+        if (into.LineBuffer.Length == 0) into.LineBuffer = new LineInfo[Math.Min(n, 8)];
+        var chars = into.CharacterBuffer;
+        var lines = into.LineBuffer;
         var lineCount = 0;
 
         var ascender = font.Ascender(size);
@@ -135,7 +145,7 @@ public static class TextLayoutEngine
             EndLine(ref lines, ref lineCount, chars, lineStart, n - 1, lineHeight, ascender, descender,
                 -ascender - lineCount * lineHeight, ref maxWidth);
 
-        if (lines.Length != lineCount) Array.Resize(ref lines, lineCount);
+        into.LineBuffer = lines;
 
         if (settings.HorizontalAlignment != HorizontalTextAlignment.Left)
         {
@@ -153,7 +163,21 @@ public static class TextLayoutEngine
             }
         }
 
-        return new TextInfo(text, chars, lines, size, font, settings, new Vector2(maxWidth, lineCount * lineHeight));
+        return Finish(into, text, n, lineCount, size, font, settings, new Vector2(maxWidth, lineCount * lineHeight));
+    }
+
+    private static TextInfo Finish(TextInfo info, string text, int characters, int lines, float size, Font font,
+        in TextSettings settings, Vector2 preferredSize)
+    {
+        info.Text = text;
+        info.CharacterTotal = characters;
+        info.LineTotal = lines;
+        info.FontSize = size;
+        info.Font = font;
+        info.HorizontalAlignment = settings.HorizontalAlignment;
+        info.VerticalAlignment = settings.VerticalAlignment;
+        info.PreferredSize = preferredSize;
+        return info;
     }
 
     private static CharacterInfo Record(char c, int index, int line, float left, float right, float baseline,

@@ -50,11 +50,9 @@ public sealed class ListView : Component
     private readonly List<ItemView> _scratch = new();
     private readonly List<ItemView> _allViews = new();
     private readonly SizeTree _sizes = new();
-    private bool[] _measured = [];
 
     private IList? _data;
     private int _count;
-    private float _estimate = float.NaN;
     private Block? _block;
 
     private int _callbackDepth;
@@ -199,7 +197,7 @@ public sealed class ListView : Component
             return;
         }
         _count = _data?.Count ?? 0;
-        ResetSizes();
+        ResizeSlots();
         _scratch.Clear();
         _scratch.AddRange(_realized);
         foreach (var view in _scratch)
@@ -266,7 +264,7 @@ public sealed class ListView : Component
             var size = SlotSize(index, layout);
             var (viewMin, viewMax) = ViewWindow(layout with { Offset = 0 }, axis, view, total);
             // The shift of the view window in content coordinates that an offset gives.
-            var shiftPerOffset = axis == 1 ? layout.OffsetSign : -layout.OffsetSign;
+            var shiftPerOffset = ShiftPerOffset(layout, axis);
             var currentShift = shiftPerOffset * layout.Offset;
             var lo = viewMin + currentShift;
             var hi = viewMax + currentShift;
@@ -277,21 +275,8 @@ public sealed class ListView : Component
                 else break;
             }
             var shift = edge < 0 ? start - viewMin : start + size - viewMax;
-            var offset = shift / shiftPerOffset;
-            if (Block.ScrollerComponent is { } scroller)
-            {
-                var (min, max) = scroller.OffsetRange;
-                offset = Math.Clamp(offset, min, max);
-            }
-            else if (total > view)
-            {
-                var excess = total - view;
-                offset = layout.Alignment == 0 ? Math.Clamp(offset, -excess / 2, excess / 2) : Math.Clamp(offset, -excess, 0);
-            }
-            else
-            {
-                offset = 0;
-            }
+            var (min, max) = OffsetRange(layout, view, total);
+            var offset = Math.Clamp(shift / shiftPerOffset, min, max);
             if (MathF.Abs(offset - layout.Offset) < 0.01f) break;
             LayoutOffset = offset;
         }
@@ -392,7 +377,6 @@ public sealed class ListView : Component
         view.BoundData = data;
         view.Binding = binding;
         Invoke(binding, binding.Bind, data, view, index);
-        Measure(view, _lastInner);
     }
 
     private void BindIndex(int index, Vector3 inner)
@@ -470,6 +454,12 @@ public sealed class ListView : Component
             Log.Error("No item template with {0} on list view {1}", visualsType.Name, SceneObject.Path);
             return null;
         }
+        return MakeView(template);
+    }
+
+    // Apart from TakeView: the closure below would otherwise be allocated on every take, also from the pool.
+    private ItemView MakeView(SceneObject template)
+    {
         var clone = SceneObject.Instantiate(template, SceneObject);
         var view = clone.GetComponent<ItemView>() ?? clone.AddComponent<ItemView>();
         view.ListView = this;
@@ -525,38 +515,15 @@ public sealed class ListView : Component
         return MathF.Max(0, axis == 0 ? Block.CalculatedSize.X - p.X - p.Y : Block.CalculatedSize.Y - p.Z - p.W);
     }
 
-    private float Estimate => float.IsNaN(_estimate) ? DEFAULT_ESTIMATE : _estimate;
-
-    private void ResetSizes()
+    private void ResizeSlots()
     {
-        var spacing = Block.AutoLayout.Spacing;
-        var old = _measured;
-        var oldCount = _sizes.Count;
-        var keep = new float[Math.Min(oldCount, _count)];
-        double measuredSum = 0;
-        var measuredCount = 0;
-        for (var i = 0; i < keep.Length; i++)
-        {
-            keep[i] = _sizes[i];
-            if (_measured[i] && keep[i] > 0)
-            {
-                measuredSum += keep[i] - spacing;
-                measuredCount++;
-            }
-        }
-        // The rows not measured yet are taken to be like the rows measured so far.
-        if (measuredCount > 0) _estimate = (float)(measuredSum / measuredCount);
-        if (_measured.Length < _count) _measured = new bool[Math.Max(_count, _measured.Length * 2)];
-        for (var i = keep.Length; i < _measured.Length; i++) _measured[i] = false;
-        _ = old;
-        var estimate = Estimate + spacing;
-        _sizes.Reset(_count, i => i < keep.Length && _measured[i] ? keep[i] : estimate);
+        _sizes.Fallback = DEFAULT_ESTIMATE + Block.AutoLayout.Spacing;
+        _sizes.Resize(_count);
     }
 
     private void SetSlot(int index, float size, bool shown)
     {
         if (index < 0 || index >= _sizes.Count) return;
-        _measured[index] = true;
         _sizes.Set(index, shown ? size + Block.AutoLayout.Spacing : 0);
     }
 
@@ -578,16 +545,7 @@ public sealed class ListView : Component
         view.Block.NeedsLayout = true;
         UILayout.Layout(view.Block, inner);
         var size = view.Block.CalculatedSize[axis];
-        var index = view.SourceIndex;
-        if (float.IsNaN(_estimate) && size > 0)
-        {
-            // The first measured row stands in for the rows not seen yet.
-            _estimate = size;
-            SetSlot(index, size, true);
-            ResetSizes();
-            return;
-        }
-        SetSlot(index, size, true);
+        SetSlot(view.SourceIndex, size, true);
     }
 
     /// <summary>The part of the content in view, in content coordinates (from the group's start: top on Y, left on X).</summary>
@@ -605,7 +563,7 @@ public sealed class ListView : Component
         _arranging = true;
         try
         {
-            if (_sizes.Count != _count) ResetSizes();
+            if (_sizes.Count != _count) ResizeSlots();
             _lastInner = inner;
             var layout = Block.AutoLayout;
             var axis = AxisOf(layout);
@@ -617,14 +575,16 @@ public sealed class ListView : Component
                 if (inputsChanged || b.NeedsLayout || b.ChildNeedsLayout || b.LastParentInner != inner)
                 {
                     var before = b.CalculatedSize[axis];
-                    if (inputsChanged) b.NeedsLayout = true;
                     UILayout.Layout(b, inner);
-                    if (b.CalculatedSize[axis] != before || !_measured[v.SourceIndex]) SetSlot(v.SourceIndex, b.CalculatedSize[axis], true);
+                    if (b.CalculatedSize[axis] != before || !_sizes.IsMeasured(v.SourceIndex)) SetSlot(v.SourceIndex, b.CalculatedSize[axis], true);
                 }
             }
 
+            var anchor = AnchorRow(layout, axis, view);
+            var anchorStart = anchor >= 0 ? _sizes.Prefix(anchor) : 0;
             for (var pass = 0; pass < 4; pass++)
             {
+                layout = Block.AutoLayout;
                 var total = ContentTotal(layout);
                 var (cMin, cMax) = ViewWindow(layout, axis, view, total);
                 var first = _count == 0 ? 0 : Math.Max(0, _sizes.Find(cMin) - 1);
@@ -635,25 +595,69 @@ public sealed class ListView : Component
                     if (v.SourceIndex < first || v.SourceIndex > last) _scratch.Add(v);
                 foreach (var v in _scratch) Unbind(v);
 
-                var changed = false;
+                var totalBefore = _sizes.Total;
+                var estimateBefore = _sizes.Estimate;
                 for (var i = first; i <= last; i++)
+                    if (!IsRealized(i)) BindIndex(i, inner);
+                var offset = layout.Offset;
+                if (anchor >= 0)
                 {
-                    if (IsRealized(i)) continue;
-                    var before = _sizes[i];
-                    var wasMeasured = _measured[i];
-                    BindIndex(i, inner);
-                    if (!wasMeasured || _sizes[i] != before) changed |= _sizes[i] != before;
+                    var start = _sizes.Prefix(anchor);
+                    var estimatesAfter = ((double)_sizes.Estimate - estimateBefore) * _sizes.UnmeasuredAfter(anchor);
+                    KeepAnchor(layout, axis, view, start - anchorStart, estimatesAfter);
+                    anchorStart = start;
                 }
-                if (!changed) break;
+                if (_sizes.Total == totalBefore && Block.AutoLayout.Offset == offset) break;
             }
 
-            Place(inner, pad, layout, axis);
+            Place(inner, pad, Block.AutoLayout, axis);
         }
         finally
         {
             _arranging = false;
         }
         Drain();
+    }
+
+    /// <summary>The first realized row in view, kept in place while rows before it are measured; -1 when none is.</summary>
+    private int AnchorRow(AutoLayout layout, int axis, float view)
+    {
+        var (cMin, cMax) = ViewWindow(layout, axis, view, ContentTotal(layout));
+        var anchor = -1;
+        foreach (var v in _realized)
+        {
+            var i = v.SourceIndex;
+            if (anchor >= 0 && i > anchor) continue;
+            var start = _sizes.Prefix(i);
+            if (start + _sizes[i] > cMin && start < cMax) anchor = i;
+        }
+        return anchor;
+    }
+
+    /// <summary>
+    /// Moves the offset so that the anchor stays where it stands in view while rows before it change size
+    /// (measured for the first time, or a new estimate) and while the estimate of rows after it changes. Rows
+    /// after it that are measured move it as the alignment says (a new last row pushes a chat's rows up).
+    /// </summary>
+    private void KeepAnchor(AutoLayout layout, int axis, float view, double movedBefore, double estimatesAfter)
+    {
+        // How much the view window follows a change of the content's total: not at all when aligned to the start.
+        var follows = layout.Alignment == (axis == 1 ? 1 : -1) ? 0f : layout.Alignment == (axis == 1 ? -1 : 1) ? 1f : 0.5f;
+        var shift = (float)((1 - follows) * movedBefore - follows * estimatesAfter);
+        if (shift == 0) return;
+        var offset = layout.Offset + shift / ShiftPerOffset(layout, axis);
+        var (min, max) = OffsetRange(layout, view, ContentTotal(layout));
+        LayoutOffset = Math.Clamp(offset, MathF.Min(min, layout.Offset), MathF.Max(max, layout.Offset));
+    }
+
+    /// <summary>How far the view window moves in content coordinates per unit of offset.</summary>
+    private static float ShiftPerOffset(AutoLayout layout, int axis) => axis == 1 ? layout.OffsetSign : -layout.OffsetSign;
+
+    /// <summary>The offsets that keep the content in view (the scroller's range).</summary>
+    private static (float Min, float Max) OffsetRange(AutoLayout layout, float view, float total)
+    {
+        var excess = MathF.Max(0, total - view);
+        return layout.Alignment == 0 ? (-excess / 2, excess / 2) : (-excess, 0);
     }
 
     private bool IsRealized(int index)

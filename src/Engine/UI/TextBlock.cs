@@ -26,6 +26,7 @@ public class TextBlock : Block
 
     private readonly TextLayoutCache _cache = new();
     private TextInfo? _shown;
+    private int _shownVersion;
     private bool _cleared;
     private static TextInfo? _empty;
 
@@ -133,8 +134,9 @@ public class TextBlock : Block
         var p = CalculatedPadding;
         var inner = new Vector3(MathF.Max(0, CalculatedSize.X - p.X - p.Y), MathF.Max(0, CalculatedSize.Y - p.Z - p.W), 0);
         var info = _cache.Get(_text, Settings(wrapWidth, inner));
-        if (!force && info == _shown && !_cleared) return;
+        if (!force && info == _shown && _cache.Version == _shownVersion && !_cleared) return;
         _shown = info;
+        _shownVersion = _cache.Version;
         _cleared = false;
         OnTextChanged?.Invoke(this);
         OnAnyTextChanged?.Invoke(this);

@@ -139,12 +139,13 @@ internal static class UIDrawing
         }
     }
 
-    /// <summary>A pie slice from the centre to the rectangle's edge; angles in degrees, 0 up, clockwise.</summary>
+    /// <summary>A pie slice from the centre to the rectangle's edge; angles in degrees, 0 up, clockwise (a
+    /// negative fill angle sweeps counter-clockwise from the start).</summary>
     private static void EmitRadial(DrawList list, in Matrix4x4 world, Vector2 half, RadialFill fill, uint color, Texture? texture)
     {
-        var sweep = Math.Clamp(fill.FillAngle, 0, 360);
+        var sweep = Math.Clamp(MathF.Abs(fill.FillAngle), 0, 360);
         if (sweep <= 0 || (color >> 24) == 0) return;
-        var start = fill.StartAngle;
+        var start = fill.FillAngle < 0 ? fill.StartAngle - sweep : fill.StartAngle;
         var cornerAngle = MathF.Atan2(half.X, half.Y) * 180 / MathF.PI;
         var corners = Angles;
         corners[0] = cornerAngle;

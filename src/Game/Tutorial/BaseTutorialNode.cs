@@ -35,7 +35,10 @@ public abstract class BaseTutorialNode : GraphNode
 
     public T? GetPreviousNode<T>() where T : BaseTutorialNode => GetInputPort(Utils.INPUTS)?.Connection?.Node as T;
 
-    public virtual void Enable() => _isOver = false;
+    public virtual void Enable() => ResetOver();
+
+    /// <summary>Marks the step as running again (steps whose Enable starts nothing else).</summary>
+    protected void ResetOver() => _isOver = false;
 
     /// <summary>The player tapped the bottom text box while the step runs.</summary>
     public virtual void Break()

@@ -147,6 +147,7 @@ public sealed class KeyTrackerTests : IDisposable
     [InlineData('v', Key.V)]
     [InlineData(0x4000004A, Key.Home)]
     [InlineData(0x40000050, Key.Left)]
+    [InlineData(0x4000004E, Key.PageDown)]
     [InlineData(0x400000E0, Key.LeftControl)]
     [InlineData(0x400000E5, Key.RightShift)]
     [InlineData('b', Key.None)]

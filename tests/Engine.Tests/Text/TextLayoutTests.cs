@@ -10,7 +10,7 @@ public class TextLayoutTests
     private static TextSettings Settings(float wrap = float.PositiveInfinity) =>
         new() { Font = Fixed, FontSize = 20, WrapWidth = wrap };
 
-    private static string Describe(TextInfo info) => string.Join(" ", info.Characters.Select(c =>
+    private static string Describe(TextInfo info) => string.Join(" ", info.Characters.ToArray().Select(c =>
         FormattableString.Invariant($"{(int)c.Character:X}@{c.StringIndex}L{c.LineNumber}[{c.LeftEdge},{c.XAdvance}]")));
 
     [Fact]
@@ -29,7 +29,7 @@ public class TextLayoutTests
         Assert.Equal((-20f, -40f), (info.Characters[3].Ascender, info.Characters[3].Descender));
         Assert.Equal(20f, info.Lines[1].LineHeight);
         Assert.Equal(new System.Numerics.Vector2(20, 40), info.PreferredSize);
-        Assert.Equal(new[] { true, true, false, true, true }, info.Characters.Select(c => c.IsVisible));
+        Assert.Equal(new[] { true, true, false, true, true }, info.Characters.ToArray().Select(c => c.IsVisible));
     }
 
     [Fact]
@@ -56,13 +56,13 @@ public class TextLayoutTests
     {
         var info = TextLayoutEngine.Layout(text, Settings(width));
 
-        Assert.Equal(expectedLines, string.Join(" ", info.Lines.Select(l => $"{l.FirstCharacterIndex}-{l.LastCharacterIndex}")));
-        Assert.Equal(expectedFirstLeftEdges, string.Join(" ", info.Lines.Select(l =>
+        Assert.Equal(expectedLines, string.Join(" ", info.Lines.ToArray().Select(l => $"{l.FirstCharacterIndex}-{l.LastCharacterIndex}")));
+        Assert.Equal(expectedFirstLeftEdges, string.Join(" ", info.Lines.ToArray().Select(l =>
             info.Characters[l.FirstCharacterIndex].LeftEdge.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         for (var l = 0; l < info.LineCount; l++)
             for (var k = info.Lines[l].FirstCharacterIndex; k <= info.Lines[l].LastCharacterIndex; k++)
                 Assert.Equal(l, info.Characters[k].LineNumber);
-        Assert.All(info.Lines, l => Assert.True(l.Width <= width));
+        Assert.All(info.Lines.ToArray(), l => Assert.True(l.Width <= width));
         Assert.Equal(info.LineCount * 20f, info.PreferredHeight);
     }
 
@@ -123,21 +123,34 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void CacheKeepsTheLayoutUntilTextSizeOrWidthChange()
+    public void CacheKeepsTheLayoutUntilTextSizeOrWidthChange_and_lays_out_again_into_the_same_records()
     {
         var cache = new TextLayoutCache();
         var settings = Settings(100);
         var first = cache.Get("hello", settings);
+        var version = cache.Version;
 
         Assert.Same(first, cache.Get(new string("hello".ToCharArray()), settings));
-        Assert.NotSame(first, cache.Get("hellO", settings));
-        var second = cache.Get("hello", settings);
-        Assert.NotSame(second, cache.Get("hello", settings with { FontSize = 21 }));
-        var third = cache.Get("hello", settings);
-        Assert.NotSame(third, cache.Get("hello", settings with { WrapWidth = 90 }));
-        var fourth = cache.Get("hello", settings);
+        Assert.Equal(version, cache.Version);
+        foreach (var changed in new[] { settings with { FontSize = 21 }, settings with { WrapWidth = 90 } })
+        {
+            cache.Get("hello", changed);
+            Assert.Equal(++version, cache.Version);
+            cache.Get("hello", settings);
+            Assert.Equal(++version, cache.Version);
+        }
+
+        // A longer text, then a shorter one: the records are reused and show only the current text.
+        var longer = cache.Get("hello there, how are you", settings);
+        Assert.Same(first, longer);
+        Assert.Equal(Describe(TextLayoutEngine.Layout("hello there, how are you", settings)), Describe(longer));
+        var shorter = cache.Get("hi", settings);
+        Assert.Equal(("hi", 2, 1), (shorter.Text, shorter.CharacterCount, shorter.LineCount));
+        Assert.Equal(Describe(TextLayoutEngine.Layout("hi", settings)), Describe(shorter));
+
         cache.Invalidate();
         Assert.Null(cache.Current);
-        Assert.NotSame(fourth, cache.Get("hello", settings));
+        cache.Get("hi", settings);
+        Assert.True(cache.Version > version);
     }
 }

@@ -76,6 +76,8 @@ public class DrawingTests
     [InlineData(0f, 90f, 540f, 640f, 960f, 1010f)]
     [InlineData(90f, 180f, 440f, 640f, 910f, 960f)]
     [InlineData(0f, 360f, 440f, 640f, 910f, 1010f)]
+    [InlineData(0f, -90f, 440f, 540f, 960f, 1010f)]
+    [InlineData(0f, -360f, 440f, 640f, 910f, 1010f)]
     public void Radial_fill_covers_the_slice_up_to_the_edges(float start, float fill, float minX, float maxX, float minY, float maxY)
     {
         using var scene = new UITestScene();

@@ -30,7 +30,7 @@ public class ListViewRowTests
         public readonly int AxisIndex;
 
         // Padding: left 30, right 10, top 20, bottom 40.
-        public Fixture(Axis axis, int rows, bool scroller = true)
+        public Fixture(Axis axis, int rows, bool scroller = true, int? alignment = null)
         {
             AxisIndex = axis == Axis.X ? 0 : 1;
             var block = Scene.Add("List", width: AxisIndex == 0 ? VIEW + 40 : CROSS + 40, height: AxisIndex == 0 ? CROSS + 60 : VIEW + 60);
@@ -41,8 +41,8 @@ public class ListViewRowTests
                 Top = Length.FixedValue(20),
                 Bottom = Length.FixedValue(40),
             };
-            // Rows start at the left on X and at the top on Y.
-            block.AutoLayout = new AutoLayout(axis, SPACING, alignment: AxisIndex == 0 ? -1 : 1);
+            // Rows start at the left on X and at the top on Y, unless the test aligns them otherwise.
+            block.AutoLayout = new AutoLayout(axis, SPACING, alignment: alignment ?? (AxisIndex == 0 ? -1 : 1));
             if (scroller) block.SceneObject.AddComponent<Scroller>();
             var template = new SceneObject("Row");
             template.AddComponent<Block>();
@@ -56,7 +56,7 @@ public class ListViewRowTests
                         : new Length3(Length.Percentage(1), Length.FixedValue(row.Size));
                 },
                 (row, v, i) => Unbound.Add(i));
-            for (var i = 0; i < rows; i++) Data.Add(new Row(Sizes[i % Sizes.Length]));
+            for (var i = 0; i < rows; i++) Data.Add(new Row(Sizes[i % Sizes.Length] * (i % 7 == 3 ? 3 : 1)));
             List.SetDataSource(Data);
             Scene.Step();
             List.Refresh();
@@ -158,7 +158,7 @@ public class ListViewRowTests
             f.Scroll(93);
             f.AssertRows();
         }
-        f.Scroll(500);
+        f.Scroll(2000);
         f.AssertRows();
         Assert.Equal(VIEW - f.Data[39].Size, f.StartOf(f.List.GetItemView(39)!), 2);
 
@@ -200,6 +200,7 @@ public class ListViewRowTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, false)]
+    [InlineData(true, true)]
     public void Jumps_forward_and_back_land_on_the_row_with_the_least_movement(bool scroller, bool equalRows)
     {
         using var f = new Fixture(Axis.Y, 60, scroller);
@@ -236,5 +237,29 @@ public class ListViewRowTests
         f.Scene.Step();
         Assert.Equal(0, f.Scrolled, 2);
         f.AssertRows();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void Rows_in_view_stay_put_while_rows_above_them_are_measured_for_the_first_time(int alignment)
+    {
+        // From the top, or from the bottom as a chat shows its history; jumped far down so the rows above
+        // are still estimates.
+        using var f = new Fixture(Axis.Y, 300, alignment: alignment);
+        f.List.JumpToIndex(280);
+        f.Scene.Step();
+
+        for (var step = 0; step < 60; step++)
+        {
+            var before = f.List.RealizedViews.ToDictionary(v => v.SourceIndex, f.StartOf);
+            f.Scroll(-77);
+            var rows = f.List.RealizedViews.OrderBy(v => v.SourceIndex).ToList();
+            foreach (var view in rows)
+                if (before.TryGetValue(view.SourceIndex, out var start)) Assert.Equal(start + 77, f.StartOf(view), 0.05);
+            for (var i = 1; i < rows.Count; i++)
+                Assert.Equal(f.StartOf(rows[i - 1]) + f.Data[rows[i - 1].SourceIndex].Size + SPACING, f.StartOf(rows[i]), 0.05);
+        }
+        Assert.InRange(f.List.RealizedViews.Min(v => v.SourceIndex), 200, 260);
     }
 }

@@ -31,7 +31,7 @@ public sealed class ChatFixture : IDisposable
     private readonly IStringTableSource _previousTables = Localization.Source;
     private readonly string _previousRoot = Assets.Root;
 
-    public ChatFixture(string chatJson, Action<GameData>? saved = null, int gems = 100)
+    public ChatFixture(string chatJson, Action<GameData>? saved = null, int gems = 100, double step = STEP)
     {
         AudioMixer.ResetMain();
         GameContent.RegisterTypes();
@@ -56,7 +56,7 @@ public sealed class ChatFixture : IDisposable
         Profile = new DatingProfile().With("_character", Character);
         Profile.AssetName = "Mia";
 
-        Host = new HeadlessHost(STEP);
+        Host = new HeadlessHost(step);
         var services = new SceneObject("Services");
         services.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { Hard, Profile });
         services.AddComponent<CurrenciesLocator>().With("_hardCurrency", Hard).With("_softCurrency", new SoftCurrency());
@@ -114,7 +114,7 @@ public sealed class ChatFixture : IDisposable
     /// <summary>Runs until no partner message waits, no typing item stands in the history and no run went on for a second.</summary>
     public void RunUntilIdle() =>
         Host.RunUntil(() => Window.MessagesToAnimate.Count == 0 && Window.ChatNodes.All(n => n is not AnimateNode)
-            && FrameTime.FrameCount - Window.LastRunFrame > 1 / STEP, 20_000);
+            && FrameTime.FrameCount - Window.LastRunFrame > 1 / Host.FrameSeconds, 20_000);
 
     /// <summary>A tap on a block, bubbling up as a real tap does.</summary>
     public static void Tap(Block block) => Interaction.Raise(new Gesture.OnClick(default, block));

@@ -1,3 +1,4 @@
+using Heartline.Tests.Shared;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
@@ -104,7 +105,12 @@ internal sealed partial class ScratchMount : IDisposable
         using var process = Process.Start(info)!;
         var error = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60))) process.Kill();
+        if (!process.WaitForExit(HangGuard.Limit))
+        {
+            process.Kill();
+            process.WaitForExit();
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} hung and was killed");
+        }
         if (process.ExitCode != 0)
             throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({process.ExitCode}): {error.Result}");
     }
@@ -139,8 +145,14 @@ internal sealed partial class ScratchMount : IDisposable
         }
     });
 
-    /// <summary>Why the mounts a test needs cannot be made here, or null when they can.</summary>
-    public static string? Missing(bool loopDevice) => loopDevice ? LoopMissing.Value : TmpfsMissing.Value;
+    /// <summary>Why the mounts (and the virtual display) a test needs cannot be had here, or null when they can.</summary>
+    public static string? Missing(bool loopDevice, bool display)
+    {
+        if ((loopDevice ? LoopMissing.Value : TmpfsMissing.Value) is { } reason) return reason;
+        if (display && !(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(System.IO.Path.Combine(d, "xvfb-run"))))
+            return "xvfb-run is not on the PATH";
+        return null;
+    }
 
     private const uint EXT4_IOC_SHUTDOWN = 0x8004587D; // _IOR('X', 125, __u32)
     private const uint EXT4_GOING_FLAGS_NOLOGFLUSH = 0x2;

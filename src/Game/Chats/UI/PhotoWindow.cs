@@ -10,6 +10,7 @@ public sealed class PhotoWindow : Component
     [Designer] private Block? _photoBlock;
 
     private Block? _tapArea;
+    private bool _openedBeforeStart;
 
     protected override void Created()
     {
@@ -18,7 +19,11 @@ public sealed class PhotoWindow : Component
         else _tapArea.AddGestureHandler<Gesture.OnClick>(Close);
     }
 
-    protected override void Started() => SceneObject.SetActive(false);
+    // A photo opened in the frame the window first showed stays open.
+    protected override void Started()
+    {
+        if (!_openedBeforeStart) SceneObject.SetActive(false);
+    }
 
     protected override void Destroyed() => _tapArea?.RemoveGestureHandler<Gesture.OnClick>(Close);
 
@@ -27,6 +32,7 @@ public sealed class PhotoWindow : Component
     public void Open(Texture? photo)
     {
         if (_photoBlock is not null) _photoBlock.Image = photo;
+        _openedBeforeStart = true;
         SceneObject.SetActive(true);
     }
 

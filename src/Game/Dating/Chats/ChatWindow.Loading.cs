@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Dating.Chats.UI;
 using Engine;
 using Engine.Content;
 using Engine.Tweening;
@@ -189,7 +188,7 @@ public sealed partial class ChatWindow
     /// Adds the run of partner nodes behind the port (at most <see cref="ChatWalk.PARTNER_RUN_CAP"/>) and leaves
     /// the port at the output of the run's last node. A run that ends by itself saves the file.
     /// </summary>
-    public void LoadPartnerMessages(ref Engine.Content.NodePort? port, bool isAnimate)
+    public void LoadPartnerMessages(ref NodePort? port, bool isAnimate)
     {
         if (port is null) return;
         var run = ChatWalk.GatherRun(port.Node, p => AddChatNode(p, isAnimate));
@@ -219,9 +218,16 @@ public sealed partial class ChatWindow
             }
             for (var i = 0; i < loop; i++)
             {
-                if (_pointsAnimate is { Exists: true } dots && _animateNode is not null) dots.StartRoutine(dots.Animate(duration));
-                else MissingDots();
-                yield return typing;
+                // The dots' pass lasts the typing pause itself, so the run waits on it.
+                if (_pointsAnimate is { Exists: true } dots && _animateNode is not null)
+                {
+                    yield return dots.Animate(duration);
+                }
+                else
+                {
+                    MissingDots();
+                    yield return typing;
+                }
             }
             if (_animateNode is not null) _chatNodes.Remove(_animateNode);
             AddChatNode(message, false);

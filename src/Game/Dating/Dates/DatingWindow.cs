@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Dating.Chats;
 using Dating.Dates.UI;
 using Engine;
@@ -33,8 +34,9 @@ public partial class DatingWindow : Component, ISender, IResizable
     private const float FINAL_FILL_DURATION = 1f;
     private const float FINAL_WAIT = 1.5f;
 
-    private static readonly Vector2Length MaleAvatarPosition = new(-1.190383f, 0.1570152f);
-    private static readonly Vector2Length FemaleAvatarPosition = new(-0.9970678f, 0.005967637f);
+    // The avatar's place in its parent, as fractions of the parent's size, by the player's gender.
+    private static readonly Vector2 MaleAvatarPosition = new(-1.190383f, 0.1570152f);
+    private static readonly Vector2 FemaleAvatarPosition = new(-0.9970678f, 0.005967637f);
 
     [Designer] private ItemView? _partnerMessageView;
     [Designer] private ItemView? _userMessageView;
@@ -384,7 +386,7 @@ public partial class DatingWindow : Component, ISender, IResizable
         _repliesView?.Refresh();
         _currentDateNode = node;
         CalculateBondPoints(node.BondValue);
-        DisplayNode(DateLayout.Next(node), false);
+        SelectNextNode();
     }
 
     private void SentAnalyticsEvent(ChatAnswerType type) =>
@@ -447,6 +449,4 @@ public partial class DatingWindow : Component, ISender, IResizable
         _tweens.RemoveAll(static t => !t.IsActive);
         _tweens.Add(tween);
     }
-
-    private readonly record struct Vector2Length(float X, float Y);
 }

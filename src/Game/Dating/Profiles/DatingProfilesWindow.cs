@@ -48,6 +48,7 @@ public class DatingProfilesWindow : Component, ISender, IAppWindow
 
     protected override void Started() => SceneObject.SetActive(false);
 
+
     protected override void Destroyed()
     {
         _profilePicture?.RemoveGestureHandler<Gesture.OnClick>(SwitchProfilePhoto);

@@ -21,14 +21,7 @@ public class Pointer : Component
     /// <summary>Moves the pointer under another object, keeping its local placement.</summary>
     public void SetParent(SceneObject parent) => SceneObject.SetParent(parent);
 
-    public void SetRotation(Vector3 eulerDegrees)
-    {
-        var d = eulerDegrees * (MathF.PI / 180f);
-        var world = Quaternion.CreateFromYawPitchRoll(d.Y, d.X, d.Z);
-        var parent = Quaternion.Identity;
-        for (var p = SceneObject.Parent; p is not null; p = p.Parent) parent = p.LocalRotation * parent;
-        SceneObject.LocalRotation = Quaternion.Inverse(parent) * world;
-    }
+    public void SetRotation(Vector3 eulerDegrees) => PointerBlocks.SetWorldRotation(SceneObject, eulerDegrees);
 
     public void SetPosition(Length2 position)
     {

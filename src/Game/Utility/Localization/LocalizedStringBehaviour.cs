@@ -4,7 +4,8 @@ using Engine.UI;
 
 namespace Utility.Localization;
 
-/// <summary>Puts one localized text into a text block when it starts, in the locale selected then.</summary>
+/// <summary>Puts one localized text into a text block when it starts, in the locale selected then; without
+/// a text block set, into the one on its own object.</summary>
 public sealed class LocalizedStringBehaviour : Component
 {
     [Designer] private LocalizedString _localizedString;
@@ -12,6 +13,7 @@ public sealed class LocalizedStringBehaviour : Component
 
     protected override void Started()
     {
+        _textBlock ??= GetComponent<TextBlock>();
         if (_textBlock is not null) _textBlock.Text = _localizedString.GetLocalizedString();
     }
 }

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Tutorial.UI;
+using Button = Input.Button;
+
+namespace Tutorial.Nodes;
+
+/// <summary>Puts the animated pointer on a button and ends when it is tapped.</summary>
+public class ButtonNode : BaseTutorialNode
+{
+    [Designer] private Pointer? _pointer;
+    [Designer] private Button? _button;
+    [Designer] private Vector3 _eulerAngles;
+    [Designer] private Length2 _startPosition;
+    [Designer] private Length2 _endPosition;
+    [Designer] private float _startScale = 1f;
+    [Designer] private float _endScale = 1f;
+
+    public override void Enable()
+    {
+        base.Enable();
+        SetUp().Forget();
+    }
+
+    private async Task SetUp()
+    {
+        await Waits.EndOfFrame();
+        if (_button is null)
+        {
+            Log.Error("Tutorial button step {0} has no button", Index);
+            End(false);
+            return;
+        }
+        if (_pointer is not null)
+        {
+            _pointer.SetActive(true);
+            _pointer.SetParent(_button.SceneObject);
+            _pointer.SetRotation(_eulerAngles);
+            _pointer.RunAnimation(_startPosition, _endPosition, _startScale, _endScale);
+        }
+        _button.OnClicked += OnClicked;
+    }
+
+    public void OnClicked()
+    {
+        if (_button is not null) _button.OnClicked -= OnClicked;
+        End(false);
+    }
+
+    public override void Disable()
+    {
+        SendStepEvent();
+        _pointer?.CompleteAnimation();
+        _pointer?.SetActive(false);
+    }
+}

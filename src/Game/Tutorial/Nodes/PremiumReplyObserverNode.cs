@@ -1,0 +1,39 @@
+using Dating.Chats;
+using Engine;
+using Engine.UI;
+
+namespace Tutorial.Nodes;
+
+/// <summary>Waits for the chat to offer the tutorial's premium reply, then types its text; hands the reply's
+/// item view to the next step.</summary>
+public class PremiumReplyObserverNode : TextNode, IItemViewObserver
+{
+    [Designer] private ChatWindow? _chatWindow;
+
+    private ItemView? _targetItemView;
+
+    public override void Enable()
+    {
+        ResetOver();
+        if (_chatWindow is not null) _chatWindow.OnNewReplyDisplayed += OnNewReplyDisplayed;
+        else Log.Error("Premium Reply Observer {0} has no chat window", Index);
+    }
+
+    public void OnNewReplyDisplayed(BaseChatNode node)
+    {
+        if (node is not TutorialPremiumMessageNode || _chatWindow is null) return;
+        _chatWindow.OnNewReplyDisplayed -= OnNewReplyDisplayed;
+        _targetItemView = _chatWindow.GetItemViewFromRepliesView(node);
+        StartTyping();
+    }
+
+    public override void Disable()
+    {
+        base.Disable();
+        if (_chatWindow is not null) _chatWindow.OnNewReplyDisplayed -= OnNewReplyDisplayed;
+    }
+
+    public override T? GetOutputValue<T>() where T : class => _targetItemView as T;
+
+    public ItemView? GetTargetItemViewIfNull() => _chatWindow?.GetItemViewFromRepliesByNodeType<TutorialPremiumMessageNode>();
+}

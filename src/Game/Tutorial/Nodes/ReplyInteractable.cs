@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Tutorial.UI;
+
+namespace Tutorial.Nodes;
+
+/// <summary>Points the animated pointer at the reply option that the observer before it found, and ends
+/// when that option is tapped (the tap still sends or buys the reply).</summary>
+public class ReplyInteractable : BaseTutorialNode
+{
+    [Designer] private Pointer? _pointer;
+    [Designer] private SceneObject? _parent;
+    [Designer] private Vector3 _eulerAngles;
+    [Designer] private Length2 _pointerPosition;
+    [Designer] private Length2 _startPosition;
+    [Designer] private Length2 _endPosition;
+    [Designer] private float _startScale = 1f;
+    [Designer] private float _endScale = 1f;
+
+    private readonly ItemTap _tap = new();
+    private ItemView? _targetItemView;
+
+    internal ItemView? TargetItemView => _targetItemView;
+
+    protected async Task RunEnableAtTheEndOfFrame<T>() where T : BaseTutorialNode, IItemViewObserver
+    {
+        await Waits.EndOfFrame();
+        var previous = GetPreviousNode<T>();
+        if (previous is null)
+        {
+            End(false);
+            return;
+        }
+        _targetItemView = previous.GetOutputValue<ItemView>();
+        if (!Validate()) _targetItemView = previous.GetTargetItemViewIfNull();
+        if (!Validate())
+        {
+            End(false);
+            return;
+        }
+        _tap.Add(_targetItemView!.Block, OnClick);
+        if (_pointer is null) return;
+        if (_parent is not null) _pointer.SetParent(_parent);
+        _pointer.SetRotation(_eulerAngles);
+        _pointer.SetActive(true);
+        _pointer.SetPosition(_pointerPosition);
+        _pointer.RunAnimation(_startPosition, _endPosition, _startScale, _endScale);
+    }
+
+    public void OnClick(Gesture.OnClick click)
+    {
+        _tap.Remove();
+        End(false);
+    }
+
+    public bool Validate() => _targetItemView is { Exists: true };
+
+    public override void Disable()
+    {
+        SendStepEvent();
+        _tap.Remove();
+        _pointer?.CompleteAnimation();
+        _pointer?.SetActive(false);
+        _targetItemView = null;
+    }
+}
