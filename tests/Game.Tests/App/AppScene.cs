@@ -97,6 +97,17 @@ internal sealed class AppScene : IDisposable
         Host.RunFrames(2);
     }
 
+    /// <summary>A tap on the centre of a block (a list item, say); the frames after it run.</summary>
+    public void TapBlock(Block block) => TapAt(CentreOf(block));
+
+    /// <summary>A tap at a point of the canvas; the frames after it run.</summary>
+    public void TapAt(Vector2 at)
+    {
+        Touch(at, TouchPhase.Began);
+        Touch(at, TouchPhase.Ended);
+        Host.RunFrames(2);
+    }
+
     public static Vector2 CentreOf(Block block)
     {
         var p = block.SceneObject.Position;
