@@ -14,7 +14,10 @@ public class TextBenchmarks
 
     private TextSettings _settings;
     private readonly TextLayoutCache _cache = new();
+    private readonly TextLayoutCache _row = new();
     private string _copy = "";
+    private string _other = "";
+    private bool _flip;
 
     [GlobalSetup]
     public void Setup()
@@ -24,6 +27,7 @@ public class TextBenchmarks
         TextLayoutEngine.Layout(MESSAGE, _settings);
         _copy = new string(MESSAGE.AsSpan());
         _cache.Get(MESSAGE, _settings);
+        _other = MESSAGE.ToUpperInvariant();
     }
 
     [Benchmark(Description = "layout 200 chars wrapped")]
@@ -31,4 +35,8 @@ public class TextBenchmarks
 
     [Benchmark(Description = "cached layout, equal text")]
     public TextInfo Cached() => _cache.Get(_copy, _settings);
+
+    /// <summary>A recycled row shown with another message: laid out again into the records of the last one.</summary>
+    [Benchmark(Description = "cached layout, another 200 chars")]
+    public TextInfo CachedNewText() => _row.Get((_flip = !_flip) ? MESSAGE : _other, _settings);
 }

@@ -27,6 +27,13 @@ internal static class HangGuard
     /// <summary>Runs frames without moving the world's clock until the condition holds; throws when the guard runs out.</summary>
     public static void RunFramesUntil(World world, Func<bool> condition, string what) => Until(condition, world.RunFrame, what);
 
+    /// <summary>Looks at the condition now and then until it holds or the guard runs out, without blocking the thread.</summary>
+    public static async Task PollAsync(Func<bool> condition)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition() && watch.Elapsed < Limit) await Task.Delay(100);
+    }
+
     /// <summary>Waits for the task, failing the test if it has not ended when the guard runs out.</summary>
     public static Task<T> Await<T>(Task<T> task) => task.WaitAsync(Limit);
 

@@ -377,7 +377,6 @@ public sealed class ListView : Component
         view.BoundData = data;
         view.Binding = binding;
         Invoke(binding, binding.Bind, data, view, index);
-        Measure(view, _lastInner);
     }
 
     private void BindIndex(int index, Vector3 inner)
@@ -576,7 +575,6 @@ public sealed class ListView : Component
                 if (inputsChanged || b.NeedsLayout || b.ChildNeedsLayout || b.LastParentInner != inner)
                 {
                     var before = b.CalculatedSize[axis];
-                    if (inputsChanged) b.NeedsLayout = true;
                     UILayout.Layout(b, inner);
                     if (b.CalculatedSize[axis] != before || !_sizes.IsMeasured(v.SourceIndex)) SetSlot(v.SourceIndex, b.CalculatedSize[axis], true);
                 }

@@ -59,6 +59,19 @@ public static class ChatGraphs
         ] }
         """;
 
+    /// <summary>A reply worth 60 bond points before a level-3 gate whose failed branch is the last attempt.</summary>
+    public const string GATE = """
+        { "type": "Chat", "nodes": [
+          /* 0 */ { "type": "StartUserMessageNode", "fields": { "_id": 1, "_message": "T/reply", "_bondValue": 60 }, "outputs": [1] },
+          /* 1 */ { "type": "CheckLevelNode", "fields": { "_id": 2, "_level": 3 }, "outputs": [2, 3] },
+          /* 2 */ { "type": "SuccessfulLevelCheck", "fields": { "_id": 3 }, "outputs": [4] },
+          /* 3 */ { "type": "FailedLevelCheck", "fields": { "_id": 4, "_isLastAttempt": true }, "outputs": [5] },
+          /* 4 */ { "type": "PartnerMessageNode", "fields": { "_id": 5, "_message": "T/a" }, "outputs": [6] },
+          /* 5 */ { "type": "PartnerMessageNode", "fields": { "_id": 6, "_message": "T/b" }, "outputs": [6] },
+          /* 6 */ { "type": "UserMessageNode", "fields": { "_id": 7, "_message": "T/other" } }
+        ] }
+        """;
+
     /// <summary>One option of a kind ("free", "premium", "gift"), with or without a second free option, after a partner message.</summary>
     public static string Options(string kind, bool second)
     {

@@ -53,6 +53,34 @@ public sealed class ChatVisualsTests
     }
 
     [Fact]
+    public void ResizeMessage_scales_its_message_once_and_removes_itself()
+    {
+        using var f = new ChatFixture(ChatGraphs.THREE);
+        try
+        {
+            Display.Width = 720;
+            var area = new SceneObject("Area").AddComponent<Block>();
+            area.MinSize = Length3.FixedValue(120, 0);
+            area.MaxSize = Length3.FixedValue(900, 5000);
+            var textArea = new SceneObject("Text", area.SceneObject).AddComponent<Block>();
+            textArea.Padding = Padding.All(30);
+            area.SceneObject.AddComponent<ResizeMessage>().With("_messageArea", area).With("_textArea", textArea);
+            f.Host.World.AddToScene(area.SceneObject);
+            f.Host.RunFrames(2);
+
+            Assert.Equal((80f, 600f), (area.MinSize.X.Raw, area.MaxSize.X.Raw));
+            Assert.Equal((20f, 20f, 20f, 20f), (textArea.Padding.Left.Raw, textArea.Padding.Right.Raw, textArea.Padding.Top.Raw, textArea.Padding.Bottom.Raw));
+            Assert.Equal(560f, textArea.MaxSize.X.Raw);
+            Assert.Null(area.SceneObject.GetComponent<ResizeMessage>());
+        }
+        finally
+        {
+            Display.Reset();
+        }
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
     public void Typing_dots_enlarge_one_after_another_within_the_duration()
     {
         using var f = new ChatFixture(ChatGraphs.THREE);

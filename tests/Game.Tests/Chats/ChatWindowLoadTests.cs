@@ -4,6 +4,7 @@ using Dating.UI;
 using Engine;
 using Engine.UI;
 using Utility;
+using Utility.Audio;
 using Utility.Save;
 
 namespace Game.Tests.Chats;
@@ -30,6 +31,11 @@ public sealed class ChatWindowLoadTests
         Assert.Single(f.Events(Utils.CHAT_STARTED));
         Assert.False(f.Window.RepliesView.GetComponent<Scroller>()!.Enabled);
         Assert.IsType<AnimateNode>(f.Window.ChatNodes[^1]);
+        for (var k = 1; k <= 3; k++)
+        {
+            f.Host.RunUntil(() => arrivals.Count == k, 200);
+            Assert.Contains(AudioSystem.Instance.SoundPool.Objects, s => s.IsPlaying && s.Clip?.Name == "message_received");
+        }
         f.RunUntilIdle();
         f.Host.RunSeconds(0.5);
 

@@ -175,6 +175,24 @@ public sealed class ChatWindowReplyTests
         f.Log.AssertNoUnexpectedErrors();
     }
 
+    [Fact]
+    public void A_level_gate_after_a_reply_judges_the_level_before_the_replys_own_points()
+    {
+        using var f = new ChatFixture(ChatGraphs.GATE);
+        f.Window.InitNewChat(f.Profile);
+
+        f.TapOption(f.Node(0));
+
+        // Level 2 with 50 points: the reply's 60 points make level 3, but only after the gate chose.
+        Assert.Equal(3, f.Character.Level.CurrentLevel);
+        var lost = Assert.Single(f.Events(Utils.DATE_LOST));
+        Assert.Equal(ChatFixture.ID, lost.Parameters[0].Value);
+        f.RunUntilIdle();
+        Assert.Equal([0, 5], f.ChatData.ChosenNodesIndecies);
+        Assert.Equal([f.Node(6)], f.Window.ChatReplies);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
     [Theory]
     [InlineData(160, new[] { 3, 4 }, 0.1f)]
     [InlineData(-70, new[] { 1 }, 0.8f)]

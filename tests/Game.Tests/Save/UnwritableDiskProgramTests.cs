@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Heartline.Tests.Shared;
 using System.Runtime.InteropServices;
 
 namespace Game.Tests.Save;
@@ -53,13 +54,11 @@ public sealed partial class UnwritableDiskProgramTests : IDisposable
         string Output() => File.Exists(outputFile) ? File.ReadAllText(outputFile) : "";
         try
         {
-            var deadline = DateTime.UtcNow.AddSeconds(120);
-            while (!game.HasExited && !Output().Contains("Heartline started", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
-                await Task.Delay(100);
+            await HangGuard.PollAsync(() => game.HasExited || Output().Contains("Heartline started", StringComparison.Ordinal));
             Assert.True(Output().Contains("Heartline started", StringComparison.Ordinal), "the game did not start:\n" + Output());
 
             Assert.Equal(0, Kill(int.Parse(File.ReadAllText(pidFile).Trim(), System.Globalization.CultureInfo.InvariantCulture), SIGTERM));
-            await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            await HangGuard.Await(game.WaitForExitAsync());
         }
         finally
         {

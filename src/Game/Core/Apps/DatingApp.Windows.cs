@@ -1,4 +1,5 @@
 using Dating;
+using Dating.Chats;
 using Dating.Dates;
 using Engine;
 
@@ -7,19 +8,36 @@ namespace Core.Apps;
 // The hub's side of the chat window and the date window.
 public sealed partial class DatingApp
 {
-    private bool ChatIsActive => false;
+    [Designer] private ChatWindow? _chatWindow;
+    [Designer] private DatingWindow? _datingWindow;
 
-    private DatingProfile? ChatActiveProfile => null;
+    private bool ChatIsActive => _chatWindow?.IsActive == true;
+
+    private DatingProfile? ChatActiveProfile => _chatWindow?.ActiveProfile;
 
     private void InitializeChatAndDate()
     {
+        if (_datingWindow is not null) _datingWindow.OnClosed += Open;
+        if (_chatWindow is not null)
+        {
+            _chatWindow.OnClosed += OnChatClosed;
+            _chatWindow.OnChatEnded += OnPartnerOffline;
+        }
     }
 
-    private void LoadChatWindow(DatingProfile profile) => Log.Warning("The chat window is not in this build; chat {0} stays closed", profile.ID);
+    /// <summary>The chat's back button: the app shows again, on the contacts list.</summary>
+    private void OnChatClosed()
+    {
+        SceneObject.SetActive(true);
+        OpenChatList();
+    }
 
-    private void InitNewChatWindow(DatingProfile profile) => LoadChatWindow(profile);
+    private void LoadChatWindow(DatingProfile profile) => _chatWindow?.LoadChat(profile);
 
-    private void LoadDateWindow(Character character, Date date) => Log.Warning("The date window is not in this build; date {0} stays closed", date.ID);
+    private void InitNewChatWindow(DatingProfile profile) => _chatWindow?.InitNewChat(profile);
 
+    private void LoadDateWindow(Character character, Date date) => _datingWindow?.Load(character, date);
+
+    /// <summary>A date that was running when the app last stopped goes on; the app screen stays beneath it.</summary>
     private void ResumeDate(Character character, Date date) => LoadDateWindow(character, date);
 }

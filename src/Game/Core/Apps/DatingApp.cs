@@ -81,6 +81,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
             {
                 if (_datingProfileWindow is not null) _datingProfileWindow.CurrentProfile = matched;
                 _matchWindow?.Open(matched);
+                Log.Info("App opened on the match with {0}", id);
                 return;
             }
             Log.Error("{0} is out of range", $"Pending match of profile {id}, which no dating profile has");
@@ -91,16 +92,19 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
             if (FindDate(key) is var (profile, date) && date is not null)
             {
                 ResumeDate(profile!.Character, date);
+                Log.Info("App opened on date {0}", key);
                 return;
             }
             Log.Error("{0} is out of range", $"Launched date {key}, which no character's dates hold");
         }
-        if (_datingProfileWindow?.TryOpen(false, _allDatingProfiles) != true) _contactListWindow?.TryOpen(_allDatingProfiles);
+        if (_datingProfileWindow?.TryOpen(false, _allDatingProfiles) == true) Log.Info("App opened on the profiles browser");
+        else if (_contactListWindow?.TryOpen(_allDatingProfiles) == true) Log.Info("App opened on the contacts list");
         if (_openAudioClip is not null) AudioSystem.PlayAudioClip(_openAudioClip, AudioSourceType.Sound);
     }
 
     public void OpenChat(DatingProfile profile)
     {
+        Log.Info("Chat {0} opened", profile.ID);
         SceneObject.SetActive(false);
         _contactListWindow?.Close();
         LoadChatWindow(profile);
@@ -174,7 +178,11 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
     public void OnMatchOpenChat()
     {
         var profile = _datingProfileWindow?.CurrentProfile;
-        if (profile is not null) InitNewChatWindow(profile);
+        if (profile is not null)
+        {
+            InitNewChatWindow(profile);
+            Log.Info("New chat {0} opened", profile.ID);
+        }
         _datingProfileWindow?.RemoveLaunchedProfile();
         SceneObject.SetActive(false);
         _skipTimerButton?.SetActive(false);
@@ -192,7 +200,11 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
     public void OpenChatList()
     {
         if (_contactListWindow is null || _contactListWindow.IsActive) return;
-        if (_contactListWindow.TryOpen(_allDatingProfiles)) _datingProfileWindow?.Close();
+        if (_contactListWindow.TryOpen(_allDatingProfiles))
+        {
+            _datingProfileWindow?.Close();
+            Log.Info("Contacts list opened");
+        }
         else OutputSystem.Report(NotificationMessage.NoContacts);
     }
 

@@ -48,6 +48,7 @@ public class AuthorizationManager : Component
         {
             SceneObject.SetActive(false);
             _characterDisplayer?.SetAvatar(gameData.SelectedCharacter);
+            Log.Info("Authorization completed at start ({0})", gameData.SelectedCharacter);
             GameEvents.Raise(OnAuthorizationCompleted, "AuthorizationManager.OnAuthorizationCompleted");
             return;
         }
@@ -98,6 +99,7 @@ public class AuthorizationManager : Component
         gameData.AccountName = _accountField!.Text;
         SaveSystem.Save();
         RemoveHandlers();
+        Log.Info("Authorization completed ({0})", gameData.SelectedCharacter);
         GameEvents.Raise(OnAuthorizationCompleted, "AuthorizationManager.OnAuthorizationCompleted");
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Dating.Chats.UI;
 using Engine;
 using Engine.Content;
 using Engine.Tweening;
@@ -189,7 +188,7 @@ public sealed partial class ChatWindow
     /// Adds the run of partner nodes behind the port (at most <see cref="ChatWalk.PARTNER_RUN_CAP"/>) and leaves
     /// the port at the output of the run's last node. A run that ends by itself saves the file.
     /// </summary>
-    public void LoadPartnerMessages(ref Engine.Content.NodePort? port, bool isAnimate)
+    public void LoadPartnerMessages(ref NodePort? port, bool isAnimate)
     {
         if (port is null) return;
         var run = ChatWalk.GatherRun(port.Node, p => AddChatNode(p, isAnimate));

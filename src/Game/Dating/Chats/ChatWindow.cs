@@ -1,19 +1,13 @@
-using System.Collections;
-using System.Globalization;
 using Chats.UI;
 using Dating.Chats.UI;
 using Engine;
 using Engine.Audio;
-using Engine.Content;
-using Engine.Tweening;
 using Engine.UI;
 using Utility;
 using Utility.Analytics;
 using Utility.Audio;
-using Utility.Output;
 using Utility.Save;
 using Button = Input.Button;
-using GameClock = Utility.Time.Timer;
 
 namespace Dating.Chats;
 

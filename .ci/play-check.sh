@@ -1,0 +1,187 @@
+#!/usr/bin/env bash
+# The play check: under a virtual X server the real game is played as a player would, with the mouse and
+# keyboard (xdotool), on a fresh user-data folder: choose a gender, type a nickname, start; the profiles
+# browser; like; continue on the match; the chat opens and its first messages arrive; back to the contacts
+# list; quit. Then a second launch: authorization is skipped, and the chat holds what it held. Every wait is
+# for something observable (a line in the game's log, a screen region that changes), bounded only against
+# a hang. Each screen is screenshotted into out/play-check/ (or $PLAY_CHECK_OUT); after each launch the save
+# file is read back with the game's own formatters (tools/SaveDump).
+set -euo pipefail
+
+ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+OUT="${PLAY_CHECK_OUT:-$ROOT/out/play-check}"
+CONFIGURATION="${CONFIGURATION:-Debug}"
+GAME_DLL="$ROOT/src/Heartline/bin/$CONFIGURATION/net10.0/Heartline.dll"
+DUMP_DLL="$ROOT/tools/SaveDump/bin/$CONFIGURATION/net10.0/SaveDump.dll"
+HANG=60   # seconds: a bound against a hang only
+
+if [[ "${1:-}" != "--inner" ]]; then
+    for tool in xvfb-run xdotool xwininfo import identify compare; do
+        command -v "$tool" >/dev/null || { echo "play check: $tool is missing (see .ci/run for the packages)" >&2; exit 1; }
+    done
+    dotnet build "$ROOT/src/Heartline/Heartline.csproj" -c "$CONFIGURATION" -nologo -v quiet
+    dotnet build "$ROOT/tools/SaveDump/SaveDump.csproj" -c "$CONFIGURATION" -nologo -v quiet
+    mkdir -p "$OUT"
+    rm -f "$OUT"/*.png "$OUT"/*.log "$OUT"/*.txt
+    exec xvfb-run -a -s "-screen 0 1280x1024x24" "${BASH_SOURCE[0]}" --inner
+fi
+
+# shellcheck source=window-lib.sh
+source "$ROOT/.ci/window-lib.sh"
+
+DATA="$(mktemp -d)"
+USERLOG="$DATA/share/Heartline/Heartline.log"
+SAVE="$DATA/share/Heartline/GameData.bin"
+PID="" WID=""
+trap '[[ -n "$PID" ]] && kill -KILL "$PID" 2>/dev/null; rm -rf "$DATA"' EXIT
+
+fail() {
+    echo "play check FAILED: $*" >&2
+    [[ -f "$USERLOG" ]] && tail -n 30 "$USERLOG" >&2
+    exit 1
+}
+step() { echo "play check: $*"; }
+
+launch() { # launch NAME
+    env HOME="$DATA" XDG_DATA_HOME="$DATA/share" XDG_CONFIG_HOME="$DATA/config" XDG_CACHE_HOME="$DATA/cache" \
+        ALSOFT_DRIVERS=null dotnet "$GAME_DLL" >"$OUT/$1.log" 2>&1 &
+    PID=$!
+    local rc=0
+    WID="$(find_window "$PID" '^Heartline$' "$HANG")" || rc=$?
+    (( rc == 0 )) || fail "$1: no window (code $rc, output in $OUT/$1.log)"
+    wait_log "Scene Scenes/Main.json loaded"
+}
+
+# wait_log TEXT [COUNT]: until the game's log holds the text COUNT times (default 1).
+wait_log() {
+    local text="$1" count="${2:-1}" waited=0
+    while (( $(grep -cF -- "$text" "$USERLOG" 2>/dev/null || true) < count )); do
+        kill -0 "$PID" 2>/dev/null || fail "the game ended while waiting for \"$text\""
+        (( waited < HANG * 10 )) || fail "no \"$text\" in the log within ${HANG}s"
+        sleep 0.1
+        waited=$((waited + 1))
+    done
+}
+
+# The window shows the 1080x1920 canvas at half size; canvas points are y-up from the bottom-left.
+click() { # click CANVAS_X CANVAS_Y
+    xdotool mousemove --window "$WID" $(( $1 / 2 )) $(( (1920 - $2) / 2 )) click 1
+}
+
+shot() { import -window "$WID" "$OUT/$1.png"; }
+
+# mark NAME X Y W H: remembers a window region (window pixels) as it is now; wait_changed NAME then waits
+# until the region differs from it.
+declare -A REGIONS
+mark() {
+    REGIONS[$1]="$4x$5+$2+$3"
+    import -window "$WID" -crop "${REGIONS[$1]}" +repage "$OUT/.before-$1.png"
+}
+wait_changed() {
+    local name="$1" waited=0 diff
+    while true; do
+        import -window "$WID" -crop "${REGIONS[$name]}" +repage "$OUT/.now-$name.png"
+        diff="$(compare -metric AE "$OUT/.before-$name.png" "$OUT/.now-$name.png" /dev/null 2>&1 || true)"
+        [[ "${diff%% *}" =~ ^[0-9]+$ ]] && (( ${diff%% *} > 200 )) && break
+        kill -0 "$PID" 2>/dev/null || fail "the game ended while waiting for $name"
+        (( waited < HANG * 5 )) || fail "$name: the region did not change within ${HANG}s"
+        sleep 0.2
+        waited=$((waited + 1))
+    done
+    rm -f "$OUT/.before-$name.png" "$OUT/.now-$name.png"
+}
+
+# wait_drawn_shot NAME: screenshots once the window shows more than one colour.
+wait_drawn_shot() {
+    local colours
+    colours="$(wait_drawn "$WID" "$OUT/$1.png" "$HANG")"
+    (( colours > 1 )) || fail "$1: the window stays blank"
+}
+
+quit_game() {
+    stop_program "$PID" 15
+    [[ "$STOP_RC" == "0" ]] || fail "the game did not exit cleanly after SIGTERM ($STOP_RC)"
+    PID=""
+    grep -q "Heartline stopped" "$USERLOG" || fail "no clean stop in the game's log"
+    if grep -q "\[Error\]" "$USERLOG"; then fail "the game logged errors"; fi
+}
+
+expect_save() { # expect_save FILE LINE...
+    local file="$1"
+    shift
+    dotnet "$DUMP_DLL" "$SAVE" >"$OUT/$file"
+    for line in "$@"; do
+        grep -qxF -- "$line" "$OUT/$file" || fail "the save lacks \"$line\" (see $OUT/$file)"
+    done
+}
+
+# ---- first launch ----
+launch first-launch
+wait_drawn_shot 01-authorization
+mark female-card 280 232 214 60
+click 775 1100                                   # the woman's card
+wait_changed female-card
+mark nickname 50 655 440 50
+click 540 560                                    # the nickname field
+xdotool type --window "$WID" --delay 60 "Mia"
+wait_changed nickname
+shot 02-nickname
+mark browser 50 60 440 300
+click 540 320                                    # Start dating
+wait_log "Authorization completed (Female)"
+wait_log "App opened on the profiles browser"
+wait_changed browser
+shot 03-profiles-browser
+mark photo 50 60 440 300
+click 540 1400                                   # tap the photo: the next one
+wait_changed photo
+shot 04-next-photo
+mark match 70 745 400 150
+click 746 310                                    # like
+wait_log "] match {"
+wait_changed match                               # the continue button fades in at the end of the show
+shot 05-match
+mark first-messages 20 160 500 500
+# "Say hello" works once the celebration is over (2.5 s): tap it until the chat opens.
+tries=0
+until grep -qF "New chat 1 opened" "$USERLOG"; do
+    (( tries < HANG * 2 )) || fail "the match's continue button never opened the chat"
+    click 540 280
+    sleep 0.5
+    tries=$((tries + 1))
+done
+wait_changed first-messages
+shot 06-chat-open
+mark chat-history 20 170 500 420
+wait_changed chat-history
+mark chat-history 20 170 500 420
+wait_changed chat-history
+shot 07-chat-first-messages
+mark contacts 0 60 540 400
+click 68 1828                                    # the chat's back button
+wait_log "Contacts list opened"
+wait_changed contacts
+shot 08-contacts-list
+quit_game
+expect_save first-launch-save.txt "session_index=1" "account_name=Mia" "selected_character=Female" "match_ordinal=1" \
+    "match_pending=False 0" "profile.1=liked True launched True" "tutorial.1=completed True last 0"
+HISTORY="$(grep '^chat.1=' "$OUT/first-launch-save.txt")"
+[[ "$HISTORY" != "chat.1=" ]] || fail "the chat with Lena holds no message after the first launch"
+step "first launch played through ($HISTORY)"
+
+# ---- second launch ----
+launch second-launch
+wait_log "Authorization completed at start (Female)"
+wait_log "App opened on the contacts list"
+wait_drawn_shot 09-relaunch-contacts
+mark chat-again 20 160 500 500
+click 540 1435                                   # Lena's row
+wait_log "Chat 1 opened"
+wait_changed chat-again
+shot 10-chat-again
+quit_game
+expect_save second-launch-save.txt "session_index=2" "account_name=Mia" "match_ordinal=1" "profile.1=liked True launched True"
+AGAIN="$(grep '^chat.1=' "$OUT/second-launch-save.txt")"
+[[ "${AGAIN#"$HISTORY"}" != "$AGAIN" ]] || fail "the chat lost its history over the relaunch ($HISTORY, then $AGAIN)"
+step "second launch: authorization skipped, the chat where it was ($AGAIN)"
+echo "play check passed; screenshots in $OUT"
