@@ -17,13 +17,29 @@ internal static class Preview
         using var surface = SKSurface.Create(new SKImageInfo(cell * poses.Count, height));
         var canvas = surface.Canvas;
         canvas.Clear(new SKColor(236, 232, 242));
-        for (var i = 0; i < poses.Count; i++) Draw(canvas, poses[i], cell * i + cell / 2f, height - 40);
+        for (var i = 0; i < poses.Count; i++) Draw(canvas, poses[i], cell * i + cell / 2f, height - 40, SCALE);
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(output, data.ToArray());
     }
 
-    private static void Draw(SKCanvas canvas, Pose pose, float originX, float originY)
+    /// <summary>A profile picture: the posed character over a vertical gradient, its feet below the frame.</summary>
+    public static void Portrait(string output, Pose pose, int width, int height, SKColor top, SKColor bottom, float scale, float feetBelow)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        var canvas = surface.Canvas;
+        using (var background = new SKPaint())
+        {
+            background.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height), [top, bottom], SKShaderTileMode.Clamp);
+            canvas.DrawRect(0, 0, width, height, background);
+        }
+        Draw(canvas, pose, width / 2f, height + feetBelow, scale);
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(output, data.ToArray());
+    }
+
+    private static void Draw(SKCanvas canvas, Pose pose, float originX, float originY, float scale)
     {
         var data = SkeletonFile.ReadFile(pose.File);
         var skeleton = new Skeleton(data);
@@ -51,7 +67,7 @@ internal static class Preview
             SKPoint Screen(int k)
             {
                 var p = slot.Bone.LocalToWorld(c[k]);
-                return new SKPoint(originX + p.X * SCALE, originY - p.Y * SCALE);
+                return new SKPoint(originX + p.X * scale, originY - p.Y * scale);
             }
             var bl = Screen(0);
             var tr = Screen(2);

@@ -14,6 +14,11 @@ var looks = new[]
         new Outfit("tshirt", Garment.TShirt, Hex("#f07a6a"), Hex("#ffffff"), Sleeve.Short)),
     new Look("lena", true, Hex("#d9a27e"), Hex("#2c1c18"), Hex("#6b4a2f"), Hex("#b24a5a"), HairCut.Bob,
         new Outfit("blouse", Garment.Blouse, Hex("#b9a6e0"), Hex("#ffffff"), Sleeve.Short)),
+    // The tutorial partners: Sofia for a male player, Marco for a female player.
+    new Look("sofia", true, Hex("#e9bf9c"), Hex("#1f1b24"), Hex("#3d6b4f"), Hex("#c0566a"), HairCut.Long,
+        new Outfit("tee", Garment.TShirt, Hex("#5e9c76"), Hex("#f7e3a1"), Sleeve.Short)),
+    new Look("marco", false, Hex("#c68d67"), Hex("#1e1714"), Hex("#4a3526"), Hex("#9a5a50"), HairCut.Short,
+        new Outfit("shirt", Garment.TShirt, Hex("#2e4a6b"), Hex("#e8c36a"), Sleeve.Short)),
 };
 
 foreach (var look in looks)
@@ -26,6 +31,7 @@ foreach (var look in looks)
         art.Face("happy", "happy");
         art.Face("sad", "sad");
     }
+    if (look.Name is "marco" or "sofia") art.Face("happy", "happy");
     art.Animations();
     var dir = Path.Combine(root, "content", "Skeletons", look.Name);
     var images = Path.Combine(dir, "images");
@@ -36,6 +42,19 @@ foreach (var look in looks)
     Console.WriteLine($"{look.Name}: {art.Images.Count} parts");
 }
 
+string F(string name) => Path.Combine(root, "content", "Skeletons", name, name + ".json");
+
+// Marco's profile pictures come from his skeleton, so they match him in the chat and on the date.
+var marcoPictures = Path.Combine(root, "content", "Pictures", "Marco");
+Directory.CreateDirectory(marcoPictures);
+Preview.Portrait(Path.Combine(marcoPictures, "icon.png"), new(F("marco"), ["default", "happy"], null, 0), 192, 192,
+    Hex("#f6c9a8"), Hex("#e07a6a"), 0.5f, 185);
+Preview.Portrait(Path.Combine(marcoPictures, "photo_coffee.png"), new(F("marco"), ["default"], "idle", 0.5f), 360, 640,
+    Hex("#bfe3f2"), Hex("#5f8fc0"), 0.62f, 60);
+Preview.Portrait(Path.Combine(marcoPictures, "selfie.png"), new(F("marco"), ["default", "happy"], "wave", 1.0f), 360, 640,
+    Hex("#ffe0a8"), Hex("#f08a5d"), 0.8f, 260);
+Console.WriteLine("marco: pictures");
+
 var particles = Path.Combine(root, "content", "Pictures", "Particles");
 Directory.CreateDirectory(particles);
 foreach (var image in new[] { ParticleArt.Coin(), ParticleArt.Gem() })
@@ -44,7 +63,6 @@ Console.WriteLine("particles: coin, gem");
 
 if (preview is not null)
 {
-    string F(string name) => Path.Combine(root, "content", "Skeletons", name, name + ".json");
     Preview.Render(preview,
     [
         new(F("avatar_male"), ["default"], "idle", 1.5f),
@@ -52,6 +70,8 @@ if (preview is not null)
         new(F("lena"), ["default"], null, 0),
         new(F("lena"), ["casual", "happy"], "wave", 1.0f),
         new(F("lena"), ["evening", "sad"], "idle", 1.0f),
+        new(F("sofia"), ["default", "happy"], "wave", 1.0f),
+        new(F("marco"), ["default", "happy"], "wave", 1.0f),
     ]);
     Console.WriteLine($"preview: {preview}");
 }
