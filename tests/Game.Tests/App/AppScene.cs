@@ -86,11 +86,13 @@ internal sealed class AppScene : IDisposable
     public string TextOf(string path) => Get<TextBlock>(path).Text;
 
     /// <summary>A tap on the centre of the block at the path; the frames after it run.</summary>
-    public void Tap(string path)
+    public void Tap(string path) => Tap(Get<Block>(path));
+
+    /// <summary>A tap on the centre of the block; the frames after it run.</summary>
+    public void Tap(Block block)
     {
         Host.Step(); // lays out what was shown just now
-        var block = Get<Block>(path);
-        Assert.True(block.SceneObject.ActiveInHierarchy, $"{path} is hidden");
+        Assert.True(block.SceneObject.ActiveInHierarchy, $"{block.SceneObject.Path} is hidden");
         var at = CentreOf(block);
         Touch(at, TouchPhase.Began);
         Touch(at, TouchPhase.Ended);
