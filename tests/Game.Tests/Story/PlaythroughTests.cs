@@ -18,7 +18,8 @@ public sealed class PlaythroughTests
     public void A_new_player_plays_Lenas_chat_and_first_date_across_a_relaunch()
     {
         using var user = new TempUserData();
-        using (var app = new AppScene(userData: user))
+        // The first-run tutorial (its own tests play it) is taken as done, so the app opens on the regular profiles.
+        using (var app = new AppScene(AppScene.NotSignedInPastTutorial(), user))
         {
             app.Tap("Authorization/Cards/Female");
             app.Get<TextField>("Authorization/Nickname/Text").Text = "Mia";
