@@ -7,6 +7,7 @@ using Engine.Input;
 using Engine.UI;
 using Engine.Web;
 using Game.Tests.Save;
+using Heartline.Tests.Shared;
 using Dating;
 using Utility.Save;
 
@@ -36,7 +37,7 @@ internal sealed class AppScene : IDisposable
         Touchscreen.SimulateTouchWithMouse = false;
         Touchscreen.TrackFingers = false;
         Interaction.Reset();
-        // No time server: the clock falls back to the device time at once.
+        // No time server: the clock falls back to the device time once the fetch has failed.
         WebSettings.Current = new WebSettings { TimeServerUrl = "http://127.0.0.1:9/", Timeout = TimeSpan.FromMilliseconds(200) };
         var report = GameContent.Load(ContentFolder);
         Assert.True(report.IsClean, report.ToString());
@@ -45,6 +46,9 @@ internal sealed class AppScene : IDisposable
         beforeLoad?.Invoke(roots);
         Host.World.LoadScene(roots);
         Host.RunFrames(3);
+        // The failed fetch ends on real time; until then the clock reads the device time, which game time
+        // does not move. Frames without game time let it end, so game time counts from here in every run.
+        HangGuard.RunFramesUntil(Host.World, () => global::Utility.Time.Timer.Instance is not { } clock || clock.EndedFetches > 0, "the clock's first fetch");
     }
 
     public string SavePath => _userData.SavePath;
