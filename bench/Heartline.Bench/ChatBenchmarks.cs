@@ -48,7 +48,7 @@ public class ChatBenchmarks
     private void Build(bool typing)
     {
         GameContent.RegisterTypes();
-        Assets.Root = ContentFolder();
+        Assets.Root = BenchContent.Folder();
         _folder = Directory.CreateTempSubdirectory("heartline-bench-chat-").FullName;
         UserData.OverrideFolder(_folder);
         var texts = new DictionaryStringTables().Add("en", "B", "name", "Mia").Add("en", "Chat", "bond", "Bond");
@@ -108,16 +108,6 @@ public class ChatBenchmarks
         _world.Quit();
         UserData.OverrideFolder(null);
         Directory.Delete(_folder, true);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "Theme.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
 
     // A chain of mixed messages; every node leads to the next, so any prefix is a history the walk continues.

@@ -44,7 +44,7 @@ public class DateBenchmarks
     {
         _folder = Directory.CreateTempSubdirectory("heartline-bench-date-").FullName;
         UserData.OverrideFolder(_folder);
-        var report = GameContent.Load(ContentFolder());
+        var report = GameContent.Load(BenchContent.Folder());
         if (!report.IsClean) throw new InvalidOperationException(report.ToString());
         Engine.Localization.Localization.SelectLocale(Engine.Localization.Localization.AvailableLocales[0]);
 
@@ -111,15 +111,5 @@ public class DateBenchmarks
         _world.Quit();
         UserData.OverrideFolder(null);
         Directory.Delete(_folder, true);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, Assets.CONTENT_FOLDER);
-            if (File.Exists(Path.Combine(candidate, Theme.FILE))) return candidate;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
 }

@@ -96,7 +96,7 @@ internal sealed class CharacterArt
         s.Attach(skin, "eyes", "eyes", Eyes(emotion), 0, 140);
         s.Attach(skin, "brows", "brows", Brows(emotion), 0, 176);
         s.Attach(skin, "mouth", "mouth", Mouth(emotion), 0, 78);
-        if (emotion == "happy") s.Attach(skin, "cheeks", "cheeks", Cheeks(), 0, 104);
+        if (emotion is "happy" or "surprised") s.Attach(skin, "cheeks", "cheeks", Cheeks(), 0, 104);
         if (emotion == "neutral") s.Attach(skin, "eyes", "eyes_closed", Eyes("closed"), 0, 140);
     }
 
@@ -116,6 +116,18 @@ internal sealed class CharacterArt
             .Rotate("handR", (0, 0), (0.4f, 10), (2.2f, 10), (2.6f, 0), (3.2f, 0))
             .Rotate("head", (0, 0), (0.4f, -5), (2.2f, -5), (2.6f, 0), (3.2f, 0))
             .Rotate("torso", (0, 0), (0.4f, -2), (2.2f, -2), (2.6f, 0), (3.2f, 0));
+
+        // Head thrown back, shoulders shaking, one hand up to the chest.
+        Skeleton.Animation("laugh")
+            .Rotate("head", (0, 0), (0.25f, 9), (0.45f, 5), (0.65f, 9), (0.85f, 5), (1.05f, 9), (1.6f, 0), (2.2f, 0))
+            .Translate("torso", (0, 0, 0), (0.2f, 0, 6), (0.4f, 0, 0), (0.6f, 0, 6), (0.8f, 0, 0), (1.0f, 0, 6), (1.4f, 0, 0), (2.2f, 0, 0))
+            .Rotate("upperArmL", (0, 0), (0.3f, -30), (1.3f, -30), (1.7f, 0), (2.2f, 0))
+            .Rotate("lowerArmL", (0, 0), (0.3f, -115), (1.3f, -115), (1.7f, 0), (2.2f, 0));
+
+        // Two nods and a small tilt.
+        Skeleton.Animation("nod")
+            .Rotate("head", (0, 0), (0.2f, -4), (0.35f, 0), (0.55f, -4), (0.7f, 0), (1.1f, 3), (1.6f, 0), (2, 0))
+            .Translate("head", (0, 0, 0), (0.2f, 0, -8), (0.35f, 0, 0), (0.55f, 0, -8), (0.7f, 0, 0), (2, 0, 0));
     }
 
     // ---- parts ----
@@ -147,6 +159,27 @@ internal sealed class CharacterArt
         n.MoveTo(4, -20);
         n.QuadTo(12, -42, -2, -46);
         c.DrawPath(n, nose);
+        if (_look.Freckles)
+        {
+            using var freckle = Fill(Shade(_look.Skin, 0.72f));
+            foreach (var (x, y) in new[] { (-52f, -22f), (-40f, -30f), (-60f, -34f), (-46f, -14f), (52f, -22f), (40f, -30f), (60f, -34f), (46f, -14f) })
+                c.DrawCircle(x, y, 3.2f, freckle);
+        }
+        if (_look.Beard)
+        {
+            // Short beard along the jaw, with a moustache above the mouth (at about -47 here).
+            using var beard = Fill(Shade(_look.Hair, 0.95f));
+            using var b = new SKPath();
+            b.MoveTo(-102, 10);
+            b.CubicTo(-100, -60, -60, -120, 0, -140);
+            b.CubicTo(60, -120, 100, -60, 102, 10);
+            b.CubicTo(88, -30, 60, -62, 30, -66);
+            b.CubicTo(14, -56, -14, -56, -30, -66);
+            b.CubicTo(-60, -62, -88, -30, -102, 10);
+            b.Close();
+            c.DrawPath(b, beard);
+            c.DrawRoundRect(new SKRect(-34, -44, 34, -28), 8, 8, beard);
+        }
     });
 
     private PartImage Neck() => Image("neck", 80, 110, c =>
@@ -227,6 +260,7 @@ internal sealed class CharacterArt
             dress.Close();
             using var main = Fill(outfit.Main);
             c.DrawPath(dress, main);
+            if (outfit.Stars) Stars(c, dress, outfit.Accent);
             using var strap = Stroke(outfit.Main, 9);
             c.DrawLine(-(sx - 40), 70, -(sx - 46), 192, strap);
             c.DrawLine(sx - 40, 70, sx - 46, 192, strap);
@@ -242,6 +276,7 @@ internal sealed class CharacterArt
 
         using var fill = Fill(outfit.Main);
         c.DrawPath(body, fill);
+        if (outfit.Stars) Stars(c, body, outfit.Accent);
         using var accent = Fill(outfit.Accent);
         using var line = Stroke(Shade(outfit.Main, 0.8f), 5);
         // Neck opening in skin tone, then the collar.
@@ -278,6 +313,88 @@ internal sealed class CharacterArt
                     c.DrawPath(p, hood);
                 }
                 break;
+            case Garment.Apron:
+                // A T-shirt under a bib apron with a pocket and neck strap.
+                using (var collar = Stroke(Shade(outfit.Main, 0.8f), 9))
+                {
+                    using var p = new SKPath();
+                    p.MoveTo(-44, 200);
+                    p.CubicTo(-30, 148, 30, 148, 44, 200);
+                    c.DrawPath(p, collar);
+                }
+                using (var apron = new SKPath())
+                {
+                    apron.MoveTo(-62, 96);
+                    apron.LineTo(62, 96);
+                    apron.LineTo(70, -40);
+                    apron.CubicTo(96, -50, wx + 4, -60, wx + 6, -222);
+                    apron.LineTo(-wx - 6, -222);
+                    apron.CubicTo(-(wx + 4), -60, -96, -50, -70, -40);
+                    apron.Close();
+                    c.DrawPath(apron, accent);
+                    using var seam = Stroke(Shade(outfit.Accent, 0.82f), 4);
+                    c.DrawPath(apron, seam);
+                    c.DrawRoundRect(new SKRect(-44, -120, 44, -60), 8, 8, seam);
+                    c.DrawLine(-58, 96, -34, 176, seam);
+                    c.DrawLine(58, 96, 34, 176, seam);
+                    using var flour = Fill(new SKColor(255, 255, 255, 90));
+                    c.DrawOval(-30, 20, 22, 12, flour);
+                    c.DrawOval(36, -160, 16, 9, flour);
+                }
+                break;
+            case Garment.Sweater:
+                using (var rib = Stroke(Shade(outfit.Main, 0.78f), 4))
+                {
+                    for (var x = -wx; x <= wx; x += 14) c.DrawLine(x, -222, x, -190, rib);
+                    for (var x = -24f; x <= 24; x += 24)
+                    {
+                        using var cable = new SKPath();
+                        cable.MoveTo(x, -180);
+                        for (var y = -180f; y < 140; y += 40) cable.QuadTo(x + 10, y + 20, x, y + 40);
+                        c.DrawPath(cable, rib);
+                    }
+                }
+                using (var collar = Stroke(Shade(outfit.Main, 0.85f), 14))
+                {
+                    using var p = new SKPath();
+                    p.MoveTo(-48, 202);
+                    p.CubicTo(-34, 146, 34, 146, 48, 202);
+                    c.DrawPath(p, collar);
+                }
+                break;
+            case Garment.Jacket:
+                // An open jacket over a shirt in the accent colour.
+                using (var shirt = new SKPath())
+                {
+                    shirt.MoveTo(-60, 196);
+                    shirt.LineTo(60, 196);
+                    shirt.LineTo(44, -222);
+                    shirt.LineTo(-44, -222);
+                    shirt.Close();
+                    c.DrawPath(shirt, accent);
+                    c.DrawPath(neck, skinFill);
+                }
+                using (var lapel = Fill(Shade(outfit.Main, 0.82f)))
+                {
+                    foreach (var side in new[] { -1f, 1f })
+                    {
+                        using var p = new SKPath();
+                        p.MoveTo(side * 42, 200);
+                        p.LineTo(side * 70, 190);
+                        p.LineTo(side * 62, 110);
+                        p.LineTo(side * 80, 96);
+                        p.LineTo(side * 30, -40);
+                        p.LineTo(side * 26, 40);
+                        p.Close();
+                        c.DrawPath(p, lapel);
+                    }
+                }
+                using (var button = Fill(Shade(outfit.Main, 0.6f)))
+                {
+                    c.DrawCircle(-52, -80, 7, button);
+                    c.DrawCircle(-52, -140, 7, button);
+                }
+                break;
             case Garment.Blouse:
                 using (var collar = new SKPath())
                 {
@@ -298,6 +415,31 @@ internal sealed class CharacterArt
                 break;
         }
     });
+
+    private static void Stars(SKCanvas c, SKPath clip, SKColor color)
+    {
+        c.Save();
+        c.ClipPath(clip, antialias: true);
+        using var star = Fill(color);
+        var random = new Random(7);
+        for (var i = 0; i < 34; i++)
+        {
+            var x = random.Next(-170, 170);
+            var y = random.Next(-220, 200);
+            var r = 4 + random.Next(5);
+            using var p = new SKPath();
+            for (var k = 0; k < 10; k++)
+            {
+                var a = MathF.PI / 2 + k * MathF.PI / 5;
+                var rr = k % 2 == 0 ? r : r * 0.42f;
+                var pt = new SKPoint(x + MathF.Cos(a) * rr, y + MathF.Sin(a) * rr);
+                if (k == 0) p.MoveTo(pt); else p.LineTo(pt);
+            }
+            p.Close();
+            c.DrawPath(p, star);
+        }
+        c.Restore();
+    }
 
     private PartImage HairBack() => Image("hairBack", 320, 460, c =>
     {
@@ -320,6 +462,21 @@ internal sealed class CharacterArt
             case HairCut.Bob:
                 c.DrawRoundRect(new SKRect(-138, -80, 138, 200), 120, 110, hair);
                 break;
+            case HairCut.Curly:
+                // A cloud of curls around the crown and down to the ears.
+                c.DrawOval(0, 100, 132, 112, hair);
+                for (var i = 0; i < 11; i++)
+                {
+                    var a = MathF.PI * (-0.15f + 1.3f * i / 10);
+                    c.DrawCircle(MathF.Cos(a) * 122, 92 + MathF.Sin(a) * 104, 34, hair);
+                }
+                break;
+            case HairCut.Bun:
+                c.DrawOval(0, 100, 120, 100, hair);
+                c.DrawCircle(0, 180, 46, hair);
+                using (var tie = Stroke(Shade(_look.Hair, 1.6f), 7))
+                    c.DrawLine(-30, 150, 30, 150, tie);
+                break;
             default:
                 c.DrawOval(0, 100, 118, 96, hair);
                 break;
@@ -331,7 +488,17 @@ internal sealed class CharacterArt
         // Local y = head y - 205: the top of the head is near 50, the brows near -30.
         using var hair = Fill(_look.Hair);
         using var p = new SKPath();
-        if (_look.Cut == HairCut.Short)
+        if (_look.Cut == HairCut.Curly)
+        {
+            // Curls framing the forehead; the shine below still sits on them.
+            for (var i = 0; i < 9; i++)
+            {
+                var a = MathF.PI * (0.02f + 0.96f * i / 8);
+                c.DrawCircle(MathF.Cos(a) * 104, 8 + MathF.Sin(a) * 78, 30, hair);
+            }
+            p.AddOval(new SKRect(-100, 0, 100, 100));
+        }
+        else if (_look.Cut is HairCut.Short or HairCut.Bun)
         {
             p.MoveTo(-112, -40);
             p.CubicTo(-122, 60, -70, 98, 0, 98);
@@ -359,6 +526,20 @@ internal sealed class CharacterArt
         s.MoveTo(-60, 74);
         s.CubicTo(-30, 90, 10, 92, 40, 84);
         c.DrawPath(s, shine);
+        if (_look.Glasses)
+        {
+            using var frame = Stroke(Hex("#2a2522"), 6);
+            using var glass = Fill(new SKColor(255, 255, 255, 40));
+            foreach (var x in new[] { -42f, 42f })
+            {
+                var lens = new SKRect(x - 30, -88, x + 30, -44);
+                c.DrawRoundRect(lens, 14, 14, glass);
+                c.DrawRoundRect(lens, 14, 14, frame);
+            }
+            c.DrawLine(-12, -62, 12, -62, frame);
+            c.DrawLine(-72, -60, -104, -52, frame);
+            c.DrawLine(72, -60, 104, -52, frame);
+        }
     });
 
     private PartImage Eyes(string emotion) => Image("eyes_" + emotion, 180, 64, c =>
@@ -379,9 +560,10 @@ internal sealed class CharacterArt
             using var iris = Fill(_look.Eyes);
             using var pupil = Fill(Hex("#1c1420"));
             var look = emotion == "sad" ? -5f : 0f;
-            c.DrawOval(x, 0, 18, 13, white);
-            c.DrawCircle(x, look, 10, iris);
-            c.DrawCircle(x, look, 5, pupil);
+            var wide = emotion == "surprised";
+            c.DrawOval(x, 0, wide ? 20 : 18, wide ? 18 : 13, white);
+            c.DrawCircle(x, look, wide ? 9 : 10, iris);
+            c.DrawCircle(x, look, wide ? 4 : 5, pupil);
             c.DrawCircle(x + 4, look + 4, 3, white);
             if (emotion == "sad")
             {
@@ -406,8 +588,8 @@ internal sealed class CharacterArt
         using var brow = Stroke(Shade(_look.Hair, 0.8f), _look.Feminine ? 6 : 9);
         foreach (var side in new[] { -1f, 1f })
         {
-            var inner = emotion switch { "sad" => 10f, "happy" => 4f, _ => 0f };
-            var outer = emotion switch { "sad" => -8f, "happy" => 6f, _ => 0f };
+            var inner = emotion switch { "sad" => 10f, "happy" => 4f, "surprised" => 14f, _ => 0f };
+            var outer = emotion switch { "sad" => -8f, "happy" => 6f, "surprised" => 12f, _ => 0f };
             using var p = new SKPath();
             p.MoveTo(side * 22, inner);
             p.QuadTo(side * 42, 10 + (inner + outer) / 2, side * 62, outer - 2);
@@ -431,6 +613,13 @@ internal sealed class CharacterArt
                     c.DrawPath(p, inside);
                     c.DrawRect(new SKRect(-24, 0, 24, 8), teeth);
                     c.DrawPath(p, lips);
+                }
+                break;
+            case "surprised":
+                using (var inside = Fill(Hex("#7a2334")))
+                {
+                    c.DrawOval(0, -2, 13, 17, inside);
+                    c.DrawOval(0, -2, 13, 17, lips);
                 }
                 break;
             case "sad":

@@ -4,7 +4,7 @@ using SkiaSharp;
 
 namespace ArtGen;
 
-/// <summary>Renders posed skeletons from the written files with the game's own runtime, to look at the result.</summary>
+/// <summary>Renders posed skeletons from the written files with the game's own runtime: the preview sheet and the posed figures of photos and portraits.</summary>
 internal static class Preview
 {
     private const float SCALE = 0.85f;
@@ -39,7 +39,10 @@ internal static class Preview
         File.WriteAllBytes(output, data.ToArray());
     }
 
-    private static void Draw(SKCanvas canvas, Pose pose, float originX, float originY, float scale)
+    private static void Draw(SKCanvas canvas, Pose pose, float originX, float originY) => Draw(canvas, pose, originX, originY, SCALE);
+
+    /// <summary>Draws a posed skeleton with its root at the origin, <paramref name="scale"/> pixels per unit.</summary>
+    public static void Draw(SKCanvas canvas, Pose pose, float originX, float originY, float scale)
     {
         var data = SkeletonFile.ReadFile(pose.File);
         var skeleton = new Skeleton(data);

@@ -14,6 +14,12 @@ var looks = new[]
         new Outfit("tshirt", Garment.TShirt, Hex("#f07a6a"), Hex("#ffffff"), Sleeve.Short)),
     new Look("lena", true, Hex("#d9a27e"), Hex("#2c1c18"), Hex("#6b4a2f"), Hex("#b24a5a"), HairCut.Bob,
         new Outfit("blouse", Garment.Blouse, Hex("#b9a6e0"), Hex("#ffffff"), Sleeve.Short)),
+    new Look("theo", false, Hex("#c68a62"), Hex("#2a1a12"), Hex("#4a3020"), Hex("#9a5a4a"), HairCut.Curly,
+        new Outfit("tee", Garment.TShirt, Hex("#e2a93a"), Hex("#fdf3d8"), Sleeve.Short), Freckles: true),
+    new Look("jonas", false, Hex("#f0cfb4"), Hex("#a8834f"), Hex("#5a7a8a"), Hex("#b07a6a"), HairCut.Short,
+        new Outfit("shirt", Garment.Blouse, Hex("#dfe6ee"), Hex("#c8d4e0"), Sleeve.Long), Glasses: true, Beard: true),
+    new Look("noor", true, Hex("#b07a55"), Hex("#15100e"), Hex("#3a2418"), Hex("#8a3a4a"), HairCut.Bun,
+        new Outfit("hoodie", Garment.Hoodie, Hex("#6a4ab0"), Hex("#f2c14e"), Sleeve.Long)),
     // The tutorial partners: Sofia for a male player, Marco for a female player.
     new Look("sofia", true, Hex("#e9bf9c"), Hex("#1f1b24"), Hex("#3d6b4f"), Hex("#c0566a"), HairCut.Long,
         new Outfit("tee", Garment.TShirt, Hex("#5e9c76"), Hex("#f7e3a1"), Sleeve.Short)),
@@ -21,15 +27,38 @@ var looks = new[]
         new Outfit("shirt", Garment.TShirt, Hex("#2e4a6b"), Hex("#e8c36a"), Sleeve.Short)),
 };
 
+// The partners' other clothes, by skin name: the date clothes and the gift each chat can send.
+var wardrobes = new Dictionary<string, Outfit[]>
+{
+    ["lena"] =
+    [
+        new("casual", Garment.TShirt, Hex("#2f8f83"), Hex("#f4d35e"), Sleeve.Short),
+        new("evening", Garment.Dress, Hex("#8e2446"), Hex("#f2d16b"), Sleeve.None),
+    ],
+    ["theo"] =
+    [
+        new("apron", Garment.Apron, Hex("#e2a93a"), Hex("#2f5f8a"), Sleeve.Short),
+        new("sweater", Garment.Sweater, Hex("#efe3c8"), Hex("#c8b894"), Sleeve.Long),
+    ],
+    ["jonas"] =
+    [
+        new("cardigan", Garment.Sweater, Hex("#4f6f4a"), Hex("#c9a44a"), Sleeve.Long),
+        new("corduroy", Garment.Jacket, Hex("#8a5a34"), Hex("#eae2d0"), Sleeve.Long),
+    ],
+    ["noor"] =
+    [
+        new("denim", Garment.Jacket, Hex("#4a6a9a"), Hex("#f2eee6"), Sleeve.Long),
+        new("starry", Garment.Dress, Hex("#1c2450"), Hex("#f2d16b"), Sleeve.None, Stars: true),
+    ],
+};
+
 foreach (var look in looks)
 {
     var art = new CharacterArt(look);
-    if (look.Name == "lena")
+    if (wardrobes.TryGetValue(look.Name, out var wardrobe))
     {
-        art.DressIn("casual", new Outfit("casual", Garment.TShirt, Hex("#2f8f83"), Hex("#f4d35e"), Sleeve.Short));
-        art.DressIn("evening", new Outfit("evening", Garment.Dress, Hex("#8e2446"), Hex("#f2d16b"), Sleeve.None));
-        art.Face("happy", "happy");
-        art.Face("sad", "sad");
+        foreach (var outfit in wardrobe) art.DressIn(outfit.Name, outfit);
+        foreach (var emotion in new[] { "happy", "sad", "surprised" }) art.Face(emotion, emotion);
     }
     if (look.Name is "marco" or "sofia") art.Face("happy", "happy");
     art.Animations();
@@ -41,8 +70,6 @@ foreach (var look in looks)
     File.WriteAllText(Path.Combine(dir, look.Name + ".json"), art.Skeleton.ToJson());
     Console.WriteLine($"{look.Name}: {art.Images.Count} parts");
 }
-
-string F(string name) => Path.Combine(root, "content", "Skeletons", name, name + ".json");
 
 // Marco's profile pictures come from his skeleton, so they match him in the chat and on the date.
 var marcoPictures = Path.Combine(root, "content", "Pictures", "Marco");
@@ -61,17 +88,60 @@ foreach (var image in new[] { ParticleArt.Coin(), ParticleArt.Gem() })
     File.WriteAllBytes(Path.Combine(particles, image.File), image.Png);
 Console.WriteLine("particles: coin, gem");
 
+string F(string name) => Path.Combine(root, "content", "Skeletons", name, name + ".json");
+Preview.Pose Pose(string who, string animation, float time, params string[] skins) => new(F(who), ["default", .. skins], animation, time);
+
+var dates = Path.Combine(root, "content", "Pictures", "Dates");
+Directory.CreateDirectory(dates);
+foreach (var scene in SceneArt.Scenes.Keys) File.WriteAllBytes(Path.Combine(dates, scene + ".png"), SceneArt.Png(scene, 540, 960));
+Console.WriteLine($"backgrounds: {string.Join(", ", SceneArt.Scenes.Keys)}");
+
+// Each partner's pictures: the icon's place and pose, the profile and chat photos, the still lifes.
+var albums = new (string Who, string IconScene, Preview.Pose IconPose, (string File, string Scene, Preview.Pose? Pose)[] Photos, string[] StillLifes)[]
+{
+    ("Lena", "cafe", Pose("lena", "idle", 0, "happy"),
+        [("photo_cafe", "cafe", Pose("lena", "idle", 0.8f, "casual", "happy")), ("photo_park", "park", Pose("lena", "wave", 1.0f, "happy")),
+         ("photo_sketchbook", "rooftop", Pose("lena", "laugh", 0.5f, "casual", "happy")), ("rooftop", "rooftop", Pose("lena", "idle", 1.2f, "evening", "happy"))],
+        ["sketch", "drawing_you"]),
+    ("Theo", "bakery", Pose("theo", "idle", 0, "apron", "happy"),
+        [("photo_bakery", "bakery", Pose("theo", "idle", 1.0f, "apron", "happy")), ("photo_harbour", "harbour", Pose("theo", "wave", 1.0f, "happy")),
+         ("photo_flour", "bakery", Pose("theo", "laugh", 0.5f, "apron", "happy"))],
+        ["gerald", "heart_loaf"]),
+    ("Jonas", "bookshop", Pose("jonas", "idle", 0),
+        [("photo_bookshop", "bookshop", Pose("jonas", "idle", 1.0f)), ("photo_rooftop", "rooftop", Pose("jonas", "nod", 1.1f, "cardigan", "happy")),
+         ("photo_reading", "bookshop", Pose("jonas", "laugh", 0.5f, "cardigan", "happy"))],
+        ["margin", "atlas"]),
+    ("Noor", "hill_night", Pose("noor", "idle", 0, "happy"),
+        [("photo_stars", "hill_night", Pose("noor", "wave", 1.0f, "happy")), ("photo_hill", "hill_dusk", Pose("noor", "idle", 1.0f, "denim", "happy")),
+         ("photo_rooftop", "rooftop", Pose("noor", "laugh", 0.5f, "denim", "surprised")), ("telescope", "hill_dusk", null)],
+        ["nebula"]),
+};
+foreach (var (who, iconScene, iconPose, photos, stills) in albums)
+{
+    var dir = Path.Combine(root, "content", "Pictures", who);
+    Directory.CreateDirectory(dir);
+    File.WriteAllBytes(Path.Combine(dir, "icon.png"), PhotoArt.Icon(iconScene, iconPose));
+    foreach (var (file, scene, pose) in photos)
+        File.WriteAllBytes(Path.Combine(dir, file + ".png"),
+            pose is null ? SceneArt.Png(scene, PhotoArt.PHOTO_W, PhotoArt.PHOTO_H) : PhotoArt.Photo(scene, pose));
+    foreach (var still in stills) File.WriteAllBytes(Path.Combine(dir, still + ".png"), PhotoArt.StillLife(still));
+    Console.WriteLine($"{who}: icon, {photos.Length} photos, {stills.Length} still lifes");
+}
+
 if (preview is not null)
 {
     Preview.Render(preview,
     [
         new(F("avatar_male"), ["default"], "idle", 1.5f),
         new(F("avatar_female"), ["default"], "idle", 0.5f),
-        new(F("lena"), ["default"], null, 0),
-        new(F("lena"), ["casual", "happy"], "wave", 1.0f),
-        new(F("lena"), ["evening", "sad"], "idle", 1.0f),
-        new(F("sofia"), ["default", "happy"], "wave", 1.0f),
-        new(F("marco"), ["default", "happy"], "wave", 1.0f),
+        Pose("lena", "laugh", 0.5f, "evening", "surprised"),
+        Pose("theo", "idle", 0),
+        Pose("theo", "wave", 1.0f, "sweater", "happy"),
+        Pose("jonas", "nod", 0.2f, "corduroy", "sad"),
+        Pose("noor", "laugh", 0.5f, "starry", "happy"),
+        Pose("noor", "idle", 1.0f, "denim", "surprised"),
+        Pose("sofia", "wave", 1.0f, "happy"),
+        Pose("marco", "wave", 1.0f, "happy"),
     ]);
     Console.WriteLine($"preview: {preview}");
 }

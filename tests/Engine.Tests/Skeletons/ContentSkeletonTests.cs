@@ -16,7 +16,10 @@ public sealed class ContentSkeletonTests
     [Theory]
     [InlineData("avatar_male", "")]
     [InlineData("avatar_female", "")]
-    [InlineData("lena", "casual evening happy sad")]
+    [InlineData("lena", "casual evening happy sad surprised")]
+    [InlineData("theo", "apron sweater happy sad surprised")]
+    [InlineData("jonas", "cardigan corduroy happy sad surprised")]
+    [InlineData("noor", "denim starry happy sad surprised")]
     public void Character_skeletons_load_with_their_skins_and_looping_animations(string name, string skins)
     {
         using var log = new LogCapture();
@@ -27,7 +30,7 @@ public sealed class ContentSkeletonTests
             foreach (var entry in skin.Entries)
                 Assert.NotNull(((ImageAttachment)entry.Attachment).Texture);
         foreach (var skin in skins.Split(' ', StringSplitOptions.RemoveEmptyEntries)) Assert.NotNull(data.FindSkin(skin));
-        foreach (var animation in new[] { "idle", "wave" }) Assert.True(data.FindAnimation(animation)?.Duration > 0, animation);
+        foreach (var animation in new[] { "idle", "wave", "laugh", "nod" }) Assert.True(data.FindAnimation(animation)?.Duration > 0, animation);
 
         // Every slot shows something in the setup pose of the default skin, apart from the blush.
         var skeleton = new Skeleton(data);

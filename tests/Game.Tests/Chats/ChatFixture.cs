@@ -32,6 +32,14 @@ public sealed class ChatFixture : IDisposable
     private readonly string _previousRoot = Assets.Root;
 
     public ChatFixture(string chatJson, Action<GameData>? saved = null, int gems = 100, double step = STEP)
+        : this(chatJson, null, saved, gems, step)
+    {
+    }
+
+    /// <summary>The window over an authored profile of content/ (its character at level 1 with no points).</summary>
+    public static ChatFixture ForProfile(string profilePath, int gems) => new(null, profilePath, null, gems, STEP);
+
+    private ChatFixture(string? chatJson, string? profilePath, Action<GameData>? saved, int gems, double step)
     {
         AudioMixer.ResetMain();
         GameContent.RegisterTypes();
@@ -45,16 +53,26 @@ public sealed class ChatFixture : IDisposable
         Localization.SelectLocale("en");
         (First, Second) = AnalyticsServices.UseRecorders();
 
+        if (profilePath is not null)
+        {
+            Profile = Assets.Load<DatingProfile>(profilePath) ?? throw new InvalidOperationException($"no profile {profilePath}");
+            Character = Profile.Character;
+            Chat = Character.Chat ?? throw new InvalidOperationException($"{profilePath} has no chat");
+        }
+        else
+        {
+            Chat = GraphReader.Parse<Chat>(chatJson!) ?? throw new InvalidOperationException("fixture chat does not load");
+            Character = new Character().With("_id", ID).With("_chat", Chat).With("_name", new LocalizedString("T", "name"));
+            Profile = new DatingProfile().With("_character", Character);
+            Profile.AssetName = "Mia";
+        }
+        Id = Character.ID;
+
         var data = new GameData { HardCurrency = gems, SessionIndex = 3, AccountName = "Sam" };
-        data.DatingProfiles[ID] = new DatingProfileData { CurrentLvl = 2, BondPoints = 50 };
-        data.ChatData[ID] = new ChatData();
+        data.DatingProfiles[Id] = profilePath is null ? new DatingProfileData { CurrentLvl = 2, BondPoints = 50 } : new DatingProfileData();
+        data.ChatData[Id] = new ChatData();
         saved?.Invoke(data);
         File.WriteAllBytes(_userData.SavePath, SaveDataService.Encode(data));
-
-        Chat = GraphReader.Parse<Chat>(chatJson) ?? throw new InvalidOperationException("fixture chat does not load");
-        Character = new Character().With("_id", ID).With("_chat", Chat).With("_name", new LocalizedString("T", "name"));
-        Profile = new DatingProfile().With("_character", Character);
-        Profile.AssetName = "Mia";
 
         Host = new HeadlessHost(step);
         var services = new SceneObject("Services");
@@ -102,7 +120,10 @@ public sealed class ChatFixture : IDisposable
 
     public string SavePath => _userData.SavePath;
 
-    public ChatData ChatData => SaveSystem.GameData.ChatData[ID];
+    /// <summary>The character's id: <see cref="ID"/> for a fixture chat.</summary>
+    public uint Id { get; }
+
+    public ChatData ChatData => SaveSystem.GameData.ChatData[Id];
 
     /// <summary>The record as the file holds it now.</summary>
     public GameData FileRecord() => SaveDataService.Decode(File.ReadAllBytes(_userData.SavePath))!;
@@ -136,13 +157,5 @@ public sealed class ChatFixture : IDisposable
         Assets.Root = _previousRoot;
         SceneReader.ClearTemplates();
         _userData.Dispose();
-    }
-
-    private sealed class LayeredTables(IStringTableSource first, IStringTableSource rest) : IStringTableSource
-    {
-        public IReadOnlyList<string> Locales => rest.Locales.Count > 0 ? rest.Locales : first.Locales;
-
-        public bool TryGet(string locale, string table, string entry, out string text) =>
-            first.TryGet(locale, table, entry, out text) || rest.TryGet(locale, table, entry, out text);
     }
 }

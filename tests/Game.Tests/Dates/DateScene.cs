@@ -91,11 +91,14 @@ internal sealed class DateScene : IDisposable
     public readonly SkeletonAnimation Partner;
     public int Closed;
 
-    public DateScene(int hardCurrency = 100, double frameSeconds = 1.0 / 60, SelectedCharacter gender = SelectedCharacter.Female)
+    /// <param name="characterPath">An authored character of content/ to date (at level 1 with no points), with the
+    /// string tables of content/ under the fixture's texts; none for the fixture character "anna".</param>
+    public DateScene(int hardCurrency = 100, double frameSeconds = 1.0 / 60, SelectedCharacter gender = SelectedCharacter.Female,
+        string? characterPath = null)
     {
         GameContent.RegisterTypes();
         Assets.Root = Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER);
-        Localization.Source = Texts();
+        Localization.Source = characterPath is null ? Texts() : new LayeredTables(Texts(), FileStringTables.Install(Assets.Root));
         Localization.SelectLocale("en");
         (Analytics, _) = AnalyticsServices.UseRecorders();
         AudioMixer.ResetMain();
@@ -132,6 +135,14 @@ internal sealed class DateScene : IDisposable
         Host.Step();
         Window.OnClosed += () => Closed++;
 
+        if (characterPath is not null)
+        {
+            Character = Assets.Load<Character>(characterPath) ?? throw new InvalidOperationException($"no character {characterPath}");
+            Character.InitLvl(1, 0);
+            SaveSystem.GameData.DatingProfiles[Character.ID] = new DatingProfileData();
+            SaveSystem.GameData.ChatData[Character.ID] = new ChatData();
+            return;
+        }
         Character = DatingFixture.Character(CHARACTER_ID, null).With("_skeletonDataAsset", CharacterFixture.Anna());
         Character.InitLvl(1, 50);
         SaveSystem.GameData.DatingProfiles[CHARACTER_ID] = new DatingProfileData { CurrentLvl = 1, BondPoints = 50 };

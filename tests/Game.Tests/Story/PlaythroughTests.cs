@@ -1,0 +1,137 @@
+using Dating.Chats;
+using Dating.Dates;
+using Engine;
+using Engine.UI;
+using Game.Tests.App;
+using Game.Tests.Save;
+using Utility;
+
+namespace Game.Tests.Story;
+
+/// <summary>
+/// The game's main scene over the real content, played with taps as a player would: sign in, like Lena, play her
+/// chat to its date and through the date, with a quit and relaunch on the way.
+/// </summary>
+public sealed class PlaythroughTests
+{
+    [Fact]
+    public void A_new_player_plays_Lenas_chat_and_first_date_across_a_relaunch()
+    {
+        using var user = new TempUserData();
+        using (var app = new AppScene(userData: user))
+        {
+            app.Tap("Authorization/Cards/Female");
+            app.Get<TextField>("Authorization/Nickname/Text").Text = "Mia";
+            app.Tap("Authorization/Start");
+            Assert.Equal("Lena", app.TextOf("App/Content/Profiles Browser/Card/Info/Name"));
+            app.Tap("App/Content/Profiles Browser/Buttons/Like");
+            var chat = app.Host.World.FindAll<ChatWindow>(true).Single();
+            app.Host.RunUntil(() => app.IsShown("App/Match Window/Continue"), 2000);
+            app.Host.RunUntil(() =>
+            {
+                if (app.IsShown("App/Match Window/Continue")) app.Tap("App/Match Window/Continue");
+                return chat.IsActive;
+            }, 2000);
+
+            // The first replies, up to the offline pause.
+            Reply(app, chat, 1);
+            Reply(app, chat, 1);
+            Idle(app, chat);
+            Assert.Empty(chat.ChatReplies);
+            Assert.True(app.IsShown("Chat Controls/Countdown"), "no countdown over the offline pause");
+            Assert.True(app.IsShown("Chat Controls/Skip"), "no way to pay the pause");
+            Dismiss(app);
+
+            // Waited out: ten minutes of game time, and the chat goes on by itself.
+            app.Host.RunSeconds(Utils.TIMER_VALUE * 60 + 2);
+            Reply(app, chat, 0);                     // "Anything.": the level gate lets her ask
+            Reply(app, chat, 2);                     // the gift, then "It's a date"
+            Idle(app, chat);
+            Assert.True(app.GameData.ChatData[LENA].NextDateStatus.IsReady);
+            Assert.Equal("evening", app.GameData.ChatData[LENA].NextDateStatus.SkinName);
+            app.Host.RunUntil(() => app.IsShown("Chat Controls/Launch Date"), 600);
+            app.Tap("Chat Controls/Launch Date");
+            var date = app.Host.World.FindAll<DatingWindow>(true).Single();
+            app.Host.RunUntil(() => date.IsActive, 600);
+            for (var i = 0; i < 3; i++) TapOnScene(app);
+            app.Log.AssertNoUnexpectedErrors();
+        }
+
+        // Relaunched in the middle of the date: it resumes, and plays to its end.
+        using (var app = new AppScene(userData: user))
+        {
+            var date = app.Host.World.FindAll<DatingWindow>(true).Single();
+            app.Host.RunUntil(() => date.IsActive, 600);
+            var closed = 0;
+            date.OnClosed += () => closed++;
+            for (var i = 0; i < 400 && closed == 0; i++)
+            {
+                if (date.Replies.Count > 0) ChooseFirst(app, date);
+                else TapOnScene(app);
+            }
+            Assert.Equal(1, closed);
+            var record = app.OnDisk();
+            Assert.True(record.DateData[1].IsCompleted);
+            Assert.False(record.ChatData[LENA].NextDateStatus.IsReady);
+
+            // Back in the app: Lena's row opens her chat, which goes on after the date.
+            app.Host.RunFrames(30);
+            if (!app.IsShown("App/Content/Contacts List")) app.Tap("App/Tab Bar/Contacts");
+            var rows = app.Get<ListView>("App/Content/Contacts List/Rows");
+            app.Host.RunUntil(() => rows.RealizedViews.Count > 0, 600);
+            app.Host.RunFrames(30);
+            app.TapBlock(rows.RealizedViews.First().SceneObject.GetComponent<Block>()!);
+            var chat = app.Host.World.FindAll<ChatWindow>(true).Single();
+            app.Host.RunUntil(() => chat.IsActive, 600);
+            Reply(app, chat, 0);                     // "When can I see you again?"
+            Idle(app, chat);
+            Assert.True(app.GameData.ChatData[LENA].NextDateStatus.IsReady, "the park date is not offered");
+            Assert.Equal(1, app.GameData.ChatData[LENA].NextDateStatus.DateIndex);
+            app.Log.AssertNoUnexpectedErrors();
+        }
+    }
+
+    private const uint LENA = 1;
+
+    private static void TapOnScene(AppScene app)
+    {
+        app.TapAt(new System.Numerics.Vector2(540, 1300));
+        app.Host.RunFrames(20);
+    }
+
+    private static void ChooseFirst(AppScene app, DatingWindow date)
+    {
+        app.Host.RunFrames(30);
+        var view = date.SceneObject.FindPath("Replies")!.GetComponent<ListView>()!.RealizedViews.First();
+        app.TapBlock(view.SceneObject.GetComponent<Block>()!);
+    }
+
+    /// <summary>Taps away the notice of the hub (the chat is over for now) once it has opened.</summary>
+    private static void Dismiss(AppScene app)
+    {
+        app.Host.RunUntil(() => app.IsShown("Popups/Notification/Card/Continue"), 600);
+        app.Host.RunFrames(30);
+        app.Tap("Popups/Notification/Card/Continue");
+        app.Host.RunUntil(() => !app.IsShown("Popups/Notification"), 600);
+    }
+
+    private static DateTime Now() => global::Utility.Time.Timer.CurrentTime;
+
+    private static void Idle(AppScene app, ChatWindow chat) =>
+        app.Host.RunUntil(() => chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode) && chat.ChatReplies.Count > 0
+            || chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode) && FrameTime.FrameCount - chat.LastRunFrame > 60, 20_000);
+
+    private static void Reply(AppScene app, ChatWindow chat, int index)
+    {
+        Idle(app, chat);
+        Assert.InRange(index, 0, chat.ChatReplies.Count - 1);
+        var option = chat.ChatReplies[index];
+        app.Host.RunUntil(() => chat.GetItemViewFromRepliesView(option) is not null, 600);
+        app.Host.RunFrames(30);
+        var view = chat.GetItemViewFromRepliesView(option)!;
+        var before = chat.ChatNodes.Count;
+        app.TapBlock(view.Block);
+        Assert.True(chat.ChatNodes.Count > before,
+            $"the tap on the option did not send it (skip shown: {app.IsShown("Chat Controls/Skip")}, at {AppScene.CentreOf(view.Block)})");
+    }
+}
