@@ -91,6 +91,17 @@ wait_changed() {
     rm -f "$OUT/.before-$name.png" "$OUT/.now-$name.png"
 }
 
+# wait_pixel X Y RRGGBB: waits until the window pixel (window coordinates) has the colour.
+wait_pixel() {
+    local waited=0
+    until [[ "$(convert "x:$WID[1x1+$1+$2]" -depth 8 -format '%[hex:p{0,0}]' info: 2>/dev/null)" == "$3" ]]; do
+        kill -0 "$PID" 2>/dev/null || fail "the game ended while waiting for $3 at $1,$2"
+        (( waited < HANG * 5 )) || fail "the pixel at $1,$2 never became $3"
+        sleep 0.2
+        waited=$((waited + 1))
+    done
+}
+
 # wait_drawn_shot NAME: screenshots once the window shows more than one colour.
 wait_drawn_shot() {
     local colours
@@ -118,6 +129,8 @@ expect_save() { # expect_save FILE LINE...
 # ---- first launch ----
 launch first-launch
 wait_drawn_shot 01-authorization
+wait_pixel 270 800 FF4F7A                        # the start button is drawn
+shot 01-authorization
 mark female-card 280 232 214 60
 click 775 1100                                   # the woman's card
 wait_changed female-card
@@ -140,6 +153,7 @@ mark match 70 745 400 150
 click 746 310                                    # like
 wait_log "] match {"
 wait_changed match                               # the continue button fades in at the end of the show
+wait_pixel 120 820 FF4F7A
 shot 05-match
 mark first-messages 20 160 500 500
 # "Say hello" works once the celebration is over (2.5 s): tap it until the chat opens.

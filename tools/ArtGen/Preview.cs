@@ -17,7 +17,23 @@ internal static class Preview
         using var surface = SKSurface.Create(new SKImageInfo(cell * poses.Count, height));
         var canvas = surface.Canvas;
         canvas.Clear(new SKColor(236, 232, 242));
-        for (var i = 0; i < poses.Count; i++) Draw(canvas, poses[i], cell * i + cell / 2f, height - 40);
+        for (var i = 0; i < poses.Count; i++) Draw(canvas, poses[i], cell * i + cell / 2f, height - 40, SCALE);
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(output, data.ToArray());
+    }
+
+    /// <summary>A profile picture: the posed character over a vertical gradient, its feet below the frame.</summary>
+    public static void Portrait(string output, Pose pose, int width, int height, SKColor top, SKColor bottom, float scale, float feetBelow)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        var canvas = surface.Canvas;
+        using (var background = new SKPaint())
+        {
+            background.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, height), [top, bottom], SKShaderTileMode.Clamp);
+            canvas.DrawRect(0, 0, width, height, background);
+        }
+        Draw(canvas, pose, width / 2f, height + feetBelow, scale);
         using var image = surface.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(output, data.ToArray());

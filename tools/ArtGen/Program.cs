@@ -20,6 +20,11 @@ var looks = new[]
         new Outfit("shirt", Garment.Blouse, Hex("#dfe6ee"), Hex("#c8d4e0"), Sleeve.Long), Glasses: true, Beard: true),
     new Look("noor", true, Hex("#b07a55"), Hex("#15100e"), Hex("#3a2418"), Hex("#8a3a4a"), HairCut.Bun,
         new Outfit("hoodie", Garment.Hoodie, Hex("#6a4ab0"), Hex("#f2c14e"), Sleeve.Long)),
+    // The tutorial partners: Sofia for a male player, Marco for a female player.
+    new Look("sofia", true, Hex("#e9bf9c"), Hex("#1f1b24"), Hex("#3d6b4f"), Hex("#c0566a"), HairCut.Long,
+        new Outfit("tee", Garment.TShirt, Hex("#5e9c76"), Hex("#f7e3a1"), Sleeve.Short)),
+    new Look("marco", false, Hex("#c68d67"), Hex("#1e1714"), Hex("#4a3526"), Hex("#9a5a50"), HairCut.Short,
+        new Outfit("shirt", Garment.TShirt, Hex("#2e4a6b"), Hex("#e8c36a"), Sleeve.Short)),
 };
 
 // The partners' other clothes, by skin name: the date clothes and the gift each chat can send.
@@ -55,6 +60,7 @@ foreach (var look in looks)
         foreach (var outfit in wardrobe) art.DressIn(outfit.Name, outfit);
         foreach (var emotion in new[] { "happy", "sad", "surprised" }) art.Face(emotion, emotion);
     }
+    if (look.Name is "marco" or "sofia") art.Face("happy", "happy");
     art.Animations();
     var dir = Path.Combine(root, "content", "Skeletons", look.Name);
     var images = Path.Combine(dir, "images");
@@ -64,6 +70,17 @@ foreach (var look in looks)
     File.WriteAllText(Path.Combine(dir, look.Name + ".json"), art.Skeleton.ToJson());
     Console.WriteLine($"{look.Name}: {art.Images.Count} parts");
 }
+
+// Marco's profile pictures come from his skeleton, so they match him in the chat and on the date.
+var marcoPictures = Path.Combine(root, "content", "Pictures", "Marco");
+Directory.CreateDirectory(marcoPictures);
+Preview.Portrait(Path.Combine(marcoPictures, "icon.png"), new(F("marco"), ["default", "happy"], null, 0), 192, 192,
+    Hex("#f6c9a8"), Hex("#e07a6a"), 0.5f, 185);
+Preview.Portrait(Path.Combine(marcoPictures, "photo_coffee.png"), new(F("marco"), ["default"], "idle", 0.5f), 360, 640,
+    Hex("#bfe3f2"), Hex("#5f8fc0"), 0.62f, 60);
+Preview.Portrait(Path.Combine(marcoPictures, "selfie.png"), new(F("marco"), ["default", "happy"], "wave", 1.0f), 360, 640,
+    Hex("#ffe0a8"), Hex("#f08a5d"), 0.8f, 260);
+Console.WriteLine("marco: pictures");
 
 var particles = Path.Combine(root, "content", "Pictures", "Particles");
 Directory.CreateDirectory(particles);
@@ -123,6 +140,8 @@ if (preview is not null)
         Pose("jonas", "nod", 0.2f, "corduroy", "sad"),
         Pose("noor", "laugh", 0.5f, "starry", "happy"),
         Pose("noor", "idle", 1.0f, "denim", "surprised"),
+        Pose("sofia", "wave", 1.0f, "happy"),
+        Pose("marco", "wave", 1.0f, "happy"),
     ]);
     Console.WriteLine($"preview: {preview}");
 }

@@ -20,6 +20,16 @@ public static class TextLayoutEngine
         return info;
     }
 
+    [ThreadStatic] private static TextInfo? _measureRecords;
+
+    /// <summary>The preferred size of a text, laid out into records kept for measuring (no allocation once they are large enough).</summary>
+    public static Vector2 Measure(string? text, in TextSettings settings)
+    {
+        var records = _measureRecords ??= new TextInfo();
+        Layout(text, settings, records);
+        return records.PreferredSize;
+    }
+
     /// <summary>Lays out into the records of an earlier layout, growing them only when the text needs more.</summary>
     internal static void Layout(string? text, in TextSettings settings, TextInfo into)
     {

@@ -40,12 +40,9 @@ internal sealed class SizeTree
             // Fenwick nodes up to the new count only cover slots below it; the dropped slots leave the totals.
             for (var i = count; i < Count; i++)
             {
-                if (!_measured[i]) continue;
-                if (_values[i] > 0)
-                {
-                    _shownTotal -= _values[i];
-                    _shownCount--;
-                }
+                if (!_measured[i] || _values[i] <= 0) continue;
+                _shownTotal -= _values[i];
+                _shownCount--;
             }
             Count = count;
             _measuredTotal = SumPrefix(count);

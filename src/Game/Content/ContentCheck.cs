@@ -16,8 +16,8 @@ namespace Content;
 /// </summary>
 public static class ContentCheck
 {
-    /// <summary>Folders whose JSON files are typed assets.</summary>
-    public static readonly string[] AssetFolders = ["Dating Profiles", "Characters", "Chats", "Dates", "Tutorials", "Currencies"];
+    /// <summary>Folders whose JSON files are typed assets. Tutorials are graphs bound to a scene: they load with it.</summary>
+    public static readonly string[] AssetFolders = ["Dating Profiles", "Characters", "Chats", "Dates", "Currencies"];
 
     public const string SCENES = "Scenes";
     public const string PREFABS = "Prefabs";

@@ -18,6 +18,10 @@ public static class GameContent
         ContentTypes.RegisterAssembly(typeof(World).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameContent).Assembly);
         ValueReader.RegisterConverter(ReadLetterFormatNumber);
+        // What the tutorial's load actions may call.
+        DesignerOperations.Register<Tutorial.SceneTutorial, int>("ReturnToNode", (t, index) => t.ReturnToNode(index));
+        DesignerOperations.Register<Tutorial.SceneTutorial>("LoadChat", t => t.LoadChat());
+        DesignerOperations.Register<Tutorial.UI.TextContainer, bool>("SetEnabled", (t, enabled) => t.SetEnabled(enabled));
     }
 
     /// <summary>A letter-format amount: a plain number (40) or its two members ({ "_exp": 6, "_value": 1.5 }).</summary>

@@ -152,5 +152,9 @@ public class TextLayoutTests
         Assert.Null(cache.Current);
         cache.Get("hi", settings);
         Assert.True(cache.Version > version);
+
+        // Measuring reuses its records too: a short text after a long one measures as laid out afresh.
+        TextLayoutEngine.Measure("hello there, how are you", Settings(60));
+        Assert.Equal(TextLayoutEngine.Layout("hi there", Settings(60)).PreferredSize, TextLayoutEngine.Measure("hi there", Settings(60)));
     }
 }

@@ -7,6 +7,7 @@ using Engine.Input;
 using Engine.UI;
 using Engine.Web;
 using Game.Tests.Save;
+using Dating;
 using Utility.Save;
 
 namespace Game.Tests.App;
@@ -25,7 +26,7 @@ internal sealed class AppScene : IDisposable
     public readonly HeadlessHost Host = new(1.0 / 30);
     public readonly LogCapture Log = new();
 
-    public AppScene(GameData? saved = null, TempUserData? userData = null)
+    public AppScene(GameData? saved = null, TempUserData? userData = null, Action<List<SceneObject>>? beforeLoad = null)
     {
         _ownsUserData = userData is null;
         _userData = userData ?? new TempUserData();
@@ -41,15 +42,40 @@ internal sealed class AppScene : IDisposable
         Assert.True(report.IsClean, report.ToString());
         SceneReader.ClearTemplates();
         var roots = SceneReader.Load("Scenes/Main.json")!;
+        beforeLoad?.Invoke(roots);
         Host.World.LoadScene(roots);
         Host.RunFrames(3);
     }
 
     public string SavePath => _userData.SavePath;
+
+    /// <summary>A save of a signed-in player (so the app opens at once), with Lena (id 1) matched when asked.</summary>
+    public static GameData SignedIn(bool lenaMatched = false)
+    {
+        var data = new GameData { SelectedCharacter = global::Utility.SelectedCharacter.Female, AccountName = "Mia" };
+        if (lenaMatched)
+        {
+            data.DatingProfiles[LENA] = new DatingProfileData { IsLiked = true, IsLaunched = true };
+            data.ChatData[LENA] = new ChatData();
+        }
+        return data;
+    }
+
+    public const uint LENA = 1;
+    public const uint SOFIA = 2;
+
+    public DatingProfile Profile(uint id) => Core.Apps.DatingApp.Instance.AllDatingProfiles.First(p => p.ID == id);
+
+    /// <summary>Sounds of the named clip playing now.</summary>
+    public int Playing(string clipName) =>
+        global::Utility.Audio.AudioSystem.Instance.SoundPool.Objects.Count(s => s.IsPlaying && s.Clip?.Name.Contains(clipName, StringComparison.Ordinal) == true);
     public GameData GameData => SaveSystem.GameData;
 
     /// <summary>The save file as it is on disk now.</summary>
     public GameData OnDisk() => SaveDataService.Decode(File.ReadAllBytes(SavePath))!;
+
+    /// <summary>How often the hub opened its first screen in this run.</summary>
+    public int HubOpens => Log.Entries.Count(e => e.Message.StartsWith("App opened", StringComparison.Ordinal));
 
     public SceneObject Object(string path) => Host.World.Find(path) ?? throw new InvalidOperationException($"no object {path}");
 
@@ -60,10 +86,13 @@ internal sealed class AppScene : IDisposable
     public string TextOf(string path) => Get<TextBlock>(path).Text;
 
     /// <summary>A tap on the centre of the block at the path; the frames after it run.</summary>
-    public void Tap(string path)
+    public void Tap(string path) => Tap(Get<Block>(path));
+
+    /// <summary>A tap on the centre of the block; the frames after it run.</summary>
+    public void Tap(Block block)
     {
-        var block = Get<Block>(path);
-        Assert.True(block.SceneObject.ActiveInHierarchy, $"{path} is hidden");
+        Host.Step(); // lays out what was shown just now
+        Assert.True(block.SceneObject.ActiveInHierarchy, $"{block.SceneObject.Path} is hidden");
         var at = CentreOf(block);
         Touch(at, TouchPhase.Began);
         Touch(at, TouchPhase.Ended);

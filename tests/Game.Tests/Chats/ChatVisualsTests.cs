@@ -111,7 +111,7 @@ public sealed class ChatVisualsTests
 
     private static PartnerAudioNode Voice(float seconds)
     {
-        var node = new PartnerAudioNode().With("_voiceMessage", AudioClip.FromSamples("v" + seconds, new float[(int)(AudioClip.SAMPLE_RATE * seconds)]));
+        var node = new PartnerAudioNode().With("_voiceMessage", AudioClip.FromSamples("v" + seconds, new float[(int)(AudioClip.SAMPLE_RATE * seconds)], channels: 1));
         node.Buy();
         return node;
     }
@@ -138,6 +138,43 @@ public sealed class ChatVisualsTests
         Assert.False(AudioSystem.IsTargetSourcePlaying(AudioSourceType.Music));
         Assert.Equal("play", PlayButton(first).Image!.Name);
         Assert.Equal("pause", PlayButton(second).Image!.Name);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void A_paused_voice_message_resumes_where_it_stopped_and_the_soundtrack_returns_at_its_end()
+    {
+        using var f = new ChatFixture(ChatGraphs.THREE);
+        var voice = Instantiate<PartnerVoiceMessageVisuals>(f, "PartnerVoiceMessage.json");
+        var node = Voice(10f);
+        voice.Bind(node, true, null);
+        var fill = voice.SceneObject.FindPath("Bubble/Track/Fill")!.GetComponent<Block>()!;
+        var source = AudioSystem.Instance.VoiceSource;
+
+        ChatFixture.Tap(PlayButton(voice));
+        f.Host.RunFrames(2);
+        source.Time = 4f;
+        ChatFixture.Tap(PlayButton(voice));
+        Assert.False(source.IsPlaying);
+        Assert.Equal("play", PlayButton(voice).Image!.Name);
+
+        ChatFixture.Tap(PlayButton(voice));
+        f.Host.RunFrames(2);
+        Assert.InRange(source.Time, 4f, 4.11f);
+        Assert.InRange(fill.Size.X.Percent, 0.4f, 0.411f);
+        f.Host.RunSeconds(3);
+        Assert.Equal(0.7f, fill.Size.X.Percent, 1);
+
+        // Scrolled away and back: the bar goes on from where the voice source plays.
+        voice.Unbind();
+        source.Time = 8f;
+        voice.Bind(node, true, null);
+        Assert.InRange(fill.Size.X.Percent, 0.8f, 0.811f);
+        f.Host.RunSeconds(2.2);
+        Assert.Equal(0f, fill.Size.X.Percent);
+        Assert.Equal("play", PlayButton(voice).Image!.Name);
+        f.Host.RunFrames(2);
+        Assert.True(AudioSystem.IsTargetSourcePlaying(AudioSourceType.Music));
         f.Log.AssertNoUnexpectedErrors();
     }
 

@@ -43,7 +43,7 @@ public sealed class DateVisualsTests : IDisposable
         Assert.Equal(lines[0].LineHeight, heights[firstEnd - 1]);
         Assert.Equal(lines[0].LineHeight + lines[1].LineHeight, heights[firstEnd]);
         Assert.Equal(lines[0].LineHeight + lines[1].LineHeight, heights[secondEnd - 1]);
-        Assert.Equal(lines.ToArray().Sum(l => l.LineHeight), heights[secondEnd], 3);
+        Assert.Equal(lines.Sum(l => l.LineHeight), heights[secondEnd], 3);
         Assert.Equal(text.TextInfo.CharacterCount, heights.Keys.Max());
         Assert.Equal(Enumerable.Range(1, text.TextInfo.CharacterCount), heights.Keys.Order());
         Assert.True(box.SceneObject.ActiveSelf); // the box stays shown after its reveal

@@ -35,10 +35,14 @@ public static class MessageScaling
     /// Gives a wrapping text the width of its longest line up to its maximum width, so a short message gets a
     /// small bubble and a long one wraps at the bubble's widest.
     /// </summary>
-    public static void FitText(TextBlock text)
+    /// <remarks>A text already fitted at the same font size (a row bound again) is not measured again.</remarks>
+    public static void FitText(TextBlock text, ref string? fittedText, ref float fittedSize)
     {
+        if (string.Equals(fittedText, text.Text, StringComparison.Ordinal) && fittedSize == text.FontSize) return;
+        fittedText = text.Text;
+        fittedSize = text.FontSize;
         var max = text.MaxSize.X;
-        var single = TextLayoutEngine.Layout(text.Text, new TextSettings { Font = text.Font, FontSize = text.FontSize }).PreferredSize.X;
+        var single = TextLayoutEngine.Measure(text.Text, new TextSettings { Font = text.Font, FontSize = text.FontSize }).X;
         var width = max.Type == LengthType.Value && float.IsFinite(max.Raw) ? MathF.Min(MathF.Ceiling(single) + 1, max.Raw) : MathF.Ceiling(single) + 1;
         var size = text.Size;
         size.X = Length.FixedValue(width);

@@ -12,6 +12,8 @@ public class PartnerMessageVisuals : ItemVisuals, IResizable
     [Designer] private TextBlock? _text;
 
     private bool _isInitialBind = true;
+    private string? _fittedText;
+    private float _fittedSize;
 
     public void Bind(PartnerMessageNode node, bool isLastMessage, Texture? portraitTexture, float fontSize)
     {
@@ -21,7 +23,7 @@ public class PartnerMessageVisuals : ItemVisuals, IResizable
         _portrait?.SetImage(portraitTexture);
         _text.Text = node.Message;
         if (_isInitialBind) Resize(ChatScreen.Coefficient);
-        MessageScaling.FitText(_text);
+        MessageScaling.FitText(_text, ref _fittedText, ref _fittedSize);
     }
 
     public virtual void Resize(float coefficient)

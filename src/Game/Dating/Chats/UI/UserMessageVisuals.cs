@@ -9,6 +9,8 @@ public class UserMessageVisuals : ItemVisuals, IResizable
     [Designer] private TextBlock? _text;
 
     private bool _isInitialBind = true;
+    private string? _fittedText;
+    private float _fittedSize;
 
     public void Bind(UserMessageNode node, float fontSize)
     {
@@ -16,7 +18,7 @@ public class UserMessageVisuals : ItemVisuals, IResizable
         _text.FontSize = fontSize;
         _text.Text = node.Message;
         if (_isInitialBind) Resize(ChatScreen.Coefficient);
-        MessageScaling.FitText(_text);
+        MessageScaling.FitText(_text, ref _fittedText, ref _fittedSize);
     }
 
     public virtual void Resize(float coefficient)

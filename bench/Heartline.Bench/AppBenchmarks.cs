@@ -1,0 +1,109 @@
+using BenchmarkDotNet.Attributes;
+using Content;
+using Core.Apps;
+using Dating;
+using Engine;
+using Engine.Content;
+using Engine.Localization;
+using Engine.UI;
+using Engine.Web;
+using Utility.Save;
+
+namespace Heartline.Bench;
+
+/// <summary>
+/// The game's main scene, signed in: a frame of the idle app (the profiles browser, nothing moving) must
+/// allocate nothing, and a frame that scrolls a contacts list of 200 matched characters must stay cheap.
+/// </summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class AppBenchmarks
+{
+    private const int CONTACTS = 200;
+    private const double FRAME_SECONDS = 1.0 / 60.0;
+    private const float SCROLL_STEP = 41f;
+
+    private string _folder = null!;
+    private HeadlessHost _host = null!;
+    private ContactsListWindow _contacts = null!;
+    private DatingProfile[] _matched = [];
+    private float _direction = -1f;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Directory.CreateTempSubdirectory("heartline-bench-app-").FullName;
+        UserData.OverrideFolder(_folder);
+        var save = new GameData { SelectedCharacter = Utility.SelectedCharacter.Female, AccountName = "Mia" };
+        File.WriteAllBytes(Path.Combine(_folder, "GameData.bin"), SaveDataService.Encode(save));
+        WebSettings.Current = new WebSettings { TimeServerUrl = "http://127.0.0.1:9/", Timeout = TimeSpan.FromMilliseconds(100) };
+        var report = GameContent.Load(ContentFolder());
+        if (!report.IsClean) throw new InvalidOperationException(report.ToString());
+        _host = new HeadlessHost(FRAME_SECONDS);
+        _host.World.LoadScene(SceneReader.Load("Scenes/Main.json")!);
+        _host.RunSeconds(3);
+        _contacts = _host.World.Find("App/Content/Contacts List")!.GetComponent<ContactsListWindow>()!;
+
+        var lena = DatingApp.Instance.AllDatingProfiles.First(p => p.ID == 1);
+        _matched = new DatingProfile[CONTACTS];
+        for (var i = 0; i < CONTACTS; i++)
+        {
+            var id = (uint)(1000 + i);
+            var character = new Character().With("_id", id).With("_chat", lena.Character.Chat).With("_name", new LocalizedString("Lena", "name"));
+            character.InitLvl(1 + i % 4, i * 7 % 100);
+            _matched[i] = new DatingProfile().With("_character", character).With("_icon", lena.Icon);
+            _matched[i].IsLaunched = true;
+            SaveSystem.GameData.ChatData[id] = new ChatData { ChosenNodesIndecies = i % 3 == 0 ? [0, 1, 2, 5, 6] : [0, 1, 2, 5] };
+        }
+    }
+
+    [IterationSetup(Target = nameof(IdleHubFrame))]
+    public void ShowBrowser()
+    {
+        _contacts.Close();
+        _host.RunSeconds(1);
+    }
+
+    [IterationSetup(Target = nameof(ScrollContactsFrame))]
+    public void ShowContacts()
+    {
+        if (!_contacts.IsActive) _contacts.TryOpen(_matched);
+        _host.RunSeconds(1);
+        var (min, _) = _contacts.ContactsView!.GetComponent<Scroller>()!.OffsetRange;
+        if (min > -CONTACTS * 100f) throw new InvalidOperationException($"the list of {CONTACTS} rows has a scroll range of only {min}");
+    }
+
+    /// <summary>One frame of the app standing still on the profiles browser.</summary>
+    [Benchmark]
+    public void IdleHubFrame() => _host.Step();
+
+    /// <summary>One frame of the contacts list of 200 rows scrolling by a step, back and forth.</summary>
+    [Benchmark]
+    public void ScrollContactsFrame()
+    {
+        var view = _contacts.ContactsView!;
+        var (min, max) = view.GetComponent<Scroller>()!.OffsetRange;
+        var offset = view.LayoutOffset + _direction * SCROLL_STEP;
+        if (offset < min || offset > max) _direction = -_direction;
+        view.LayoutOffset = Math.Clamp(offset, min, max);
+        _host.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        UserData.OverrideFolder(null);
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "Scenes", "Main.json"))) return candidate;
+        }
+        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,117 @@
+using Core.Apps;
+using Dating;
+using Dating.UI;
+using Engine;
+using Engine.UI;
+using static Game.Tests.App.AppScene;
+
+namespace Game.Tests.App;
+
+/// <summary>The profiles browser, its photo dots and the match celebration, over the real scene.</summary>
+public sealed class BrowserTests : IDisposable
+{
+    private const string BROWSER = "App/Content/Profiles Browser";
+    private readonly AppScene _app = new(SignedIn());
+
+    public void Dispose() => _app.Dispose();
+
+    private DatingProfilesWindow Browser => _app.Get<DatingProfilesWindow>(BROWSER);
+    private string Name => _app.TextOf(BROWSER + "/Card/Info/Name");
+
+    private Block[] VisibleDots => _app.Get<PhotoIndexDisplayer>(BROWSER + "/Card/Dots").DotsPool.Objects.Where(d => d.SceneObject.ActiveSelf).ToArray();
+
+    [Fact]
+    public void Skip_and_back_wrap_round_the_profiles_and_save_the_one_shown()
+    {
+        Assert.True(Browser.TryOpen(true, DatingApp.Instance.AllDatingProfiles.ToArray())); // Sofia too
+        Assert.Equal(["Lena", "Sofia"], Browser.AccessibleProfiles.Select(p => p.Character.Name));
+        var shown = new List<string> { Name };
+        _app.Tap(BROWSER + "/Buttons/Skip");
+        shown.Add(Name);
+        _app.Tap(BROWSER + "/Buttons/Skip");
+        shown.Add(Name);
+        _app.Tap(BROWSER + "/Buttons/Back");
+        shown.Add(Name);
+        Assert.Equal(["Lena", "Sofia", "Lena", "Sofia"], shown);
+        Assert.Equal(SOFIA, _app.OnDisk().LastDatingProfileID);
+        Assert.False(_app.OnDisk().DatingProfiles[LENA].IsLiked);
+        _app.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void Tapping_the_photo_steps_through_the_photos_and_the_dots_follow()
+    {
+        var lena = _app.Profile(LENA);
+        var seen = new List<int>();
+        for (var i = 0; i < 3; i++)
+        {
+            _app.Tap(BROWSER + "/Card");
+            seen.Add(Browser.CurrentPhotoIndex);
+            Assert.Same(lena.GetPhotoByIndex(seen[^1]), _app.Get<Block>(BROWSER + "/Card").Image);
+            var dots = VisibleDots;
+            Assert.Equal(lena.PhotosCount, dots.Length);
+            Assert.Equal(56f, dots[seen[^1]].Size.X.Value);
+            Assert.All(dots.Where((_, k) => k != seen[^1]), d => Assert.Equal(28f, d.Size.X.Value));
+        }
+        Assert.Equal([1, 0, 1], seen);
+
+        Browser.TryOpen(true, [_app.Profile(SOFIA)]);
+        _app.Host.Step();
+        Assert.Single(VisibleDots);
+    }
+
+    [Fact]
+    public void A_like_is_a_match_whose_celebration_lets_the_player_go_on_only_when_it_is_over()
+    {
+        _app.Tap(BROWSER + "/Buttons/Like");
+        var disk = _app.OnDisk();
+        Assert.Equal((1u, (true, LENA), true), (disk.MatchOrdinal, disk.MatchData, disk.DatingProfiles[LENA].IsLaunched));
+        Assert.Contains(_app.Log.Entries, e => e.Message.Contains("] match {", StringComparison.Ordinal));
+        Assert.True(_app.IsShown("App/Match Window"));
+
+        // A second like under the celebration is no second match.
+        Browser.SetLike();
+        Assert.Equal(1u, _app.OnDisk().MatchOrdinal);
+
+        _app.Host.RunSeconds(1.0);
+        _app.Tap("App/Match Window/Continue");
+        Assert.True(_app.IsShown("App/Match Window"));
+        _app.Host.RunSeconds(1.6);
+        _app.Tap("App/Match Window/Continue");
+
+        Assert.False(_app.IsShown("App/Match Window"));
+        Assert.True(_app.Get<global::Dating.Chats.ChatWindow>("ChatWindow").IsActive);
+        disk = _app.OnDisk();
+        Assert.Equal(((false, 0u), 0u), (disk.MatchData, disk.LastDatingProfileID));
+        Assert.Empty(Browser.AccessibleProfiles);
+        _app.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void The_celebration_opened_again_mid_show_keeps_its_designer_colours()
+    {
+        var match = _app.Get<MatchWindow>("App/Match Window");
+        var intro = _app.Get<TextBlock>("App/Match Window/Intro Title");
+        var button = _app.Get<Block>("App/Match Window/Continue");
+        var introColour = intro.Color;
+        var buttonColour = button.Color;
+        match.Open(_app.Profile(LENA));
+        _app.Host.RunSeconds(0.25);
+        match.Open(_app.Profile(LENA));
+        _app.Host.RunSeconds(2.6);
+        Assert.Equal(introColour, intro.Color);
+        Assert.Equal(buttonColour, button.Color);
+    }
+
+    [Fact]
+    public void Opening_the_browser_again_lists_each_profile_once_and_equal_ids_compare_equal()
+    {
+        var all = DatingApp.Instance.AllDatingProfiles.ToArray();
+        Browser.TryOpen(true, all);
+        Browser.TryOpen(true, all);
+        Assert.Equal(2, Browser.AccessibleProfiles.Count);
+        var lena = _app.Profile(LENA);
+        Assert.Equal(0, DatingProfilesWindow.SortByID(lena, lena));
+        Assert.Equal((-1, 1), (DatingProfilesWindow.SortByID(lena, _app.Profile(SOFIA)), DatingProfilesWindow.SortByID(_app.Profile(SOFIA), lena)));
+    }
+}

@@ -1,0 +1,180 @@
+using Core.Apps;
+using Dating;
+using Dating.Chats;
+using Dating.Dates;
+using Dating.UI;
+using Utility.Currencies.Locator;
+using Utility.Save;
+using static Game.Tests.App.AppScene;
+
+namespace Game.Tests.App;
+
+public sealed class HubTests
+{
+    private const string OPEN_SOUND = "popup_open";
+
+    public static TheoryData<string, string, bool> FirstScreens => new()
+    {
+        // save kind, the screen the app opens on, whether the open sound plays
+        { "profiles left", "App/Content/Profiles Browser", true },
+        { "only contacts", "App/Content/Contacts List", true },
+        { "pending match", "App/Match Window", false },
+        { "launched date", "Dating Window", false },
+        { "match of no profile", "App/Content/Profiles Browser", true },
+        { "date of no character", "App/Content/Profiles Browser", true },
+    };
+
+    private static GameData Save(string kind)
+    {
+        var data = SignedIn(lenaMatched: kind is "only contacts" or "pending match" or "launched date");
+        switch (kind)
+        {
+            case "pending match": data.MatchData = (true, LENA); break;
+            case "match of no profile": data.MatchData = (true, 99); break;
+            case "launched date":
+                // Lena's second date has the id 2, which is also Sofia's character id: the date is found among Lena's dates.
+                data.DateData[2] = new DateData { IsLaunched = true };
+                data.ChatData[LENA].NextDateStatus = new NextDateStatus { IsReady = true, DateIndex = 1 };
+                break;
+            case "date of no character": data.DateData[77] = new DateData { IsLaunched = true }; break;
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FirstScreens))]
+    public void The_app_opens_on_the_screen_its_save_calls_for(string kind, string screen, bool sound)
+    {
+        using var app = new AppScene(Save(kind));
+        Assert.True(app.IsShown(screen), screen);
+        Assert.Equal(sound, app.Playing(OPEN_SOUND) > 0);
+        if (kind == "launched date")
+        {
+            var date = app.Get<DatingWindow>("Dating Window");
+            Assert.True(app.GameData.DateData[2].IsLaunched);
+            Assert.Same(app.Profile(LENA).Character.Dates[1], date.CurrentDateNode!.Graph);
+        }
+        if (kind.StartsWith("match of", StringComparison.Ordinal) || kind.StartsWith("date of", StringComparison.Ordinal))
+        {
+            Assert.NotEmpty(app.Log.Errors);
+            Assert.All(app.Log.Errors, e => Assert.Contains("out of range", e, StringComparison.Ordinal));
+        }
+        else app.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void Continue_on_a_celebration_left_from_an_earlier_run_starts_that_chat()
+    {
+        using var app = new AppScene(Save("pending match"));
+        app.Host.RunSeconds(2.7);
+        app.Tap("App/Match Window/Continue");
+
+        Assert.False(app.IsShown("App/Match Window"));
+        var chat = app.Get<ChatWindow>("ChatWindow");
+        Assert.True(chat.IsActive);
+        Assert.Same(app.Profile(LENA), chat.ActiveProfile);
+        var disk = app.OnDisk();
+        Assert.Equal(((false, 0u), 0u), (disk.MatchData, disk.LastDatingProfileID));
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    private static ContactsListWindow Contacts(AppScene app) => app.Get<ContactsListWindow>("App/Content/Contacts List");
+
+    private static int Running(AppScene app) => Contacts(app).ObserversPool.Objects.Count(o => o.SourceProfile is not null);
+
+    [Fact]
+    public void A_chat_that_ends_twice_keeps_one_countdown_and_two_characters_keep_their_own()
+    {
+        using var app = new AppScene(SignedIn(lenaMatched: true));
+        var hub = DatingApp.Instance;
+        var lena = app.Profile(LENA);
+        var sofia = app.Profile(SOFIA);
+        app.GameData.ChatData[LENA].LastMessageDateTime = DateTime.UtcNow.AddMinutes(-4);
+        app.GameData.ChatData[SOFIA].LastMessageDateTime = DateTime.UtcNow.AddMinutes(-1);
+
+        hub.OnPartnerOffline(lena);
+        Assert.True(app.IsShown("Popups/Notification"));
+        app.Tap("Popups/Notification/Card/Continue");
+        hub.OnPartnerOffline(lena);
+        Assert.True(app.IsShown("Popups/Notification"));
+        Assert.Equal(1, Running(app));
+        hub.OnPartnerOffline(sofia);
+        Assert.Equal(2, Running(app));
+
+        var timer = app.Get<TimerUI>("Chat Controls/Countdown");
+        hub.OpenChat(lena);
+        Assert.Same(lena, timer.CachedObserver!.SourceProfile);
+        Assert.True(app.IsShown("Chat Controls/Skip"));
+        Assert.StartsWith("06:", app.TextOf("Chat Controls/Countdown/Time"), StringComparison.Ordinal);
+        hub.OpenChat(sofia);
+        Assert.Same(sofia, timer.CachedObserver!.SourceProfile);
+        Assert.StartsWith("09:", app.TextOf("Chat Controls/Countdown/Time"), StringComparison.Ordinal);
+
+        timer.CachedObserver.StopTimer();
+        Assert.False(app.IsShown("Chat Controls/Countdown"));
+        hub.OpenChat(sofia);
+        Assert.False(app.IsShown("Chat Controls/Countdown"));
+        Assert.False(app.IsShown("Chat Controls/Skip"));
+    }
+
+    [Theory]
+    [InlineData(1000, true)]
+    [InlineData(5, false)]
+    public void The_skip_button_pays_ten_gems_and_reloads_the_chat_or_does_nothing_when_they_are_missing(int gems, bool paid)
+    {
+        var save = SignedIn(lenaMatched: true);
+        save.HardCurrency = gems;
+        using var app = new AppScene(save);
+        var hub = DatingApp.Instance;
+        var lena = app.Profile(LENA);
+        app.GameData.ChatData[LENA].LastMessageDateTime = DateTime.UtcNow.AddMinutes(-2);
+        hub.OpenChat(lena);
+        hub.OnPartnerOffline(lena);
+        app.Tap("Popups/Notification/Card/Continue");
+        Assert.False(app.IsShown("Popups/Notification"));
+        Assert.True(app.IsShown("Chat Controls/Skip"));
+
+        app.Tap("Chat Controls/Skip");
+
+        Assert.Equal(paid ? gems - 10 : gems, CurrenciesLocator.HardCurrency.CurrentValue);
+        Assert.Equal(paid ? 0 : 1, Running(app));
+        Assert.Equal(!paid, app.IsShown("Chat Controls/Skip"));
+        Assert.Equal(!paid, app.IsShown("Chat Controls/Countdown"));
+        var since = DateTime.UtcNow - app.GameData.ChatData[LENA].LastMessageDateTime;
+        Assert.Equal(paid, since.TotalMinutes >= 10);
+        Assert.Equal(paid, app.Log.Entries.Any(e => e.Message.Contains("currency_spent", StringComparison.Ordinal) && e.Message.Contains("chat_access", StringComparison.Ordinal)));
+        Assert.False(app.IsShown("Popups/Notification"));
+    }
+
+    [Fact]
+    public void A_session_ending_on_a_ready_date_offers_the_date_and_starts_no_countdown()
+    {
+        using var app = new AppScene(SignedIn(lenaMatched: true));
+        var hub = DatingApp.Instance;
+        var offered = 0;
+        hub.OnDateAvailable += () => offered++;
+        app.GameData.ChatData[LENA].NextDateStatus = new NextDateStatus { IsReady = true, DateIndex = 0 };
+
+        hub.OnPartnerOffline(app.Profile(LENA));
+
+        Assert.Equal(1, offered);
+        Assert.True(app.IsShown("Chat Controls/Launch Date"));
+        Assert.Equal(0, Running(app));
+        Assert.False(app.IsShown("Popups/Notification"));
+    }
+
+    [Fact]
+    public void A_chat_history_pointing_past_its_graph_is_logged_and_the_app_plays_on()
+    {
+        var save = SignedIn(lenaMatched: true);
+        save.ChatData[LENA].ChosenNodesIndecies = [0, 500];
+        using var app = new AppScene(save);
+
+        Assert.True(app.IsShown("App/Content/Contacts List"));
+        Assert.IsType<ContactEmptyMessageVisuals>(app.Get<ContactsListWindow>("App/Content/Contacts List").ContactsView!.GetItemView(0)!.Visuals);
+        Assert.NotEmpty(app.Log.Errors);
+        Assert.All(app.Log.Errors, e => Assert.Contains("500", e, StringComparison.Ordinal));
+        app.Tap("App/Tab Bar/Profiles");
+        Assert.True(app.IsShown("Popups/Notification")); // no profile left: the notice, and the game goes on
+    }
+}

@@ -1,0 +1,57 @@
+using Engine.Audio;
+using Engine.Input;
+using Input;
+using static Game.Tests.App.AppScene;
+
+namespace Game.Tests.App;
+
+public sealed class SettingsTests
+{
+    private const string SHEET = "App/App Bar/Settings/Panel/Sheet";
+
+    private static float Volume(string parameter)
+    {
+        Assert.True(AudioMixer.Main.GetFloat(parameter, out var db));
+        return db;
+    }
+
+    [Fact]
+    public void A_first_launch_applies_the_designer_volumes_and_vibration()
+    {
+        using var app = new AppScene(SignedIn());
+        Assert.Equal((0f, -6f, true), (Volume(AudioMixer.SOUNDS_VOLUME), Volume(AudioMixer.MUSIC_VOLUME), Haptics.Enabled));
+        Assert.False(app.IsShown("App/App Bar/Settings/Panel"));
+        Assert.True(app.Get<Toggle>(SHEET + "/Sounds/Toggle").IsActive);
+    }
+
+    [Fact]
+    public void Sounds_saved_off_are_silent_from_the_start_and_the_toggle_shows_off()
+    {
+        var save = SignedIn();
+        save.SaveSettings.Sounds = false;
+        save.SaveSettings.Vibrations = false;
+        using var app = new AppScene(save);
+        Assert.Equal((-80f, -6f, false), (Volume(AudioMixer.SOUNDS_VOLUME), Volume(AudioMixer.MUSIC_VOLUME), Haptics.Enabled));
+        Assert.False(app.Get<Toggle>(SHEET + "/Sounds/Toggle").IsActive);
+        Assert.False(app.Object(SHEET + "/Sounds/Toggle/On").ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_tap_on_a_toggle_switches_its_group_and_is_saved_at_once()
+    {
+        using var app = new AppScene(SignedIn());
+        app.Tap("App/App Bar/Settings/Gear");
+        Assert.True(app.IsShown("App/App Bar/Settings/Panel"));
+
+        app.Tap(SHEET + "/Music/Toggle");
+        Assert.Equal((-80f, false), (Volume(AudioMixer.MUSIC_VOLUME), app.OnDisk().SaveSettings.Music));
+        app.Tap(SHEET + "/Music/Toggle");
+        Assert.Equal((-6f, true), (Volume(AudioMixer.MUSIC_VOLUME), app.OnDisk().SaveSettings.Music));
+        app.Tap(SHEET + "/Vibrations/Toggle");
+        Assert.Equal((false, false), (Haptics.Enabled, app.OnDisk().SaveSettings.Vibrations));
+
+        app.Tap(SHEET + "/Close");
+        Assert.False(app.IsShown("App/App Bar/Settings/Panel"));
+        app.Log.AssertNoUnexpectedErrors();
+    }
+}
