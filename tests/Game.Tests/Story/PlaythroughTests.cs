@@ -1,3 +1,4 @@
+using Core.Apps;
 using Dating.Chats;
 using Dating.Dates;
 using Engine;
@@ -91,7 +92,69 @@ public sealed class PlaythroughTests
         }
     }
 
+    [Fact]
+    public void A_new_male_player_pays_a_pause_and_gets_a_second_chance_with_Theo_then_his_date_without_the_gift()
+    {
+        using var user = new TempUserData();
+        using var app = new AppScene(userData: user);
+        app.Tap("Authorization/Cards/Male");
+        app.Get<TextField>("Authorization/Nickname/Text").Text = "Sam";
+        app.Tap("Authorization/Start");
+        app.Tap("App/Content/Profiles Browser/Buttons/Skip");
+        app.Host.RunUntil(() => app.TextOf("App/Content/Profiles Browser/Card/Info/Name") == "Theo", 600);
+        app.Host.RunSeconds(2);                       // the next card settles
+        app.Tap("App/Content/Profiles Browser/Buttons/Like");
+        var chat = app.Host.World.FindAll<ChatWindow>(true).Single();
+        app.Host.RunUntil(() => app.IsShown("App/Match Window/Continue"), 2000);
+        app.Host.RunUntil(() =>
+        {
+            if (app.IsShown("App/Match Window/Continue")) app.Tap("App/Match Window/Continue");
+            return chat.IsActive;
+        }, 2000);
+
+        // Shy replies (options are listed premium first): the teasing one, then the lesser ones.
+        foreach (var option in new[] { 2, 1, 2, 1 }) Reply(app, chat, option);
+        Idle(app, chat);
+        Dismiss(app);
+        var gems = app.GameData.HardCurrency;
+        app.Tap("Chat Controls/Skip");                // pays the pause
+        Assert.Equal(gems - DatingApp.SKIP_PRICE, app.GameData.HardCurrency);
+        Reply(app, chat, 1);                          // "Only if it's about bread."
+        Reply(app, chat, 0);                          // the level gate fails: not yet
+        Idle(app, chat);
+        Assert.Equal(1, app.GameData.DatingProfiles[THEO].CurrentLvl);
+        Assert.True(app.IsShown("Chat Controls/Countdown"), "no countdown over the second pause");
+        Dismiss(app);
+
+        // The second pause is waited out; the warm answer carries the second try.
+        app.Host.RunSeconds(Utils.TIMER_VALUE * 60 + 2);
+        Reply(app, chat, 0);
+        Reply(app, chat, 0);
+        Reply(app, chat, 0);                          // "It's a date", no gift
+        Idle(app, chat);
+        Assert.True(app.GameData.ChatData[THEO].NextDateStatus.IsReady);
+        Assert.Equal("", app.GameData.ChatData[THEO].NextDateStatus.SkinName ?? "");
+
+        app.Host.RunUntil(() => app.IsShown("Chat Controls/Launch Date"), 600);
+        app.Tap("Chat Controls/Launch Date");
+        var date = app.Host.World.FindAll<DatingWindow>(true).Single();
+        app.Host.RunUntil(() => date.IsActive, 600);
+        var closed = 0;
+        date.OnClosed += () => closed++;
+        for (var i = 0; i < 400 && closed == 0; i++)
+        {
+            if (date.Replies.Count > 0) ChooseFirst(app, date);
+            else TapOnScene(app);
+        }
+        Assert.Equal(1, closed);
+        var record = app.OnDisk();
+        Assert.True(record.DateData[11].IsCompleted);
+        Assert.True(record.DatingProfiles[THEO].CurrentLvl >= 2);
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
     private const uint LENA = 1;
+    private const uint THEO = 11;
 
     private static void TapOnScene(AppScene app)
     {
