@@ -175,13 +175,19 @@ public sealed partial class ChatWindow
             _messagesToAnimate.Add(node);
             return;
         }
+        AppendToHistory(node);
+        SaveSystem.Save();
+        GameEvents.Raise(OnNewMessageDisplayed, node, "ChatWindow.OnNewMessageDisplayed");
+    }
+
+    // The in-memory part of an append, before the file is written.
+    internal void AppendToHistory(BaseChatNode node)
+    {
         _chatNodes.Add(node);
         var data = Data;
         data.LastMessageDateTime = GameClock.CurrentTime;
         data.ChosenNodesIndecies.Add(node.Index);
         _chatView.Refresh();
-        SaveSystem.Save();
-        GameEvents.Raise(OnNewMessageDisplayed, node, "ChatWindow.OnNewMessageDisplayed");
     }
 
     /// <summary>
