@@ -52,22 +52,50 @@ internal sealed class AppScene : IDisposable
 
     public string SavePath => _userData.SavePath;
 
-    /// <summary>A save of a signed-in player (so the app opens at once), with Lena (id 1) matched when asked.</summary>
-    public static GameData SignedIn(bool lenaMatched = false)
+    /// <summary>A save of a signed-in player (so the app opens at once), with Lena (id 1) matched when asked,
+    /// and past the first-run tutorial when asked (so the app runs as it does after it).</summary>
+    public static GameData SignedIn(bool lenaMatched = false, bool tutorialDone = false)
     {
         var data = new GameData { SelectedCharacter = global::Utility.SelectedCharacter.Female, AccountName = "Mia" };
-        if (lenaMatched)
-        {
-            data.DatingProfiles[LENA] = new DatingProfileData { IsLiked = true, IsLaunched = true };
-            data.ChatData[LENA] = new ChatData();
-        }
+        if (lenaMatched) Match(data, LENA);
+        if (tutorialDone) data.TutorialData[TUTORIAL] = new TutorialData { IsCompleted = true };
         return data;
+    }
+
+    /// <summary>A save of a player not signed in yet whose first-run tutorial is over (played in earlier runs).</summary>
+    public static GameData NotSignedInPastTutorial() => new() { TutorialData = { [TUTORIAL] = new TutorialData { IsCompleted = true } } };
+
+    /// <summary>A save past the tutorial with every regular (non-tutorial) profile of the content matched.</summary>
+    public static GameData EveryoneMatched()
+    {
+        var data = SignedIn(tutorialDone: true);
+        foreach (var id in RegularProfileIds()) Match(data, id);
+        return data;
+    }
+
+    private static void Match(GameData data, uint id)
+    {
+        data.DatingProfiles[id] = new DatingProfileData { IsLiked = true, IsLaunched = true };
+        data.ChatData[id] = new ChatData();
+    }
+
+    /// <summary>The ids of the content's profiles that are not tutorial partners, ascending.</summary>
+    public static uint[] RegularProfileIds()
+    {
+        GameContent.Load(ContentFolder);
+        return Assets.LoadAll<DatingProfile>(Core.Apps.DatingApp.PROFILES_FOLDER).Where(p => !p.IsTutorialCharacter).Select(p => p.ID).Order().ToArray();
     }
 
     public const uint LENA = 1;
     public const uint SOFIA = 2;
+    /// <summary>The id of the first-run tutorial in the main scene.</summary>
+    public const uint TUTORIAL = 1;
 
     public DatingProfile Profile(uint id) => Core.Apps.DatingApp.Instance.AllDatingProfiles.First(p => p.ID == id);
+
+    /// <summary>The ids of the loaded profiles that are not tutorial partners and not the excepted ones, ascending.</summary>
+    public uint[] RegularIdsExcept(params uint[] except) =>
+        Core.Apps.DatingApp.Instance.AllDatingProfiles.Where(p => !p.IsTutorialCharacter).Select(p => p.ID).Except(except).Order().ToArray();
 
     /// <summary>Sounds of the named clip playing now.</summary>
     public int Playing(string clipName) =>

@@ -11,7 +11,7 @@ namespace Game.Tests.App;
 public sealed class BrowserTests : IDisposable
 {
     private const string BROWSER = "App/Content/Profiles Browser";
-    private readonly AppScene _app = new(SignedIn());
+    private readonly AppScene _app = new(SignedIn(tutorialDone: true));
 
     public void Dispose() => _app.Dispose();
 
@@ -23,17 +23,19 @@ public sealed class BrowserTests : IDisposable
     [Fact]
     public void Skip_and_back_wrap_round_the_profiles_and_save_the_one_shown()
     {
-        Assert.True(Browser.TryOpen(true, DatingApp.Instance.AllDatingProfiles.ToArray())); // Sofia too
-        Assert.Equal(["Lena", "Sofia"], Browser.AccessibleProfiles.Select(p => p.Character.Name));
+        var all = DatingApp.Instance.AllDatingProfiles.OrderBy(p => p.ID).ToArray();
+        Assert.True(Browser.TryOpen(true, all)); // the tutorial partners too
+        Assert.Equal(all, Browser.AccessibleProfiles);
         var shown = new List<string> { Name };
-        _app.Tap(BROWSER + "/Buttons/Skip");
-        shown.Add(Name);
-        _app.Tap(BROWSER + "/Buttons/Skip");
-        shown.Add(Name);
         _app.Tap(BROWSER + "/Buttons/Back");
         shown.Add(Name);
-        Assert.Equal(["Lena", "Sofia", "Lena", "Sofia"], shown);
-        Assert.Equal(SOFIA, _app.OnDisk().LastDatingProfileID);
+        _app.Tap(BROWSER + "/Buttons/Skip");
+        shown.Add(Name);
+        _app.Tap(BROWSER + "/Buttons/Skip");
+        shown.Add(Name);
+        // Back from the first goes round to the last, skip from the last round to the first.
+        Assert.Equal([all[0].Character.Name, all[^1].Character.Name, all[0].Character.Name, all[1].Character.Name], shown);
+        Assert.Equal(all[1].ID, _app.OnDisk().LastDatingProfileID);
         Assert.False(_app.OnDisk().DatingProfiles[LENA].IsLiked);
         _app.Log.AssertNoUnexpectedErrors();
     }
@@ -42,8 +44,9 @@ public sealed class BrowserTests : IDisposable
     public void Tapping_the_photo_steps_through_the_photos_and_the_dots_follow()
     {
         var lena = _app.Profile(LENA);
+        Assert.Same(lena, Browser.CurrentProfile);
         var seen = new List<int>();
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i <= lena.PhotosCount; i++)
         {
             _app.Tap(BROWSER + "/Card");
             seen.Add(Browser.CurrentPhotoIndex);
@@ -53,8 +56,10 @@ public sealed class BrowserTests : IDisposable
             Assert.Equal(56f, dots[seen[^1]].Size.X.Value);
             Assert.All(dots.Where((_, k) => k != seen[^1]), d => Assert.Equal(28f, d.Size.X.Value));
         }
-        Assert.Equal([1, 0, 1], seen);
+        // Each tap shows the next photo, and the last is followed by the first again.
+        Assert.Equal(Enumerable.Range(1, lena.PhotosCount + 1).Select(i => i % lena.PhotosCount), seen);
 
+        Assert.Equal(1, _app.Profile(SOFIA).PhotosCount);
         Browser.TryOpen(true, [_app.Profile(SOFIA)]);
         _app.Host.Step();
         Assert.Single(VisibleDots);
@@ -81,9 +86,11 @@ public sealed class BrowserTests : IDisposable
 
         Assert.False(_app.IsShown("App/Match Window"));
         Assert.True(_app.Get<global::Dating.Chats.ChatWindow>("ChatWindow").IsActive);
+        // The match left the browser, which goes on at the first profile left.
+        var left = _app.RegularIdsExcept(LENA);
         disk = _app.OnDisk();
-        Assert.Equal(((false, 0u), 0u), (disk.MatchData, disk.LastDatingProfileID));
-        Assert.Empty(Browser.AccessibleProfiles);
+        Assert.Equal(((false, 0u), left[0]), (disk.MatchData, disk.LastDatingProfileID));
+        Assert.Equal(left, Browser.AccessibleProfiles.Select(p => p.ID));
         _app.Log.AssertNoUnexpectedErrors();
     }
 
@@ -109,7 +116,7 @@ public sealed class BrowserTests : IDisposable
         var all = DatingApp.Instance.AllDatingProfiles.ToArray();
         Browser.TryOpen(true, all);
         Browser.TryOpen(true, all);
-        Assert.Equal(2, Browser.AccessibleProfiles.Count);
+        Assert.Equal(all.Select(p => p.ID).Order(), Browser.AccessibleProfiles.Select(p => p.ID));
         var lena = _app.Profile(LENA);
         Assert.Equal(0, DatingProfilesWindow.SortByID(lena, lena));
         Assert.Equal((-1, 1), (DatingProfilesWindow.SortByID(lena, _app.Profile(SOFIA)), DatingProfilesWindow.SortByID(_app.Profile(SOFIA), lena)));

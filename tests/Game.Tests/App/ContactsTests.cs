@@ -10,9 +10,18 @@ namespace Game.Tests.App;
 public sealed class ContactsTests : IDisposable
 {
     private const string LIST = "App/Content/Contacts List";
-    private readonly AppScene _app = new(SignedIn(lenaMatched: true));
+    private AppScene _app = new(SignedIn(lenaMatched: true, tutorialDone: true));
 
     public void Dispose() => _app.Dispose();
+
+    /// <summary>Starts the app again on a save past the tutorial with every regular profile matched.</summary>
+    private void RestartEveryoneMatched()
+    {
+        _app.Dispose();
+        _app = new AppScene(EveryoneMatched());
+    }
+
+    private ContactVisuals RowOf(DatingProfile profile) => (ContactVisuals)List.ContactsView!.GetItemView(List.LaunchedProfiles.ToList().IndexOf(profile))!.Visuals;
 
     private ContactsListWindow List => _app.Get<ContactsListWindow>(LIST);
     private ChatData Chat => _app.GameData.ChatData[LENA];
@@ -38,11 +47,13 @@ public sealed class ContactsTests : IDisposable
     [Fact]
     public void The_app_opens_on_the_list_when_every_profile_is_matched_and_a_new_match_shows_an_empty_row()
     {
+        RestartEveryoneMatched();
         Assert.True(_app.IsShown(LIST));
-        Assert.Single(List.LaunchedProfiles);
-        Assert.IsType<ContactEmptyMessageVisuals>(Row);
-        Assert.Equal("Lena", _app.TextOf(LIST + "/Rows/Empty Row/Name"));
-        Assert.False(BadgeShown);
+        Assert.Equal(_app.RegularIdsExcept().Order(), List.LaunchedProfiles.Select(p => p.ID).Order());
+        Assert.All(List.LaunchedProfiles, p => Assert.IsType<ContactEmptyMessageVisuals>(RowOf(p)));
+        var lena = RowOf(Lena).SceneObject;
+        Assert.Equal("Lena", lena.Find("Name")!.GetComponent<Engine.UI.TextBlock>()!.Text);
+        Assert.False(lena.Find("Badge")!.ActiveSelf);
         _app.Log.AssertNoUnexpectedErrors();
     }
 
@@ -153,9 +164,10 @@ public sealed class ContactsTests : IDisposable
     [Fact]
     public void A_tapped_row_opens_that_chat()
     {
+        RestartEveryoneMatched();
         DatingProfile? clicked = null;
         List.OnContactClicked += p => clicked = p;
-        _app.Tap(LIST + "/Rows/Empty Row");
+        _app.Tap(RowOf(Lena).SceneObject.GetComponent<Engine.UI.Block>()!);
         Assert.Same(Lena, clicked);
     }
 

@@ -26,7 +26,7 @@ public sealed class HubTests
 
     private static GameData Save(string kind)
     {
-        var data = SignedIn(lenaMatched: kind is "only contacts" or "pending match" or "launched date");
+        var data = kind == "only contacts" ? EveryoneMatched() : SignedIn(lenaMatched: kind is "pending match" or "launched date", tutorialDone: true);
         switch (kind)
         {
             case "pending match": data.MatchData = (true, LENA); break;
@@ -166,12 +166,14 @@ public sealed class HubTests
     [Fact]
     public void A_chat_history_pointing_past_its_graph_is_logged_and_the_app_plays_on()
     {
-        var save = SignedIn(lenaMatched: true);
+        var save = EveryoneMatched();
         save.ChatData[LENA].ChosenNodesIndecies = [0, 500];
         using var app = new AppScene(save);
 
         Assert.True(app.IsShown("App/Content/Contacts List"));
-        Assert.IsType<ContactEmptyMessageVisuals>(app.Get<ContactsListWindow>("App/Content/Contacts List").ContactsView!.GetItemView(0)!.Visuals);
+        var contacts = Contacts(app);
+        var lenaRow = contacts.LaunchedProfiles.ToList().IndexOf(app.Profile(LENA));
+        Assert.IsType<ContactEmptyMessageVisuals>(contacts.ContactsView!.GetItemView(lenaRow)!.Visuals);
         Assert.NotEmpty(app.Log.Errors);
         Assert.All(app.Log.Errors, e => Assert.Contains("500", e, StringComparison.Ordinal));
         app.Tap("App/Tab Bar/Profiles");

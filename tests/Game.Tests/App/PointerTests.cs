@@ -68,14 +68,16 @@ public sealed class PointerTests
     [Fact]
     public void A_new_text_takes_the_reference_size_and_removing_a_handler_never_added_changes_nothing()
     {
-        using var app = new AppScene(SignedIn());
+        // Past the tutorial, so no step of it shows the box; the runner hides itself, so the box's own state is checked.
+        using var app = new AppScene(SignedIn(tutorialDone: true));
         var box = app.Get<TextContainer>("Tutorial/Text Box");
+        var shown = () => app.Object("Tutorial/Text Box/Box").ActiveSelf;
         box.UIBlock!.FontSize = 12;
         box.SetString("Tap the heart");
         Assert.Equal(("Tap the heart", 36f), (box.UIBlock.Text, box.UIBlock.FontSize));
         box.RemoveGestureHandler(_ => { });
-        Assert.False(app.IsShown("Tutorial/Text Box/Box"));
+        Assert.False(shown());
         box.SetEnabled(true);
-        Assert.True(app.IsShown("Tutorial/Text Box/Box"));
+        Assert.True(shown());
     }
 }

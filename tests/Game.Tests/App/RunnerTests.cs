@@ -63,8 +63,8 @@ public sealed class RunnerTests
         Assert.Equal((true, 1), (Record(app).IsCompleted, Record(app).LastNodeIndex));
         Assert.Equal(2, app.HubOpens); // opened again when the tutorial ends
         Assert.True(app.IsShown("App/Content/Profiles Browser"));
-        Assert.Equal(Core.Apps.DatingApp.Instance.AllDatingProfiles.Count(p => !p.IsTutorialCharacter),
-            app.Get<global::Dating.DatingProfilesWindow>("App/Content/Profiles Browser").AccessibleProfiles.Count);
+        // After the tutorial the browser offers the regular profiles only, not the tutorial partners.
+        Assert.Equal(app.RegularIdsExcept(), app.Get<global::Dating.DatingProfilesWindow>("App/Content/Profiles Browser").AccessibleProfiles.Select(p => p.ID));
         app.Log.AssertNoUnexpectedErrors();
     }
 
