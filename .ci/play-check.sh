@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # The play check: under a virtual X server the real game is played as a player would, with the mouse and
 # keyboard (xdotool), on a fresh user-data folder: choose a gender, type a nickname, start; the profiles
-# browser; like; continue on the match; the chat opens and its first messages arrive; back to the contacts
-# list; quit. Then a second launch: authorization is skipped, and the chat holds what it held. Every wait is
+# browser with the first-run tutorial: its texts, like, continue on the match; the chat opens on the tutorial
+# partner; quit. Then a second launch: authorization is skipped and the tutorial resumes in the chat. Every wait is
 # for something observable (a line in the game's log, a screen region that changes), bounded only against
 # a hang. Each screen is screenshotted into out/play-check/ (or $PLAY_CHECK_OUT); after each launch the save
 # file is read back with the game's own formatters (tools/SaveDump).
@@ -142,60 +142,65 @@ shot 02-nickname
 mark browser 50 60 440 300
 click 540 320                                    # Start dating
 wait_log "Authorization completed (Female)"
-wait_log "App opened on the profiles browser"
+wait_log "Tutorial step 1 (TextNode)"
 wait_changed browser
-shot 03-profiles-browser
-mark photo 50 60 440 300
-click 540 1400                                   # tap the photo: the next one
-wait_changed photo
-shot 04-next-photo
+# The tutorial: the browser shows the partner for a woman, and the text box (canvas y 1460) types its texts.
+# A tap while a text types shows it whole; the next tap moves on.
+BOX_Y=1460
+next_text() { # next_text STEP_LOG SHOT
+    local seen
+    seen="$(grep -cF -- "$1" "$USERLOG" 2>/dev/null || true)"
+    click 540 "$BOX_Y"
+    sleep 0.3
+    click 540 "$BOX_Y"
+    wait_log "$1" $((seen + 1))
+    [[ -n "${2:-}" ]] && { sleep 1; shot "$2"; }
+    return 0
+}
+sleep 3
+shot 03-tutorial-welcome
+next_text "Tutorial step 2 (PointerTextNode)" 04-tutorial-like-hint
+next_text "Tutorial step 3 (ButtonNode)" 05-tutorial-like
 mark match 70 745 400 150
-click 746 310                                    # like
+click 746 310                                    # like, where the pointer points
 wait_log "] match {"
+wait_log "Tutorial step 4 (TextNode)"
+sleep 3
+shot 06-tutorial-match
+next_text "Tutorial step 5 (ButtonNode)"
 wait_changed match                               # the continue button fades in at the end of the show
 wait_pixel 120 820 FF4F7A
-shot 05-match
+shot 07-tutorial-continue
 mark first-messages 20 160 500 500
 # "Say hello" works once the celebration is over (2.5 s): tap it until the chat opens.
 tries=0
-until grep -qF "New chat 1 opened" "$USERLOG"; do
+until grep -qF "New chat 3 opened" "$USERLOG"; do
     (( tries < HANG * 2 )) || fail "the match's continue button never opened the chat"
     click 540 280
     sleep 0.5
     tries=$((tries + 1))
 done
-wait_changed first-messages
-shot 06-chat-open
-mark chat-history 20 170 500 420
-wait_changed chat-history
-mark chat-history 20 170 500 420
-wait_changed chat-history
-shot 07-chat-first-messages
-mark contacts 0 60 540 400
-click 68 1828                                    # the chat's back button
-wait_log "Contacts list opened"
-wait_changed contacts
-shot 08-contacts-list
+wait_log "Tutorial step 6 (InteractableNode)"
+sleep 2
+shot 08-tutorial-free-reply
 quit_game
 expect_save first-launch-save.txt "session_index=1" "account_name=Mia" "selected_character=Female" "match_ordinal=1" \
-    "match_pending=False 0" "profile.1=liked True launched True" "tutorial.1=completed True last 0"
-HISTORY="$(grep '^chat.1=' "$OUT/first-launch-save.txt")"
-[[ "$HISTORY" != "chat.1=" ]] || fail "the chat with Lena holds no message after the first launch"
-step "first launch played through ($HISTORY)"
+    "match_pending=False 0" "profile.3=liked True launched True" "tutorial.1=completed False last 5"
+step "first launch played through the tutorial's first steps"
 
 # ---- second launch ----
 launch second-launch
 wait_log "Authorization completed at start (Female)"
-wait_log "App opened on the contacts list"
-wait_drawn_shot 09-relaunch-contacts
-mark chat-again 20 160 500 500
-click 540 1435                                   # Lena's row
-wait_log "Chat 1 opened"
-wait_changed chat-again
-shot 10-chat-again
+# The tutorial resumes at the step that was running; its load action opens the last chat again. The start
+# reply was already sent (the taps on "Say hello" go on until the chat opens), so the reply step finds no
+# option and the tutorial goes on to wait for the premium photo.
+wait_log "Tutorial step 6 (InteractableNode)"
+wait_log "Chat 3 opened"
+wait_log "Tutorial step 7 (PremiumPhotoObserverNode)"
+sleep 3
+shot 09-relaunch-tutorial-chat
 quit_game
-expect_save second-launch-save.txt "session_index=2" "account_name=Mia" "match_ordinal=1" "profile.1=liked True launched True"
-AGAIN="$(grep '^chat.1=' "$OUT/second-launch-save.txt")"
-[[ "${AGAIN#"$HISTORY"}" != "$AGAIN" ]] || fail "the chat lost its history over the relaunch ($HISTORY, then $AGAIN)"
-step "second launch: authorization skipped, the chat where it was ($AGAIN)"
+expect_save second-launch-save.txt "session_index=2" "account_name=Mia" "match_ordinal=1" "profile.3=liked True launched True" \
+    "tutorial.1=completed False last 6"
+step "second launch: authorization skipped, the tutorial resumed in the chat"
 echo "play check passed; screenshots in $OUT"

@@ -26,6 +26,7 @@ namespace Heartline.Bench;
 public class ChatBenchmarks
 {
     private const int HISTORY = 2_000;
+    private const int APPENDS = 500;
     private const double FRAME_SECONDS = 1.0 / 60.0;
     private const float SCROLL_STEP = 37f;
     private const float SCROLL_RANGE = 6000f;
@@ -145,22 +146,36 @@ public class ChatBenchmarks
     [Benchmark]
     public void OpenChat() => _window.LoadChat(_profile);
 
-    /// <summary>One more partner message at the end of the history, and the refresh that shows it.</summary>
-    [Benchmark]
+    /// <summary>
+    /// One more message of the mixed chain at the end of the history, as a run shows it: the window's append
+    /// (history list, save record, refresh of the history list) and the jump to the new last row, which binds
+    /// and measures it. Not included: the file write that follows in the game (see <see cref="SaveBenchmarks"/>)
+    /// and the next frame's draw-list build (<see cref="TypingDotsFrame"/> is such a frame). Each invocation
+    /// appends <see cref="APPENDS"/> messages; between iterations, outside the measurement, the history is
+    /// trimmed back to 2,000 and a frame runs.
+    /// </summary>
+    [Benchmark(OperationsPerInvoke = APPENDS)]
+    [InvocationCount(1)]
     public void AppendMessage()
     {
-        var nodes = _window.ChatView.DataSource!;
-        nodes.Add(_chat.GetNode(_appendAt++ % _chat.NodeCount));
-        _window.ChatView.Refresh();
+        for (var i = 0; i < APPENDS; i++)
+        {
+            _window.AppendToHistory((BaseChatNode)_chat.GetNode(_appendAt++)!);
+            _window.ChatView.JumpToIndex(_window.ChatNodes.Count - 1);
+        }
     }
 
-    // Each iteration appends a few hundred messages at most; the history starts from 2,000 again.
     [IterationCleanup(Target = nameof(AppendMessage))]
     public void TrimHistory()
     {
         var nodes = _window.ChatView.DataSource!;
         while (nodes.Count > HISTORY) nodes.RemoveAt(nodes.Count - 1);
+        var saved = SaveSystem.GameData.ChatData[7].ChosenNodesIndecies;
+        saved.RemoveRange(HISTORY, saved.Count - HISTORY);
+        _appendAt = HISTORY;
         _window.ChatView.Refresh();
+        _window.ChatView.JumpToIndex(HISTORY - 1);
+        Frame();
     }
 
     [Benchmark]

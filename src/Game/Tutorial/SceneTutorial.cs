@@ -103,8 +103,7 @@ public class SceneTutorial : Component
             Complete();
             return;
         }
-        _currentNode.OnEnd += ProcessNodeEndEvent;
-        _currentNode.Enable();
+        Enter(_currentNode);
     }
 
     public void ProcessNodeEndEvent(bool isTapRequired)
@@ -126,8 +125,14 @@ public class SceneTutorial : Component
             Complete();
             return;
         }
-        _currentNode.OnEnd += ProcessNodeEndEvent;
-        _currentNode.Enable();
+        Enter(_currentNode);
+    }
+
+    private void Enter(BaseTutorialNode node)
+    {
+        Log.Info("Tutorial step {0} ({1})", node.Index, node.GetType().Name);
+        node.OnEnd += ProcessNodeEndEvent;
+        node.Enable();
     }
 
     public void Break(Gesture.OnClick click)
@@ -181,6 +186,7 @@ public class SceneTutorial : Component
         _currentNode = null;
         Record.IsCompleted = true;
         SaveSystem.Save();
+        Log.Info("Tutorial {0} completed", _id);
         PrepareScene(Mode.Regular);
     }
 }

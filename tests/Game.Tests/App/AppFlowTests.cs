@@ -18,8 +18,7 @@ public sealed class AppFlowTests
 
         Assert.False(app.IsShown("Authorization"));
         Assert.True(app.IsShown("App/Content/Profiles Browser"));
-        // The tutorial opens the browser on the partner for the chosen gender.
-        Assert.Equal("Marco", app.TextOf("App/Content/Profiles Browser/Card/Info/Name"));
+        Assert.Equal("Lena", app.TextOf("App/Content/Profiles Browser/Card/Info/Name"));
         var disk = app.OnDisk();
         Assert.Equal((SelectedCharacter.Female, "Mia", 1), (disk.SelectedCharacter, disk.AccountName, disk.SessionIndex));
         app.Log.AssertNoUnexpectedErrors();

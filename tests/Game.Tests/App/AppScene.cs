@@ -27,7 +27,9 @@ internal sealed class AppScene : IDisposable
     public readonly HeadlessHost Host = new(1.0 / 30);
     public readonly LogCapture Log = new();
 
-    public AppScene(GameData? saved = null, TempUserData? userData = null, Action<List<SceneObject>>? beforeLoad = null)
+    /// <param name="tutorial">Whether the authored first-run tutorial runs; without it the runner holds an empty
+    /// tutorial, which counts as completed, so the app behaves as for a player who has finished it.</param>
+    public AppScene(GameData? saved = null, TempUserData? userData = null, Action<List<SceneObject>>? beforeLoad = null, bool tutorial = false)
     {
         _ownsUserData = userData is null;
         _userData = userData ?? new TempUserData();
@@ -43,6 +45,7 @@ internal sealed class AppScene : IDisposable
         Assert.True(report.IsClean, report.ToString());
         SceneReader.ClearTemplates();
         var roots = SceneReader.Load("Scenes/Main.json")!;
+        if (!tutorial) roots.First(r => r.Name == "Tutorial").GetComponent<global::Tutorial.SceneTutorial>()!.With("_graph", new global::Tutorial.Tutorial());
         beforeLoad?.Invoke(roots);
         Host.World.LoadScene(roots);
         Host.RunFrames(3);

@@ -179,6 +179,25 @@ public sealed class ChatVisualsTests
     }
 
     [Fact]
+    public void A_recycled_voice_row_shows_the_length_of_the_clip_it_is_bound_to()
+    {
+        using var f = new ChatFixture(ChatGraphs.THREE);
+        var voice = Instantiate<PartnerVoiceMessageVisuals>(f, "PartnerVoiceMessage.json");
+        var length = voice.SceneObject.FindPath("Bubble/Length")!.GetComponent<TextBlock>()!;
+
+        var shown = new List<string>();
+        foreach (var seconds in new[] { 7f, 7f, 65f, 7f })
+        {
+            voice.Unbind();
+            voice.Bind(Voice(seconds), false, null);
+            shown.Add(length.Text);
+        }
+
+        Assert.Equal(["0:07", "0:07", "1:05", "0:07"], shown);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
     public void A_clip_of_length_0_never_divides_by_zero()
     {
         using var f = new ChatFixture(ChatGraphs.THREE);

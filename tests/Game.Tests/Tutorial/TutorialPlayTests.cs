@@ -100,7 +100,7 @@ public sealed class TutorialPlayTests
     [InlineData(SelectedCharacter.Female, "Marco")]
     public void Each_gender_plays_the_tutorial_from_a_fresh_save_to_the_normal_app(SelectedCharacter gender, string partner)
     {
-        using var app = new AppScene();
+        using var app = new AppScene(tutorial: true);
         SignIn(app, gender);
         Assert.Equal(partner, app.TextOf("App/Content/Profiles Browser/Card/Info/Name"));
         var gems = app.GameData.HardCurrency;
@@ -124,7 +124,7 @@ public sealed class TutorialPlayTests
     public void A_relaunch_in_the_middle_of_a_step_resumes_that_step_and_a_relaunch_after_the_end_runs_none(SelectedCharacter gender, int quitAt)
     {
         using var userData = new TempUserData();
-        using (var first = new AppScene(userData: userData))
+        using (var first = new AppScene(userData: userData, tutorial: true))
         {
             SignIn(first, gender);
             while (Runner(first).CurrentNode!.Index != quitAt) PlayStep(first);
@@ -132,7 +132,7 @@ public sealed class TutorialPlayTests
             first.Log.AssertNoUnexpectedErrors();
         }
 
-        using (var second = new AppScene(userData: userData))
+        using (var second = new AppScene(userData: userData, tutorial: true))
         {
             Assert.Equal(quitAt, Runner(second).CurrentNode!.Index);
             second.Host.RunFrames(5);
@@ -143,7 +143,7 @@ public sealed class TutorialPlayTests
             second.Log.AssertNoUnexpectedErrors();
         }
 
-        using var third = new AppScene(userData: userData);
+        using var third = new AppScene(userData: userData, tutorial: true);
         Assert.Null(Runner(third).CurrentNode);
         Assert.False(third.Object("Tutorial").ActiveSelf);
         third.Host.RunFrames(30);

@@ -35,6 +35,7 @@ public sealed partial class ChatWindow
             if (chat?.GetNode(position) is BaseChatNode node) _chatNodes.Add(node);
             else Log.Error("Chat of character {0}: the saved history names node {1}, which the chat does not have", Character.ID, position);
         }
+        ReserveHistory(data.ChosenNodesIndecies);
         foreach (var id in data.PurchasedNodesIDs)
             if (_chatNodes.Find(n => n.ID == id) is BaseHardNode bought) bought.IsPurchased = true;
 
@@ -175,13 +176,26 @@ public sealed partial class ChatWindow
             _messagesToAnimate.Add(node);
             return;
         }
+        AppendToHistory(node);
+        SaveSystem.Save();
+        GameEvents.Raise(OnNewMessageDisplayed, node, "ChatWindow.OnNewMessageDisplayed");
+    }
+
+    // Room for the messages of a session, so that the appends do not copy a long history to a doubled array.
+    private void ReserveHistory(List<int> saved)
+    {
+        if (_chatNodes.Capacity < _chatNodes.Count + HISTORY_HEADROOM) _chatNodes.Capacity = _chatNodes.Count + HISTORY_HEADROOM;
+        if (saved.Capacity < saved.Count + HISTORY_HEADROOM) saved.Capacity = saved.Count + HISTORY_HEADROOM;
+    }
+
+    // The in-memory part of an append, before the file is written.
+    internal void AppendToHistory(BaseChatNode node)
+    {
         _chatNodes.Add(node);
         var data = Data;
         data.LastMessageDateTime = GameClock.CurrentTime;
         data.ChosenNodesIndecies.Add(node.Index);
         _chatView.Refresh();
-        SaveSystem.Save();
-        GameEvents.Raise(OnNewMessageDisplayed, node, "ChatWindow.OnNewMessageDisplayed");
     }
 
     /// <summary>

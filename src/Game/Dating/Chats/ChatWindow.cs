@@ -29,6 +29,7 @@ public sealed partial class ChatWindow : Component, ISender
     public static readonly Color OfflineColor = new(0.2877358f, 0.3031408f, 1f, 1f);
 
     private const float DEFAULT_FONT_SIZE = 40f;
+    private const int HISTORY_HEADROOM = 128;
 
     [Designer] private PhotoWindow? _photoWindow;
     [Designer] private Block? _characterIconBlock;

@@ -28,6 +28,12 @@ public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
     private float _currentTrackTime;
     private Tween? _clipTween;
     private bool _isInitialeBind = true;
+    private float _shownLength = float.NaN;
+
+    // One delegate for the row's life: a method group would make a new one on every bind and unbind.
+    private readonly Action<Gesture.OnClick> _onTrackPlay;
+
+    public PartnerVoiceMessageVisuals() => _onTrackPlay = OnTrackPlay;
 
     public PartnerAudioNode? Node => _node;
 
@@ -44,15 +50,15 @@ public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
         _costGameObject?.SetActive(!node.IsPurchased);
         if (!node.IsPurchased && _cost is not null) _cost.Text = node.Cost.ToString(CultureInfo.InvariantCulture);
         // The block keeps one registration of the same handler, so rebinding a row never doubles it.
-        _playButtonBlock?.AddGestureHandler<Gesture.OnClick>(OnTrackPlay);
-        if (_length is not null) _length.Text = LengthText(node.VoiceMessage?.Length ?? 0f);
+        _playButtonBlock?.AddGestureHandler(_onTrackPlay);
+        ShowLength(node.VoiceMessage?.Length ?? 0f);
         if (_isInitialeBind) Resize(ChatScreen.Coefficient);
     }
 
     public void Unbind()
     {
         KillTween();
-        _playButtonBlock?.RemoveGestureHandler<Gesture.OnClick>(OnTrackPlay);
+        _playButtonBlock?.RemoveGestureHandler(_onTrackPlay);
     }
 
     public void Buy()
@@ -139,6 +145,14 @@ public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
     {
         _clipTween?.Kill();
         _clipTween = null;
+    }
+
+    // The text is made again only for a clip of another length, so rebinding a row in view builds no string.
+    private void ShowLength(float seconds)
+    {
+        if (_length is null || seconds == _shownLength) return;
+        _shownLength = seconds;
+        _length.Text = LengthText(seconds);
     }
 
     /// <summary>A clip's length as minutes and seconds, "0:07".</summary>
