@@ -66,9 +66,6 @@ internal sealed class AppScene : IDisposable
         return data;
     }
 
-    /// <summary>A save of a player not signed in yet whose first-run tutorial is over (played in earlier runs).</summary>
-    public static GameData NotSignedInPastTutorial() => new() { TutorialData = { [TUTORIAL] = new TutorialData { IsCompleted = true } } };
-
     /// <summary>A save past the tutorial with every regular (non-tutorial) profile of the content matched.</summary>
     public static GameData EveryoneMatched()
     {
