@@ -51,7 +51,6 @@ public class ButtonNode : BaseTutorialNode
     public override void Disable()
     {
         SendStepEvent();
-        _pointer?.CompleteAnimation();
-        _pointer?.SetActive(false);
+        _pointer?.Hide();
     }
 }

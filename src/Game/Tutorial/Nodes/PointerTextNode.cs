@@ -27,18 +27,12 @@ public class PointerTextNode : TextNode
     private async Task ShowPointer()
     {
         await Waits.EndOfFrame();
-        if (_pointer is null) return;
-        if (_parent is not null) _pointer.SetParent(_parent);
-        _pointer.SetRotation(_eulerAngles);
-        _pointer.SetActive(true);
-        _pointer.SetPosition(ZeroPosition);
-        _pointer.RunAnimation(_startPosition, _endPosition, _startScale, _endScale);
+        _pointer?.Show(_parent, _eulerAngles, ZeroPosition, _startPosition, _endPosition, _startScale, _endScale);
     }
 
     public override void Disable()
     {
         base.Disable();
-        _pointer?.CompleteAnimation();
-        _pointer?.SetActive(false);
+        _pointer?.Hide();
     }
 }

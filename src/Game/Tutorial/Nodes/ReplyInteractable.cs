@@ -40,12 +40,7 @@ public class ReplyInteractable : BaseTutorialNode
             return;
         }
         _tap.Add(_targetItemView!.Block, OnClick);
-        if (_pointer is null) return;
-        if (_parent is not null) _pointer.SetParent(_parent);
-        _pointer.SetRotation(_eulerAngles);
-        _pointer.SetActive(true);
-        _pointer.SetPosition(_pointerPosition);
-        _pointer.RunAnimation(_startPosition, _endPosition, _startScale, _endScale);
+        _pointer?.Show(_parent, _eulerAngles, _pointerPosition, _startPosition, _endPosition, _startScale, _endScale);
     }
 
     public void OnClick(Gesture.OnClick click)
@@ -60,8 +55,7 @@ public class ReplyInteractable : BaseTutorialNode
     {
         SendStepEvent();
         _tap.Remove();
-        _pointer?.CompleteAnimation();
-        _pointer?.SetActive(false);
+        _pointer?.Hide();
         _targetItemView = null;
     }
 }

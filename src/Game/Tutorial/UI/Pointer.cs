@@ -42,4 +42,22 @@ public class Pointer : Component
     }
 
     public void CompleteAnimation() => _currentAnimationHandle.Complete();
+
+    /// <summary>Shows the pointer under a parent (or where it is), turned and placed, running its animation.</summary>
+    public void Show(SceneObject? parent, Vector3 eulerDegrees, Length2 position, Length2 startPosition, Length2 endPosition,
+        float startScale, float endScale)
+    {
+        if (parent is not null) SetParent(parent);
+        SetRotation(eulerDegrees);
+        SetActive(true);
+        SetPosition(position);
+        RunAnimation(startPosition, endPosition, startScale, endScale);
+    }
+
+    /// <summary>Ends the animation and hides the pointer.</summary>
+    public void Hide()
+    {
+        CompleteAnimation();
+        SetActive(false);
+    }
 }

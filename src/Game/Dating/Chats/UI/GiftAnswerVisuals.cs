@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.UI;
 using Utility.Save;
@@ -18,12 +17,8 @@ public class GiftAnswerVisuals : ItemVisuals
     public void Bind(GiftUserMessageNode node, float fontSize)
     {
         _node = node;
-        if (_text is not null)
-        {
-            _text.FontSize = fontSize;
-            _text.Text = node.Message;
-        }
-        if (_cost is not null) _cost.Text = node.Cost.ToString(CultureInfo.InvariantCulture);
+        AnswerText.Show(_text, node, fontSize);
+        AnswerText.ShowCost(_cost, node.Cost);
     }
 
     /// <summary>The next date of the character is played in the gift's clothes. Does not save.</summary>

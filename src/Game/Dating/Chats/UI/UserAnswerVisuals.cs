@@ -15,8 +15,6 @@ public class UserAnswerVisuals : ItemVisuals
     public void Bind(UserMessageNode node, float fontSize)
     {
         _node = node;
-        if (_text is null) return;
-        _text.FontSize = fontSize;
-        _text.Text = node.Message;
+        AnswerText.Show(_text, node, fontSize);
     }
 }

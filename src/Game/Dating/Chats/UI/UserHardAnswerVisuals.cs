@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.UI;
 
@@ -17,11 +16,7 @@ public class UserHardAnswerVisuals : ItemVisuals
     public void Bind(HardUserMessageNode node, float fontSize)
     {
         _node = node;
-        if (_text is not null)
-        {
-            _text.FontSize = fontSize;
-            _text.Text = node.Message;
-        }
-        if (_cost is not null) _cost.Text = node.Cost.ToString(CultureInfo.InvariantCulture);
+        AnswerText.Show(_text, node, fontSize);
+        AnswerText.ShowCost(_cost, node.Cost);
     }
 }

@@ -1,30 +1,7 @@
-using Engine;
-using Engine.UI;
-
 namespace Dating.Chats.UI;
 
 /// <summary>The player's sent message bubble.</summary>
-public class UserMessageVisuals : ItemVisuals, IResizable
+public class UserMessageVisuals : TextMessageVisuals
 {
-    [Designer] private TextBlock? _text;
-
-    private bool _isInitialBind = true;
-    private string? _fittedText;
-    private float _fittedSize;
-
-    public void Bind(UserMessageNode node, float fontSize)
-    {
-        if (_text is null) return;
-        _text.FontSize = fontSize;
-        _text.Text = node.Message;
-        if (_isInitialBind) Resize(ChatScreen.Coefficient);
-        MessageScaling.FitText(_text, ref _fittedText, ref _fittedSize);
-    }
-
-    public virtual void Resize(float coefficient)
-    {
-        if (_text?.ParentBlock is not { } bubble || bubble.ParentBlock is not { } area) return;
-        MessageScaling.Scale(area, bubble, _text, coefficient);
-        _isInitialBind = false;
-    }
+    public void Bind(UserMessageNode node, float fontSize) => ShowMessage(node, fontSize);
 }
