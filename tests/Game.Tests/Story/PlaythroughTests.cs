@@ -64,14 +64,7 @@ public sealed class PlaythroughTests
         {
             var date = app.Host.World.FindAll<DatingWindow>(true).Single();
             app.Host.RunUntil(() => date.IsActive, 600);
-            var closed = 0;
-            date.OnClosed += () => closed++;
-            for (var i = 0; i < 400 && closed == 0; i++)
-            {
-                if (date.Replies.Count > 0) ChooseFirst(app, date);
-                else TapOnScene(app);
-            }
-            Assert.Equal(1, closed);
+            Assert.Equal(1, PlayToClose(app, date));
             var record = app.OnDisk();
             Assert.True(record.DateData[1].IsCompleted);
             Assert.False(record.ChatData[LENA].NextDateStatus.IsReady);
@@ -137,14 +130,7 @@ public sealed class PlaythroughTests
         app.Tap("Chat Controls/Launch Date");
         var date = app.Host.World.FindAll<DatingWindow>(true).Single();
         app.Host.RunUntil(() => date.IsActive, 600);
-        var closed = 0;
-        date.OnClosed += () => closed++;
-        for (var i = 0; i < 400 && closed == 0; i++)
-        {
-            if (date.Replies.Count > 0) ChooseFirst(app, date);
-            else TapOnScene(app);
-        }
-        Assert.Equal(1, closed);
+        Assert.Equal(1, PlayToClose(app, date));
         var record = app.OnDisk();
         Assert.True(record.DateData[11].IsCompleted);
         Assert.True(record.DatingProfiles[THEO].CurrentLvl >= 2);
@@ -163,6 +149,19 @@ public sealed class PlaythroughTests
 
     private const uint LENA = 1;
     private const uint THEO = 11;
+
+    // Taps through the date, taking the first choice each time, until it closes; returns how often it closed.
+    private static int PlayToClose(AppScene app, DatingWindow date)
+    {
+        var closed = 0;
+        date.OnClosed += () => closed++;
+        for (var i = 0; i < 400 && closed == 0; i++)
+        {
+            if (date.Replies.Count > 0) ChooseFirst(app, date);
+            else TapOnScene(app);
+        }
+        return closed;
+    }
 
     private static void TapOnScene(AppScene app)
     {
