@@ -26,14 +26,7 @@ public sealed class PlaythroughTests
         using (var app = new AppScene(AfterTutorial(SelectedCharacter.Female), user))
         {
             Assert.Equal("Lena", app.TextOf("App/Content/Profiles Browser/Card/Info/Name"));
-            app.Tap("App/Content/Profiles Browser/Buttons/Like");
-            var chat = app.Host.World.FindAll<ChatWindow>(true).Single();
-            app.Host.RunUntil(() => app.IsShown("App/Match Window/Continue"), 2000);
-            app.Host.RunUntil(() =>
-            {
-                if (app.IsShown("App/Match Window/Continue")) app.Tap("App/Match Window/Continue");
-                return chat.IsActive;
-            }, 2000);
+            var chat = LikeAndOpenChat(app);
 
             // The first replies, up to the offline pause.
             Reply(app, chat, 1);
@@ -64,14 +57,7 @@ public sealed class PlaythroughTests
         {
             var date = app.Host.World.FindAll<DatingWindow>(true).Single();
             app.Host.RunUntil(() => date.IsActive, 600);
-            var closed = 0;
-            date.OnClosed += () => closed++;
-            for (var i = 0; i < 400 && closed == 0; i++)
-            {
-                if (date.Replies.Count > 0) ChooseFirst(app, date);
-                else TapOnScene(app);
-            }
-            Assert.Equal(1, closed);
+            Assert.Equal(1, PlayToClose(app, date));
             var record = app.OnDisk();
             Assert.True(record.DateData[1].IsCompleted);
             Assert.False(record.ChatData[LENA].NextDateStatus.IsReady);
@@ -101,14 +87,7 @@ public sealed class PlaythroughTests
         app.Tap("App/Content/Profiles Browser/Buttons/Skip");
         app.Host.RunUntil(() => app.TextOf("App/Content/Profiles Browser/Card/Info/Name") == "Theo", 600);
         app.Host.RunSeconds(2);                       // the next card settles
-        app.Tap("App/Content/Profiles Browser/Buttons/Like");
-        var chat = app.Host.World.FindAll<ChatWindow>(true).Single();
-        app.Host.RunUntil(() => app.IsShown("App/Match Window/Continue"), 2000);
-        app.Host.RunUntil(() =>
-        {
-            if (app.IsShown("App/Match Window/Continue")) app.Tap("App/Match Window/Continue");
-            return chat.IsActive;
-        }, 2000);
+        var chat = LikeAndOpenChat(app);
 
         // Shy replies (options are listed premium first): the teasing one, then the lesser ones.
         foreach (var option in new[] { 2, 1, 2, 1 }) Reply(app, chat, option);
@@ -137,14 +116,7 @@ public sealed class PlaythroughTests
         app.Tap("Chat Controls/Launch Date");
         var date = app.Host.World.FindAll<DatingWindow>(true).Single();
         app.Host.RunUntil(() => date.IsActive, 600);
-        var closed = 0;
-        date.OnClosed += () => closed++;
-        for (var i = 0; i < 400 && closed == 0; i++)
-        {
-            if (date.Replies.Count > 0) ChooseFirst(app, date);
-            else TapOnScene(app);
-        }
-        Assert.Equal(1, closed);
+        Assert.Equal(1, PlayToClose(app, date));
         var record = app.OnDisk();
         Assert.True(record.DateData[11].IsCompleted);
         Assert.True(record.DatingProfiles[THEO].CurrentLvl >= 2);
@@ -163,6 +135,33 @@ public sealed class PlaythroughTests
 
     private const uint LENA = 1;
     private const uint THEO = 11;
+
+    // Likes the card in view and goes on from the match window until the new chat is open.
+    private static ChatWindow LikeAndOpenChat(AppScene app)
+    {
+        app.Tap("App/Content/Profiles Browser/Buttons/Like");
+        var chat = app.Host.World.FindAll<ChatWindow>(true).Single();
+        app.Host.RunUntil(() => app.IsShown("App/Match Window/Continue"), 2000);
+        app.Host.RunUntil(() =>
+        {
+            if (app.IsShown("App/Match Window/Continue")) app.Tap("App/Match Window/Continue");
+            return chat.IsActive;
+        }, 2000);
+        return chat;
+    }
+
+    // Taps through the date, taking the first choice each time, until it closes; returns how often it closed.
+    private static int PlayToClose(AppScene app, DatingWindow date)
+    {
+        var closed = 0;
+        date.OnClosed += () => closed++;
+        for (var i = 0; i < 400 && closed == 0; i++)
+        {
+            if (date.Replies.Count > 0) ChooseFirst(app, date);
+            else TapOnScene(app);
+        }
+        return closed;
+    }
 
     private static void TapOnScene(AppScene app)
     {
