@@ -120,9 +120,7 @@ public sealed class PlaythroughTests
         var record = app.OnDisk();
         Assert.True(record.DateData[11].IsCompleted);
         Assert.True(record.DatingProfiles[THEO].CurrentLvl >= 2);
-        // Known fault of the hub, left to its owner: a pause's countdown that ends while the chat window is hidden
-        // (here sometimes during the date, after a paid skip) reloads the hidden chat, and its routine is refused.
-        app.Log.AssertNoUnexpectedErrors("Routine cannot start: ChatWindow on ChatWindow is not active");
+        app.Log.AssertNoUnexpectedErrors();
     }
 
     /// <summary>A player who has signed in and finished the first-run tutorial.</summary>
@@ -137,7 +135,7 @@ public sealed class PlaythroughTests
     private const uint THEO = 11;
 
     // Likes the card in view and goes on from the match window until the new chat is open.
-    private static ChatWindow LikeAndOpenChat(AppScene app)
+    internal static ChatWindow LikeAndOpenChat(AppScene app)
     {
         app.Tap("App/Content/Profiles Browser/Buttons/Like");
         var chat = app.Host.World.FindAll<ChatWindow>(true).Single();
@@ -177,7 +175,7 @@ public sealed class PlaythroughTests
     }
 
     /// <summary>Taps away the notice of the hub (the chat is over for now) once it has opened.</summary>
-    private static void Dismiss(AppScene app)
+    internal static void Dismiss(AppScene app)
     {
         app.Host.RunUntil(() => app.IsShown("Popups/Notification/Card/Continue"), 600);
         app.Host.RunFrames(30);
@@ -187,11 +185,11 @@ public sealed class PlaythroughTests
 
     private static DateTime Now() => global::Utility.Time.Timer.CurrentTime;
 
-    private static void Idle(AppScene app, ChatWindow chat) =>
+    internal static void Idle(AppScene app, ChatWindow chat) =>
         app.Host.RunUntil(() => chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode) && chat.ChatReplies.Count > 0
             || chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode) && FrameTime.FrameCount - chat.LastRunFrame > 60, 20_000);
 
-    private static void Reply(AppScene app, ChatWindow chat, int index)
+    internal static void Reply(AppScene app, ChatWindow chat, int index)
     {
         Idle(app, chat);
         Assert.InRange(index, 0, chat.ChatReplies.Count - 1);
