@@ -40,17 +40,29 @@ public class ContactObserver
         if (remaining.TotalSeconds <= 0) StopTimer();
     }
 
+    /// <summary>Stops the countdown without ending it and forgets its handlers: for a scene going away.</summary>
+    public void Abandon()
+    {
+        StopTicking();
+        SourceProfile = null;
+        OnTimerIsOver = null;
+        OnTimerValueChanged = null;
+    }
+
     /// <summary>Ends the countdown and frees the observer. The observer is free before its handlers run, so
     /// a handler looking up the profile's running cooldown does not find this one.</summary>
     public void StopTimer()
     {
-        if (_isTicking)
-        {
-            GameClock.OnUnscaledTimeUpdate -= Tick;
-            _isTicking = false;
-        }
+        StopTicking();
         var profile = SourceProfile;
         SourceProfile = null;
         if (profile is not null) GameEvents.Raise(OnTimerIsOver, profile, this, "ContactObserver.OnTimerIsOver");
+    }
+
+    private void StopTicking()
+    {
+        if (!_isTicking) return;
+        GameClock.OnUnscaledTimeUpdate -= Tick;
+        _isTicking = false;
     }
 }

@@ -62,6 +62,12 @@ public class ContactsListWindow : Component
 
     protected override void Started() => SceneObject.SetActive(false);
 
+    // The game clock outlives the scene: a countdown left running would go on reloading a scene that is gone.
+    protected override void Destroyed()
+    {
+        foreach (var observer in _observersPool.Objects) observer.Abandon();
+    }
+
     public bool TryOpen(DatingProfile[] existingProfiles)
     {
         // Emptied first: the hub opens the list again when the tutorial ends, and no row may show twice.
