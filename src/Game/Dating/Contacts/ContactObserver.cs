@@ -40,6 +40,15 @@ public class ContactObserver
         if (remaining.TotalSeconds <= 0) StopTimer();
     }
 
+    /// <summary>Stops the ticks without ending the countdown: the list that owns the observer is gone, and with it
+    /// everything the end would update.</summary>
+    public void Detach()
+    {
+        if (!_isTicking) return;
+        GameClock.OnUnscaledTimeUpdate -= Tick;
+        _isTicking = false;
+    }
+
     /// <summary>Ends the countdown and frees the observer. The observer is free before its handlers run, so
     /// a handler looking up the profile's running cooldown does not find this one.</summary>
     public void StopTimer()

@@ -62,6 +62,13 @@ public class ContactsListWindow : Component
 
     protected override void Started() => SceneObject.SetActive(false);
 
+    // The clock's ticks outlive this world (a relaunch in the same process): a countdown left running would
+    // end into destroyed rows.
+    protected override void Destroyed()
+    {
+        foreach (var observer in _observersPool.Objects) observer.Detach();
+    }
+
     public bool TryOpen(DatingProfile[] existingProfiles)
     {
         // Emptied first: the hub opens the list again when the tutorial ends, and no row may show twice.
