@@ -143,7 +143,8 @@ internal sealed class SoakRun : IDisposable
     {
         var data = SaveSystem.GameData;
         Saves.Add($"{Tally.Gender}: {data.DatingProfiles.Count(p => p.Value.IsLiked)} liked, {data.ChatData.Count} chats, " +
-                  $"{data.DateData.Count(d => d.Value.IsCompleted)} dates completed, tutorial {(data.TutorialData.Values.All(t => t.IsCompleted) ? "done" : "not done")}, {data.HardCurrency} gems left");
+                  $"{data.DateData.Count(d => d.Value.IsCompleted)} dates completed, tutorial {(data.TutorialData.Values.All(t => t.IsCompleted) ? "done" : "not done")}, {data.HardCurrency} gems left; " +
+                  string.Join(", ", data.ChatData.Select(c => $"chat {c.Key}: {c.Value.ChosenNodesIndecies.Count} nodes{(c.Value.NextDateStatus.IsReady ? ", date ready" : "")}")));
         Quit();
         _user.Dispose();
         _user = new TempUserData();
