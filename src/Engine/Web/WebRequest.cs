@@ -21,9 +21,12 @@ public static class WebRequest
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    /// <summary>Sends a GET without query or body; the time-out defaults to a few seconds.</summary>
+    /// <summary>
+    /// Sends a GET without query or body; the time-out defaults to a few seconds. The request is made on a
+    /// worker: even its first steps (the client's set-up, name lookup) never hold up the caller's frame.
+    /// </summary>
     public static WebOperation Get(string url, TimeSpan? timeout = null) =>
-        new(World.CurrentOrNull, Send(url, timeout ?? DEFAULT_TIMEOUT));
+        new(World.CurrentOrNull, Task.Run(() => Send(url, timeout ?? DEFAULT_TIMEOUT)));
 
     private static async Task<WebResponse> Send(string url, TimeSpan timeout)
     {
