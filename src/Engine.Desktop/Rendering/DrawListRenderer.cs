@@ -181,6 +181,24 @@ public sealed class DrawListRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws one empty triangle into the back buffer (before anything is presented), so that the driver builds
+    /// the shader program and the white texture now, while start-up waits for other work, not in the first frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        _effect.Texture = Textures.Get(Engine.Rendering.Texture.White);
+        _effect.Projection = Matrix.Identity;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.RasterizerState = Unclipped;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, new VertexPositionColorTexture[3], 0, 1);
+        }
+    }
+
     /// <summary>Sets the scissor for a clip; false when the clip is empty and nothing would be drawn.</summary>
     private bool ApplyClip(PixelRect? clip, Letterbox box)
     {
