@@ -40,15 +40,6 @@ public class ContactObserver
         if (remaining.TotalSeconds <= 0) StopTimer();
     }
 
-    /// <summary>Stops the countdown without ending it and forgets its handlers: for a scene going away.</summary>
-    public void Abandon()
-    {
-        StopTicking();
-        SourceProfile = null;
-        OnTimerIsOver = null;
-        OnTimerValueChanged = null;
-    }
-
     /// <summary>Ends the countdown and frees the observer. The observer is free before its handlers run, so
     /// a handler looking up the profile's running cooldown does not find this one.</summary>
     public void StopTimer()
@@ -57,6 +48,16 @@ public class ContactObserver
         var profile = SourceProfile;
         SourceProfile = null;
         if (profile is not null) GameEvents.Raise(OnTimerIsOver, profile, this, "ContactObserver.OnTimerIsOver");
+    }
+
+    /// <summary>Drops the countdown without raising anything: the scene whose handlers it would call is going,
+    /// and the clock's event outlives it.</summary>
+    public void Abandon()
+    {
+        StopTicking();
+        SourceProfile = null;
+        OnTimerIsOver = null;
+        OnTimerValueChanged = null;
     }
 
     private void StopTicking()

@@ -62,7 +62,7 @@ public class ContactsListWindow : Component
 
     protected override void Started() => SceneObject.SetActive(false);
 
-    // The game clock outlives the scene: a countdown left running would go on reloading a scene that is gone.
+    // A countdown still running would tick on in the next scene and call into this one.
     protected override void Destroyed()
     {
         foreach (var observer in _observersPool.Objects) observer.Abandon();
