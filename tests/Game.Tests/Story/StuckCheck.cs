@@ -2,6 +2,7 @@ using Dating;
 using Dating.Chats;
 using Dating.Dates;
 using Engine.Content;
+using Game.Tests.App;
 using Utility;
 using Utility.Save;
 
@@ -45,6 +46,10 @@ internal static class StuckCheck
         var problems = Find(data, profiles, now);
         Assert.True(problems.Count == 0, "stuck:\n" + string.Join("\n", problems));
     }
+
+    /// <summary>Fails with the list of what is stuck in the app's save as written now, at the clock's time.</summary>
+    public static void AssertNothingStuck(AppScene app) =>
+        AssertNothingStuck(app.OnDisk(), Core.Apps.DatingApp.Instance.AllDatingProfiles, global::Utility.Time.Timer.CurrentTime);
 
     // Walks on from the saved history as the chat window does when it opens; null when the walk finds a way on.
     private static string? ChatWayOn(Character character, ChatData chat, GameData data, DateTime now)

@@ -317,19 +317,16 @@ public sealed class WholeGameTests
     /// <summary>What a launch leaves at the quit: no error logged, and nothing without a way on in the save.</summary>
     private static void EndOfLaunch(AppScene app)
     {
-        StuckCheck.AssertNothingStuck(app.OnDisk(), DatingApp.Instance.AllDatingProfiles, Now());
+        StuckCheck.AssertNothingStuck(app);
         app.Log.AssertNoUnexpectedErrors();
     }
 
     private static GameData ReadSave(TempUserData user) => SaveDataService.Decode(File.ReadAllBytes(user.SavePath))!;
 
-    private static DateTime Now() => global::Utility.Time.Timer.CurrentTime;
-
     // ---- what the player does, with the gems each purchase takes counted ----
 
     private const uint LENA = 1;
     private const uint THEO = 11;
-    private const uint JONAS = 12;
     private const uint NOOR = 13;
 
     // The gems the player should hold, less each price where it is paid, against the balance read back at the end.
@@ -338,15 +335,10 @@ public sealed class WholeGameTests
     private readonly Dictionary<uint, List<string>> _said = new();
     private readonly Dictionary<uint, List<uint>> _bought = new();
 
-    /// <summary>Taps the offered option whose text starts so, once the partner has stopped typing; a premium
-    /// option or a gift takes its price.</summary>
+    /// <summary>Taps the offered option whose text starts so; a premium option or a gift takes its price.</summary>
     private void Say(AppScene app, ChatWindow chat, string text)
     {
-        Idle(app, chat);
-        var index = chat.ChatReplies.ToList().FindIndex(o => OptionText(o).StartsWith(text, StringComparison.Ordinal));
-        Assert.True(index >= 0, $"no option \"{text}\" among: " + string.Join(" | ", chat.ChatReplies.Select(OptionText))
-            + $" (after \"{(chat.ChatNodes[^1] as ITextMessageNode)?.Message}\", countdown {app.IsShown("Chat Controls/Countdown")}, level {chat.ActiveProfile!.Character.Level.CurrentLevel})");
-        var option = chat.ChatReplies[index];
+        var (index, option) = Offered(app, chat, text);
         var gems = app.GameData.HardCurrency;
         Reply(app, chat, index);
         var price = option switch { HardUserMessageNode p => p.Cost, GiftUserMessageNode g => g.Cost, _ => 0 };
@@ -365,13 +357,20 @@ public sealed class WholeGameTests
 
     private static string OptionText(BaseChatNode option) => ((ITextMessageNode)option).Message;
 
-    /// <summary>Taps a premium option the player cannot pay for: nothing is sent and nothing is taken.</summary>
-    private static void Refused(AppScene app, ChatWindow chat, string text)
+    /// <summary>The offered option whose text starts so, once the partner has stopped typing.</summary>
+    private static (int Index, BaseChatNode Option) Offered(AppScene app, ChatWindow chat, string text)
     {
         Idle(app, chat);
         var index = chat.ChatReplies.ToList().FindIndex(o => OptionText(o).StartsWith(text, StringComparison.Ordinal));
-        Assert.True(index >= 0, $"no option \"{text}\"");
-        var option = chat.ChatReplies[index];
+        Assert.True(index >= 0, $"no option \"{text}\" among: " + string.Join(" | ", chat.ChatReplies.Select(OptionText))
+            + $" (after \"{(chat.ChatNodes[^1] as ITextMessageNode)?.Message}\", countdown {app.IsShown("Chat Controls/Countdown")}, level {chat.ActiveProfile!.Character.Level.CurrentLevel})");
+        return (index, chat.ChatReplies[index]);
+    }
+
+    /// <summary>Taps a premium option the player cannot pay for: nothing is sent and nothing is taken.</summary>
+    private static void Refused(AppScene app, ChatWindow chat, string text)
+    {
+        var (_, option) = Offered(app, chat, text);
         var (gems, history, options) = (app.GameData.HardCurrency, chat.ChatNodes.Count, chat.ChatReplies.Count);
         app.Host.RunFrames(30);
         app.TapBlock(chat.GetItemViewFromRepliesView(option)!.Block);
@@ -556,6 +555,6 @@ public sealed class WholeGameTests
             Assert.Equal(_bought.GetValueOrDefault(id, []).Order(), saved.ChatData[id].PurchasedNodesIDs.Order());
         }
         Assert.Equal(_gems, saved.HardCurrency);
-        StuckCheck.AssertNothingStuck(saved, profiles, Now());
+        StuckCheck.AssertNothingStuck(app);
     }
 }
