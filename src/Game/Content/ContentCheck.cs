@@ -5,7 +5,9 @@ using Dating.Chats;
 using Dating.Dates;
 using Engine;
 using Engine.Content;
+using Engine.Audio;
 using Engine.Localization;
+using Engine.Rendering;
 using Engine.Skeletons;
 using Utility.Save;
 
@@ -53,6 +55,33 @@ public static class ContentCheck
             foreach (var profile in all)
                 if (!save.SavableObjects.Contains(profile))
                     Fault(report, FileOf(profile), "", $"dating profile {profile.AssetName} is not in the save service's list of {path}, so its progress would not be loaded");
+        }
+    }
+
+    /// <summary>
+    /// Decodes every picture and sound loaded so far, skeleton images included. Loading checks only their
+    /// structure and headers; this finds damage inside the compressed data too, at the cost of decoding all.
+    /// </summary>
+    public static void DecodeMedia(ContentReport report)
+    {
+        foreach (var (path, asset) in Assets.Loaded())
+        {
+            switch (asset)
+            {
+                case Texture texture:
+                    if (texture.DecodeNow() is { } pictureFault) report.Add(path, "", $"cannot be decoded: {pictureFault}");
+                    break;
+                case AudioClip clip:
+                    if (clip.DecodeNow() is { } soundFault) report.Add(path, "", $"cannot be decoded: {soundFault}");
+                    break;
+                case SkeletonDataAsset skeleton when skeleton.GetSkeletonData(quiet: true) is { } data:
+                    foreach (var skin in data.Skins)
+                        foreach (var entry in skin.Entries)
+                            if (entry.Attachment is ImageAttachment { Texture: { } image } attachment
+                                && image.DecodeNow() is { } imageFault)
+                                report.Add(path, $"image {attachment.ImagePath}", $"cannot be decoded: {imageFault}");
+                    break;
+            }
         }
     }
 

@@ -4,7 +4,7 @@ using Engine.UI;
 using Game.Tests.App;
 using Utility;
 using Utility.Save;
-using static Game.Tests.Story.PlaythroughTests;
+using static Game.Tests.Story.Player;
 using GameClock = Utility.Time.Timer;
 
 namespace Game.Tests.Chats;
