@@ -4,7 +4,9 @@ using Dating.Chats;
 using Dating.Dates;
 using Engine;
 using Engine.Content;
+using Engine.Audio;
 using Engine.Localization;
+using Engine.Rendering;
 using Engine.Skeletons;
 
 namespace Content;
@@ -35,6 +37,33 @@ public static class ContentCheck
             foreach (var path in Assets.Files(PREFABS, ".json")) SceneReader.Template(path);
         }
         Check(assets, tables, report);
+    }
+
+    /// <summary>
+    /// Decodes every picture and sound loaded so far, skeleton images included. Loading checks only their
+    /// structure and headers; this finds damage inside the compressed data too, at the cost of decoding all.
+    /// </summary>
+    public static void DecodeMedia(ContentReport report)
+    {
+        foreach (var (path, asset) in Assets.Loaded())
+        {
+            switch (asset)
+            {
+                case Texture texture:
+                    if (texture.DecodeNow() is { } pictureFault) report.Add(path, "", $"cannot be decoded: {pictureFault}");
+                    break;
+                case AudioClip clip:
+                    if (clip.DecodeNow() is { } soundFault) report.Add(path, "", $"cannot be decoded: {soundFault}");
+                    break;
+                case SkeletonDataAsset skeleton when skeleton.GetSkeletonData(quiet: true) is { } data:
+                    foreach (var skin in data.Skins)
+                        foreach (var entry in skin.Entries)
+                            if (entry.Attachment is ImageAttachment { Texture: { } image } attachment
+                                && image.DecodeNow() is { } imageFault)
+                                report.Add(path, $"image {attachment.ImagePath}", $"cannot be decoded: {imageFault}");
+                    break;
+            }
+        }
     }
 
     /// <summary>Checks loaded assets and whatever they refer to (graphs, characters, dates).</summary>

@@ -121,9 +121,7 @@ public sealed class PlaythroughTests
         var record = app.OnDisk();
         Assert.True(record.DateData[11].IsCompleted);
         Assert.True(record.DatingProfiles[THEO].CurrentLvl >= 2);
-        // Known fault of the hub, left to its owner: a pause's countdown that ends while the chat window is hidden
-        // (here sometimes during the date, after a paid skip) reloads the hidden chat, and its routine is refused.
-        app.Log.AssertNoUnexpectedErrors("Routine cannot start: ChatWindow on ChatWindow is not active");
+        app.Log.AssertNoUnexpectedErrors();
     }
 
     /// <summary>A player who has signed in and finished the first-run tutorial.</summary>

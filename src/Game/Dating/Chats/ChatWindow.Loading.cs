@@ -323,7 +323,7 @@ public sealed partial class ChatWindow
         if (_activeProfile is null) return;
         var pending = Data.NonReadNodesIndecies;
         for (var i = _messagesToAnimate.Count - 1; i >= 0; i--)
-            pending.TryAdd(_messagesToAnimate[i].Index, (false, DateTime.UtcNow));
+            pending.TryAdd(_messagesToAnimate[i].Index, (false, GameClock.CurrentTime));
         _messagesToAnimate.Clear();
         SaveSystem.Save();
     }

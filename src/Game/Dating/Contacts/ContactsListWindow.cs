@@ -62,11 +62,10 @@ public class ContactsListWindow : Component
 
     protected override void Started() => SceneObject.SetActive(false);
 
-    // The clock's ticks outlive this world (a relaunch in the same process): a countdown left running would
-    // end into destroyed rows.
+    // A countdown still running would tick on in the next scene and call into this one.
     protected override void Destroyed()
     {
-        foreach (var observer in _observersPool.Objects) observer.Detach();
+        foreach (var observer in _observersPool.Objects) observer.Abandon();
     }
 
     public bool TryOpen(DatingProfile[] existingProfiles)
