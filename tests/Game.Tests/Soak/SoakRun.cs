@@ -113,6 +113,7 @@ internal sealed class SoakRun : IDisposable
         Meter.Context = () => $"launch {Tally.Launches}, game minute {GameTime / 60:F1}, {_player.Screen}";
         _detachMeter = Meter.Attach(_app.Host.World);
         Tally.Launches++;
+        Meter.Stretch = Tally.Launches;
     }
 
     private void Quit()
@@ -186,11 +187,12 @@ internal sealed class SoakRun : IDisposable
     {
         var s = new StringBuilder();
         s.AppendLine(CultureInfo.InvariantCulture, $"soak seed {Seed} (replay: HEARTLINE_SOAK_SEED={Seed})");
-        s.AppendLine(CultureInfo.InvariantCulture, $"game time {GameTime / 3600:F2} h in {wall.TotalSeconds:F0} s of wall time; {Tally.WaitedSeconds / 60:F0} game minutes waited in one-second frames");
+        s.AppendLine(CultureInfo.InvariantCulture, $"game time {GameTime / 3600:F2} h in {wall.TotalSeconds:F0} s of wall time; {Tally.WaitedSeconds / 60:F0} game minutes of it waited in {SoakPlayer.WAIT_STEP:0.##} s frames, the rest in {SoakPlayer.PLAY_STEP * 1000:F1} ms frames");
         s.AppendLine(CultureInfo.InvariantCulture, $"frames {Meter.Frames}, mean {Meter.TotalMs / Math.Max(1, Meter.Frames):F3} ms CPU, of it compiling first-run code {Meter.CompilingMs:F0} ms in all");
         s.AppendLine(CultureInfo.InvariantCulture, $"slowest frame less compiling {Meter.SlowestMs:F2} ms CPU: {Meter.SlowestAt}");
         s.AppendLine(CultureInfo.InvariantCulture, $"frames over {FrameMeter.BUDGET_MS:F1} ms: {Meter.OverBudget} less compiling, {Meter.OverBudgetWithCompiling} with it (slowest {Meter.SlowestWithCompilingMs:F2} ms)");
         foreach (var f in Meter.SlowFrames) s.AppendLine("  over with compiling: " + f);
+        s.AppendLine("slowest frame less compiling by launch: " + string.Join(", ", Meter.SlowestByStretch.Select(p => $"{p.Key}: {p.Value:F2} ms")));
         s.AppendLine(CultureInfo.InvariantCulture, $"frames during which a gen2 collection ran: {Meter.FramesWithGen2}");
         s.AppendLine(CultureInfo.InvariantCulture, $"launches {Tally.Launches}, saves {Tally.Saves + 1}, gem top-ups {Tally.TopUps}");
         foreach (var save in Saves) s.AppendLine("  played out: " + save);
