@@ -52,6 +52,8 @@ public class AppBenchmarks
         _folder = Directory.CreateTempSubdirectory("heartline-bench-app-").FullName;
         UserData.OverrideFolder(_folder);
         var save = new GameData { SelectedCharacter = Utility.SelectedCharacter.Female, AccountName = "Mia" };
+        // A returning player: the first-run tutorial is over, so nothing covers the hub.
+        save.TutorialData[1] = new TutorialData { IsCompleted = true };
         File.WriteAllBytes(Path.Combine(_folder, "GameData.bin"), SaveDataService.Encode(save));
         WebSettings.Current = new WebSettings { TimeServerUrl = "http://127.0.0.1:9/", Timeout = TimeSpan.FromMilliseconds(100) };
         var report = GameContent.Load(BenchContent.Folder());

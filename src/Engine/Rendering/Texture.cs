@@ -47,6 +47,9 @@ public sealed class Texture
     /// <summary>Why the decoder failed; none while it has not run or when it succeeded.</summary>
     public string? DecodeFault { get; private set; }
 
+    /// <summary>True once the pixels are there (always for textures made from pixels).</summary>
+    public bool IsDecoded => Volatile.Read(ref _pixels) is not null;
+
     /// <summary>Decodes the pixels now unless done already; gives <see cref="DecodeFault"/>.</summary>
     public string? DecodeNow()
     {

@@ -266,6 +266,20 @@ public sealed class ContentCheckTests : IDisposable
         else Assert.Contains(report.Problems, p => p.ToString().StartsWith(problem, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("""{ "$asset": "Dating Profiles/P.json" }""", true)]
+    public void A_scenes_save_service_must_list_every_dating_profile(string listed, bool clean)
+    {
+        var scene = $$"""{ "objects": [ { "name": "Services", "components": [ { "type": "SaveSystem", "fields": { "_savableObjects": [{{listed}}] } } ] } ] }""";
+
+        var report = Check(extra: new() { ["Scenes/S.json"] = scene });
+
+        const string expected = "Dating Profiles/P.json: dating profile P is not in the save service's list of Scenes/S.json";
+        Assert.Equal(clean, report.IsClean);
+        if (!clean) Assert.Contains(report.Problems, p => p.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
     // A new chat opened by the character shows its start node and then gathers up to 51 more.
     [Theory]
     [InlineData("StartUserMessageNode")]
