@@ -96,7 +96,7 @@ internal sealed class SoakRun : IDisposable
         Quit();
     }
 
-    private double RelaunchGap() => _rng.Next(12, 35) * 60;
+    private double RelaunchGap() => _rng.Next(8, 25) * 60;
 
     private void Launch()
     {
@@ -140,6 +140,13 @@ internal sealed class SoakRun : IDisposable
             disk.HardCurrency += TOP_UP;
             File.WriteAllBytes(_user.SavePath, SaveDataService.Encode(disk));
             Tally.TopUps++;
+        }
+        else if (disk is not null && _rng.Next(3) == 0)
+        {
+            // Now and then a launch starts nearly spent out, so premium taps are refused too; the next relaunch tops up.
+            disk.HardCurrency = _rng.Next(0, 20);
+            File.WriteAllBytes(_user.SavePath, SaveDataService.Encode(disk));
+            Tally.SpentOut++;
         }
         Launch();
     }
@@ -194,7 +201,7 @@ internal sealed class SoakRun : IDisposable
         foreach (var f in Meter.SlowFrames) s.AppendLine("  over with compiling: " + f);
         s.AppendLine("slowest frame less compiling by launch: " + string.Join(", ", Meter.SlowestByStretch.Select(p => $"{p.Key}: {p.Value:F2} ms")));
         s.AppendLine(CultureInfo.InvariantCulture, $"frames during which a gen2 collection ran: {Meter.FramesWithGen2}");
-        s.AppendLine(CultureInfo.InvariantCulture, $"launches {Tally.Launches}, saves {Tally.Saves + 1}, gem top-ups {Tally.TopUps}");
+        s.AppendLine(CultureInfo.InvariantCulture, $"launches {Tally.Launches}, saves {Tally.Saves + 1}, launches started nearly spent out {Tally.SpentOut}, gem top-ups {Tally.TopUps}");
         foreach (var save in Saves) s.AppendLine("  played out: " + save);
         s.AppendLine("managed memory after a full collection:");
         foreach (var (minutes, bytes, where) in Memory)
