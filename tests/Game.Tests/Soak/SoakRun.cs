@@ -52,7 +52,7 @@ internal sealed class SoakRun : IDisposable
     public readonly List<string> Saves = new();
     public readonly List<string> Warnings = new();
 
-    /// <summary>Runs at each quit and before each new save with the launch about to close; a stuck story throws.</summary>
+    /// <summary>Runs at each quit (before a relaunch, a new save and at the end) on the launch about to close; a stuck story throws.</summary>
     public Action<AppScene>? CheckNothingStuck { get; init; }
 
     public double GameTime => _closedLaunchesTime + (_app?.Host.Clock.Now ?? 0);

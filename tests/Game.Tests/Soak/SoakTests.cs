@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Game.Tests.Story;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Soak;
@@ -21,7 +22,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine($"soak seed {seed}");
         Engine.Log.ConsoleEnabled = false;
         var wall = Stopwatch.StartNew();
-        using var run = new SoakRun(seed);
+        using var run = new SoakRun(seed) { CheckNothingStuck = StuckCheck.AssertNothingStuck };
         try
         {
             run.Run(hours * 3600);
