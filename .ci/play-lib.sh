@@ -174,13 +174,14 @@ wait_still() {
 
 # reply INDEX [SHOT]: picks a chat reply option (0 is the top one) once the options stand and the partner has
 # stopped typing (the options can show while the partner's messages still type), then waits until the
-# history changes (the reply was taken).
+# history changes (the reply was taken). Both look at the history's left part, where the partner's messages
+# and typing dots are, and not at the tutorial's moving pointer on the right.
 reply() {
     wait_options chat_options $(($1 + 1))
-    wait_still 0 160 540 530
+    wait_still 0 160 420 530
     wait_options chat_options $(($1 + 1))
     [[ -n "${2:-}" ]] && shot "$2"
-    mark history 0 160 540 530
+    mark history 0 160 420 530
     xdotool mousemove --window "$WID" 270 "${OPTIONS[$1]}" click 1
     wait_changed history
 }
