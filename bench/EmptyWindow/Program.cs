@@ -1,16 +1,20 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 
 namespace EmptyWindow;
 
 /// <summary>
-/// The yardstick of the idle-cost measurement: a MonoGame window of the game's size that only clears and
-/// presents, at a fixed 60 Hz step like the game's host. SIGTERM closes it.
+/// The yardstick of the idle-cost and start-up measurements: a MonoGame window of the game's size that only
+/// clears and presents, at a fixed 60 Hz step like the game's host, and clears in another colour once the
+/// left mouse button has been seen down (so that the start-up benchmark can tell when it takes a click).
+/// SIGTERM closes it.
 /// </summary>
 public sealed class Program : Game
 {
     private volatile bool _quit;
+    private bool _clicked;
 
     private Program()
     {
@@ -33,12 +37,13 @@ public sealed class Program : Game
     protected override void Update(GameTime gameTime)
     {
         if (_quit) Exit();
+        if (IsActive && Mouse.GetState().LeftButton == ButtonState.Pressed) _clicked = true;
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(Color.CornflowerBlue);
+        GraphicsDevice.Clear(_clicked ? Color.DarkOrange : Color.CornflowerBlue);
         base.Draw(gameTime);
     }
 

@@ -16,6 +16,7 @@ namespace Heartline.Bench;
 /// allocate nothing, and a frame that scrolls a contacts list of 200 matched characters must stay cheap.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [ShortRunJob]
 public class AppBenchmarks
 {
@@ -29,15 +30,33 @@ public class AppBenchmarks
     private DatingProfile[] _matched = [];
     private float _direction = -1f;
 
-    [GlobalSetup]
-    public void Setup()
+    [GlobalSetup(Target = nameof(IdleHubFrame))]
+    public void SetupIdle()
+    {
+        Setup();
+        _host.RunSeconds(1);
+    }
+
+    [GlobalSetup(Target = nameof(ScrollContactsFrame))]
+    public void SetupContacts()
+    {
+        Setup();
+        _contacts.TryOpen(_matched);
+        _host.RunSeconds(1);
+        var (min, _) = _contacts.ContactsView!.GetComponent<Scroller>()!.OffsetRange;
+        if (min > -CONTACTS * 100f) throw new InvalidOperationException($"the list of {CONTACTS} rows has a scroll range of only {min}");
+    }
+
+    private void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("heartline-bench-app-").FullName;
         UserData.OverrideFolder(_folder);
         var save = new GameData { SelectedCharacter = Utility.SelectedCharacter.Female, AccountName = "Mia" };
+        // A returning player: the first-run tutorial is over, so nothing covers the hub.
+        save.TutorialData[1] = new TutorialData { IsCompleted = true };
         File.WriteAllBytes(Path.Combine(_folder, "GameData.bin"), SaveDataService.Encode(save));
         WebSettings.Current = new WebSettings { TimeServerUrl = "http://127.0.0.1:9/", Timeout = TimeSpan.FromMilliseconds(100) };
-        var report = GameContent.Load(ContentFolder());
+        var report = GameContent.Load(BenchContent.Folder());
         if (!report.IsClean) throw new InvalidOperationException(report.ToString());
         _host = new HeadlessHost(FRAME_SECONDS);
         _host.World.LoadScene(SceneReader.Load("Scenes/Main.json")!);
@@ -55,22 +74,6 @@ public class AppBenchmarks
             _matched[i].IsLaunched = true;
             SaveSystem.GameData.ChatData[id] = new ChatData { ChosenNodesIndecies = i % 3 == 0 ? [0, 1, 2, 5, 6] : [0, 1, 2, 5] };
         }
-    }
-
-    [IterationSetup(Target = nameof(IdleHubFrame))]
-    public void ShowBrowser()
-    {
-        _contacts.Close();
-        _host.RunSeconds(1);
-    }
-
-    [IterationSetup(Target = nameof(ScrollContactsFrame))]
-    public void ShowContacts()
-    {
-        if (!_contacts.IsActive) _contacts.TryOpen(_matched);
-        _host.RunSeconds(1);
-        var (min, _) = _contacts.ContactsView!.GetComponent<Scroller>()!.OffsetRange;
-        if (min > -CONTACTS * 100f) throw new InvalidOperationException($"the list of {CONTACTS} rows has a scroll range of only {min}");
     }
 
     /// <summary>One frame of the app standing still on the profiles browser.</summary>
@@ -95,15 +98,5 @@ public class AppBenchmarks
         _host.Dispose();
         UserData.OverrideFolder(null);
         Directory.Delete(_folder, recursive: true);
-    }
-
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "Scenes", "Main.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("no content folder above " + AppContext.BaseDirectory);
     }
 }

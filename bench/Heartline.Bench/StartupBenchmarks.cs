@@ -1,19 +1,34 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
 
 namespace Heartline.Bench;
 
 /// <summary>
-/// Start to first drawn frame, as a whole process, side by side in one run: an empty MonoGame window
-/// (bench/EmptyWindow, the baseline) until its cleared window shows, and the game on a fresh user folder
-/// until its authorization screen shows. Both are watched the same way (the window's centre pixel read with
-/// xdotool and ImageMagick), so the polling costs both the same. Needs an X display (run under xvfb-run)
-/// and Release builds of src/Heartline and bench/EmptyWindow.
+/// Start-up as a whole process, side by side in one run, against an empty MonoGame window (bench/EmptyWindow,
+/// the baseline of each category) started the same way:
+/// <list type="bullet">
+/// <item>Drawn: start until the window shows its first frame (the empty window's clear colour; the game's
+/// authorization screen on a fresh user folder).</item>
+/// <item>Interactive: start until the window has taken a click, the first frame in which the screen takes a
+/// tap. The benchmark clicks (button held 20 ms, longer than a frame) again and again from the moment the
+/// window is there and stops when the screen shows the answer: the empty window clears in another colour; the
+/// game, with all its content loaded, highlights the "A man" card of the authorization screen, so the screen
+/// is drawn, laid out and its buttons are live. Clicks that come too early are lost.</item>
+/// </list>
+/// Both are watched the same way (pixels read with xdotool and ImageMagick), so the polling costs both the
+/// same. Needs an X display (run under xvfb-run) and Release builds of src/Heartline and bench/EmptyWindow.
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 8)]
+[GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class StartupBenchmarks
 {
+    private const string DRAWN = "Drawn";
+    private const string INTERACTIVE = "Interactive";
+    private const string GAME_BACKGROUND = "#FFF5F7";
+    private const string CARD = "#FFFFFF";
     private static readonly TimeSpan Hang = TimeSpan.FromSeconds(120);
 
     private string _root = null!;
@@ -27,16 +42,32 @@ public class StartupBenchmarks
         if (_root is null) throw new DirectoryNotFoundException("no repository above " + AppContext.BaseDirectory);
     }
 
-    [Benchmark(Baseline = true)]
-    public void EmptyWindow() =>
-        StartUntilDrawn(Path.Combine(_root, "bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll"), "^Empty window$", "#6495ED");
+    private string EmptyDll => Path.Combine(_root, "bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll");
+    private string GameDll => Path.Combine(_root, "src/Heartline/bin/Release/net10.0/Heartline.dll");
 
-    [Benchmark]
-    public void GameAuthorization() =>
-        StartUntilDrawn(Path.Combine(_root, "src/Heartline/bin/Release/net10.0/Heartline.dll"), "^Heartline$", "#FFF5F7");
+    [Benchmark(Baseline = true), BenchmarkCategory(DRAWN)]
+    public void EmptyWindow() => StartUntil(EmptyDll, "^Empty window$", w => Pixel(w, 270, 480) == "#6495ED");
 
-    /// <summary>Starts the program and returns once its window's centre shows the colour; then stops it.</summary>
-    private static void StartUntilDrawn(string dll, string title, string colour)
+    [Benchmark, BenchmarkCategory(DRAWN)]
+    public void GameAuthorization() => StartUntil(GameDll, "^Heartline$", w => Pixel(w, 270, 480) == GAME_BACKGROUND);
+
+    [Benchmark(Baseline = true), BenchmarkCategory(INTERACTIVE)]
+    public void EmptyWindowTakesClick() => StartUntil(EmptyDll, "^Empty window$", w =>
+    {
+        Click(w, 270, 480);
+        return Pixel(w, 270, 480) == "#FF8C00";
+    });
+
+    [Benchmark, BenchmarkCategory(INTERACTIVE)]
+    public void GameAuthorizationTakesTap() => StartUntil(GameDll, "^Heartline$", w =>
+    {
+        Click(w, 150, 560);
+        // Drawn (the background shows) and the card no longer plain white: it took the tap.
+        return Pixel(w, 270, 480) == GAME_BACKGROUND && Pixel(w, 60, 250) is { } card && card != CARD;
+    });
+
+    /// <summary>Starts the program on a fresh user folder and returns once the probe holds for its window; then stops it.</summary>
+    private static void StartUntil(string dll, string title, Func<string, bool> probe)
     {
         if (!File.Exists(dll)) throw new FileNotFoundException("build it with -c Release first", dll);
         var data = Directory.CreateTempSubdirectory("heartline-bench-start-").FullName;
@@ -54,13 +85,9 @@ public class StartupBenchmarks
             string? window = null;
             while (true)
             {
-                if (watch.Elapsed > Hang || process.HasExited) throw new InvalidOperationException($"{dll} never drew its window");
+                if (watch.Elapsed > Hang || process.HasExited) throw new InvalidOperationException($"{dll} never got there");
                 window ??= Run("xdotool", "search", "--onlyvisible", "--name", title)?.Split('\n')[0];
-                if (!string.IsNullOrEmpty(window))
-                {
-                    var pixel = Run("convert", $"x:{window}[1x1+270+480]", "-depth", "8", "-format", "#%[hex:p{0,0}]", "info:");
-                    if (pixel is not null && pixel.StartsWith(colour, StringComparison.OrdinalIgnoreCase)) return;
-                }
+                if (!string.IsNullOrEmpty(window) && probe(window)) return;
                 Thread.Sleep(10);
             }
         }
@@ -71,6 +98,12 @@ public class StartupBenchmarks
             Directory.Delete(data, recursive: true);
         }
     }
+
+    private static string? Pixel(string window, int x, int y) =>
+        Run("convert", $"x:{window}[1x1+{x}+{y}]", "-depth", "8", "-format", "#%[hex:p{0,0}]", "info:")?.ToUpperInvariant();
+
+    private static void Click(string window, int x, int y) =>
+        Run("xdotool", "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.02", "mouseup", "1");
 
     private static string? Run(string tool, params string[] args)
     {

@@ -114,6 +114,7 @@ public sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         _renderer = new DrawListRenderer(GraphicsDevice);
+        _renderer.WarmUp();
         SdlWindowEvents.Install();
         ApplyFrameRate();
         Log.Info("Heartline started ({0}x{1} window)", Window.ClientBounds.Width, Window.ClientBounds.Height);

@@ -1,3 +1,4 @@
+using Content;
 using Engine;
 using Engine.Content;
 using Engine.Desktop;
@@ -11,26 +12,48 @@ public static class Program
     public static int Main()
     {
         using var host = new DesktopHost();
-        // Broken content is refused here, with its problems in the log, rather than failing mid-game.
-        var content = Content.GameContent.Load();
-        if (!content.IsClean)
-        {
-            Log.Error("Heartline cannot start: the content has {0} problem(s), listed above", content.Problems.Count);
-            return 1;
-        }
+        // While the window opens, workers check the content and set up the save serializer (the scene's first
+        // hook, which then finds it done). The scene loads only once the check has passed: broken content is
+        // refused there, with its problems in the log, rather than failing mid-game.
+        var check = Task.Run(() => GameContent.Load());
+        Task.Run(Utility.SerializerStartUp.Initialize).Forget();
+        var refused = false;
         host.Started += _ => Engine.Desktop.Audio.DesktopAudioOutput.Start();
         host.Started += h =>
         {
+            if (!Passed(check))
+            {
+                refused = true;
+                h.RequestQuit();
+                return;
+            }
             var roots = SceneReader.Load(MAIN_SCENE);
             if (roots is null)
             {
                 Log.Error("Heartline cannot start: the scene {0} does not load", MAIN_SCENE);
-                h.World.Quit();
+                refused = true;
+                h.RequestQuit();
                 return;
             }
             h.World.LoadScene(roots);
             Log.Info("Scene {0} loaded", MAIN_SCENE);
         };
-        return host.RunUntilQuit();
+        var code = host.RunUntilQuit();
+        return refused ? 1 : code;
+    }
+
+    private static bool Passed(Task<ContentReport> check)
+    {
+        try
+        {
+            var content = check.GetAwaiter().GetResult();
+            if (content.IsClean) return true;
+            Log.Error("Heartline cannot start: the content has {0} problem(s), listed above", content.Problems.Count);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e, "Heartline cannot start: the content check failed");
+        }
+        return false;
     }
 }

@@ -21,7 +21,7 @@ public static class Program
         }
         // The problems are printed once, below.
         Log.ConsoleEnabled = false;
-        var report = GameContent.Load(root);
+        var report = GameContent.Load(root, decodeMedia: true);
         foreach (var problem in report.Problems) Console.WriteLine(problem);
         Console.WriteLine(report.IsClean ? $"{root}: content is fine" : $"{root}: {report.Problems.Count} problem(s)");
         return report.IsClean ? 0 : 1;

@@ -96,6 +96,7 @@ public sealed class DrawListRenderer : IDisposable
         _canvasProjection = Matrix.CreateOrthographicOffCenter(0, box.CanvasWidth, 0, box.CanvasHeight, 0, 1);
 
         UploadGeometry(list);
+        Textures.DecodeNew(list);
         foreach (var batch in list.Batches)
         {
             if (batch.Kind == DrawBatchKind.Blur) Blur(batch, box);
@@ -177,6 +178,24 @@ public sealed class DrawListRenderer : IDisposable
         {
             pass.Apply();
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.IndexStart, batch.IndexCount / 3);
+        }
+    }
+
+    /// <summary>
+    /// Draws one empty triangle into the back buffer (before anything is presented), so that the driver builds
+    /// the shader program and the white texture now, while start-up waits for other work, not in the first frame.
+    /// </summary>
+    public void WarmUp()
+    {
+        _effect.Texture = Textures.Get(Engine.Rendering.Texture.White);
+        _effect.Projection = Matrix.Identity;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.RasterizerState = Unclipped;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, new VertexPositionColorTexture[3], 0, 1);
         }
     }
 

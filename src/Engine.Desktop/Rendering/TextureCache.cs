@@ -14,6 +14,7 @@ public sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
+    private readonly List<EngineTexture> _undecoded = new();
     private int _frame;
 
     private sealed class Entry
@@ -29,6 +30,19 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Counts uploads (first and repeated); the visual check shows it.</summary>
     public int Uploads { get; private set; }
+
+    /// <summary>
+    /// Decodes side by side, on workers, the pictures of the list that are not decoded yet, so that a screen
+    /// shown for the first time does not decode its pictures one after another while it uploads them.
+    /// </summary>
+    public void DecodeNew(Engine.Rendering.DrawList list)
+    {
+        _undecoded.Clear();
+        foreach (var batch in list.Batches)
+            if (batch.Texture is { IsDecoded: false } texture && !_undecoded.Contains(texture)) _undecoded.Add(texture);
+        if (_undecoded.Count > 1) Parallel.ForEach(_undecoded, texture => texture.DecodeNow());
+        _undecoded.Clear();
+    }
 
     public Texture2D Get(EngineTexture texture)
     {

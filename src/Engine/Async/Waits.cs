@@ -57,49 +57,44 @@ internal enum WaitKind { Frame, Scaled, Unscaled }
 
 public readonly struct LoopAwaitable
 {
-    private readonly WaitKind _kind;
-    private readonly FramePhase _phase;
-    private readonly double _due;
-    private readonly CancellationToken _token;
+    internal readonly WaitKind Kind;
+    internal readonly FramePhase Phase;
+    internal readonly double Due;
+    internal readonly CancellationToken Token;
 
     internal LoopAwaitable(WaitKind kind, FramePhase phase, double due, CancellationToken token)
     {
-        _kind = kind;
-        _phase = phase;
-        _due = due;
-        _token = token;
+        Kind = kind;
+        Phase = phase;
+        Due = due;
+        Token = token;
     }
 
-    public LoopAwaiter GetAwaiter() => new(new WaitEntry(_kind, _phase, _due, _token));
+    public LoopAwaiter GetAwaiter() => new(this);
 }
 
 public readonly struct LoopAwaiter : INotifyCompletion
 {
-    private readonly WaitEntry _entry;
+    private readonly LoopAwaitable _wait;
 
-    internal LoopAwaiter(WaitEntry entry) => _entry = entry;
+    internal LoopAwaiter(LoopAwaitable wait) => _wait = wait;
 
     public bool IsCompleted => false;
 
-    public void OnCompleted(Action continuation)
-    {
-        _entry.Continuation = continuation;
-        World.Current.Waits.Add(_entry);
-    }
+    // The scheduler keeps the wait by value, so an await allocates nothing (the continuation is the async
+    // method's own cached delegate).
+    public void OnCompleted(Action continuation) => World.Current.Waits.Add(new WaitEntry(_wait, continuation));
 
     public void GetResult()
     {
-        if (_entry.Token.IsCancellationRequested) throw new OperationCanceledException(_entry.Token);
+        if (_wait.Token.IsCancellationRequested) throw new OperationCanceledException(_wait.Token);
     }
 }
 
-internal sealed class WaitEntry(WaitKind kind, FramePhase phase, double due, CancellationToken token)
+internal readonly struct WaitEntry(LoopAwaitable wait, Action continuation)
 {
-    public readonly WaitKind Kind = kind;
-    public readonly FramePhase Phase = phase;
-    public readonly double Due = due;
-    public readonly CancellationToken Token = token;
-    public Action? Continuation;
+    public readonly LoopAwaitable Wait = wait;
+    public readonly Action Continuation = continuation;
 }
 
 /// <summary>The world's queues of waiting continuations, one per phase.</summary>
@@ -121,7 +116,7 @@ public sealed class WaitScheduler
     /// <summary>Slack for float durations (0.3f is slightly more than 0.3) against summed frame steps.</summary>
     internal const double TimeEpsilon = 1e-6;
 
-    internal void Add(WaitEntry entry) => _byPhase[(int)entry.Phase].Add(entry);
+    internal void Add(WaitEntry entry) => _byPhase[(int)entry.Wait.Phase].Add(entry);
 
     internal void Run(FramePhase phase)
     {
@@ -133,11 +128,12 @@ public sealed class WaitScheduler
         for (var i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            var due = e.Token.IsCancellationRequested || e.Kind switch
+            var w = e.Wait;
+            var due = w.Token.IsCancellationRequested || w.Kind switch
             {
-                WaitKind.Frame => timing.FrameCount >= e.Due,
-                WaitKind.Scaled => timing.Time >= e.Due - TimeEpsilon,
-                _ => timing.UnscaledTime >= e.Due - TimeEpsilon,
+                WaitKind.Frame => timing.FrameCount >= w.Due,
+                WaitKind.Scaled => timing.Time >= w.Due - TimeEpsilon,
+                _ => timing.UnscaledTime >= w.Due - TimeEpsilon,
             };
             if (due) _ready.Add(e);
             else list[write++] = e;
@@ -147,7 +143,7 @@ public sealed class WaitScheduler
         // Waits added by these continuations stay queued for a later pass.
         for (var i = 0; i < _ready.Count; i++)
         {
-            try { _ready[i].Continuation?.Invoke(); }
+            try { _ready[i].Continuation.Invoke(); }
             catch (Exception ex) { Log.Exception(ex, "wait continuation"); }
         }
         _ready.Clear();

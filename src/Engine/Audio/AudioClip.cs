@@ -3,27 +3,62 @@ using NVorbis;
 
 namespace Engine.Audio;
 
-/// <summary>A decoded sound: interleaved stereo float samples at the mixer's rate.</summary>
+/// <summary>
+/// A decoded sound: interleaved stereo float samples at the mixer's rate. A clip loaded from a file has its
+/// header checked at once and is decoded when its samples are first asked for; a file that fails to decode
+/// then logs an error once and gives a silent clip.
+/// </summary>
 public sealed class AudioClip
 {
     public const int SAMPLE_RATE = 44100;
     public const int CHANNELS = 2;
 
+    private readonly object _gate = new();
+    private float[]? _samples;
+    private Func<float[]>? _decode;
+    private int _backgroundStarted;
+
     private AudioClip(string name, float[] samples)
     {
         Name = name;
-        Samples = samples;
+        _samples = samples;
+    }
+
+    private AudioClip(string name, Func<float[]> decode)
+    {
+        Name = name;
+        _decode = decode;
     }
 
     public string Name { get; }
 
     /// <summary>Left, right, left, right... at <see cref="SAMPLE_RATE"/>.</summary>
-    public float[] Samples { get; }
+    public float[] Samples => Volatile.Read(ref _samples) ?? DecodeOnce();
 
     public int FrameCount => Samples.Length / CHANNELS;
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SAMPLE_RATE;
+
+    /// <summary>Why the file failed to decode; none while it has not been decoded or when it decoded.</summary>
+    public string? DecodeFault { get; private set; }
+
+    /// <summary>True once the samples are there (always for clips made from samples).</summary>
+    public bool IsDecoded => Volatile.Read(ref _samples) is not null;
+
+    /// <summary>Starts decoding on a worker unless decoded or under way; a use of the samples meanwhile waits for it.</summary>
+    public void DecodeInBackground()
+    {
+        if (IsDecoded || Interlocked.Exchange(ref _backgroundStarted, 1) == 1) return;
+        Task.Run(DecodeOnce).Forget();
+    }
+
+    /// <summary>Decodes the samples now unless done already; gives <see cref="DecodeFault"/>.</summary>
+    public string? DecodeNow()
+    {
+        _ = DecodeOnce();
+        return DecodeFault;
+    }
 
     public override string ToString() => Name;
 
@@ -35,17 +70,68 @@ public sealed class AudioClip
         return new AudioClip(name, Resample(ToStereo(interleaved, channels), sampleRate));
     }
 
-    /// <summary>Loads a WAV or OGG file by its extension.</summary>
+    /// <summary>Reads a WAV or OGG file by its extension and checks its header; the samples are decoded on first use.</summary>
     public static AudioClip Load(string path)
     {
         var name = Path.GetFileNameWithoutExtension(path);
-        using var stream = File.OpenRead(path);
-        return Path.GetExtension(path).ToLowerInvariant() switch
+        var extension = Path.GetExtension(path).ToLowerInvariant();
+        if (extension is not (".wav" or ".ogg")) throw new InvalidDataException($"{path}: unsupported audio format {extension}");
+        var bytes = File.ReadAllBytes(path);
+        if (extension == ".wav")
         {
-            ".wav" => FromWav(stream, name),
-            ".ogg" => FromOgg(stream, name),
-            var other => throw new InvalidDataException($"{path}: unsupported audio format {other}"),
-        };
+            CheckWavHeader(new MemoryStream(bytes), name);
+            return new AudioClip(name, () => FromWav(new MemoryStream(bytes), name).Samples);
+        }
+        CheckOggHeader(new MemoryStream(bytes), name);
+        return new AudioClip(name, () => FromOgg(new MemoryStream(bytes), name).Samples);
+    }
+
+    private static void CheckWavHeader(Stream stream, string name)
+    {
+        try
+        {
+            using var reader = new WaveFileReader(stream);
+            _ = reader.ToSampleProvider();
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or EndOfStreamException)
+        {
+            throw new InvalidDataException($"{name}: not a readable WAV file ({e.Message})", e);
+        }
+    }
+
+    private static void CheckOggHeader(Stream stream, string name)
+    {
+        try
+        {
+            using var reader = new VorbisReader(stream, closeOnDispose: false);
+            if (reader.Channels < 1 || reader.SampleRate < 1) throw new InvalidDataException($"{reader.Channels} channels at {reader.SampleRate} Hz");
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or EndOfStreamException or InvalidDataException)
+        {
+            throw new InvalidDataException($"{name}: not a readable OGG Vorbis file ({e.Message})", e);
+        }
+    }
+
+    private float[] DecodeOnce()
+    {
+        lock (_gate)
+        {
+            if (_samples is not null) return _samples;
+            float[] samples;
+            try
+            {
+                samples = _decode!();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                DecodeFault = e.Message;
+                Log.Error("Sound {0} cannot be decoded and stays silent: {1}", Name, e.Message);
+                samples = [];
+            }
+            _decode = null;
+            Volatile.Write(ref _samples, samples);
+            return samples;
+        }
     }
 
     public static AudioClip FromWav(Stream stream, string name)

@@ -149,7 +149,7 @@ public static class Assets
                 lock (Cache) Cache[key] = loaded;
                 return loaded;
             }
-            catch (Exception e) when (e is IOException or InvalidOperationException or FormatException or ArgumentException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or FormatException or ArgumentException or UnauthorizedAccessException)
             {
                 ContentDiagnostics.Report(key, "", $"cannot be loaded as {type.Name}: {e.Message}");
                 MarkFailed(key);
@@ -175,6 +175,15 @@ public static class Assets
     internal static void Forget(string path)
     {
         lock (Cache) Cache.Remove(path);
+    }
+
+    /// <summary>Everything loaded so far, by path, ordinal.</summary>
+    public static IReadOnlyList<KeyValuePair<string, object>> Loaded()
+    {
+        List<KeyValuePair<string, object>> list;
+        lock (Cache) list = Cache.ToList();
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
     }
 
     /// <summary>The path an asset was loaded from; none for assets not loaded here.</summary>

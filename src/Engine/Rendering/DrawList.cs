@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -81,7 +82,7 @@ public sealed class DrawList
         var clip = CurrentClip;
         if (Batches.Count > 0)
         {
-            var last = Batches[^1];
+            ref readonly var last = ref CollectionsMarshal.AsSpan(Batches)[^1];
             if (last.Kind == DrawBatchKind.Triangles && last.Texture == texture && last.Clip == clip)
                 return Vertices.Count;
         }
@@ -91,29 +92,57 @@ public sealed class DrawList
 
     public void AddVertex(Vector2 position, uint color, Vector2 uv) => Vertices.Add(new DrawVertex(position, color, uv));
 
+    /// <summary>Appends this many vertices, to be written by the caller.</summary>
+    internal Span<DrawVertex> AddVertices(int count)
+    {
+        var start = Vertices.Count;
+        CollectionsMarshal.SetCount(Vertices, start + count);
+        return CollectionsMarshal.AsSpan(Vertices).Slice(start, count);
+    }
+
+    /// <summary>Appends this many indices (absolute) to the current batch, to be written by the caller.</summary>
+    internal Span<int> AddIndices(int count)
+    {
+        var start = Indices.Count;
+        CollectionsMarshal.SetCount(Indices, start + count);
+        CollectionsMarshal.AsSpan(Batches)[^1].IndexCount += count;
+        return CollectionsMarshal.AsSpan(Indices).Slice(start, count);
+    }
+
     /// <summary>Adds a triangle of vertex indices relative to <paramref name="baseVertex"/> to the current batch.</summary>
     public void AddTriangle(int baseVertex, int a, int b, int c)
     {
-        Indices.Add(baseVertex + a);
-        Indices.Add(baseVertex + b);
-        Indices.Add(baseVertex + c);
-        var last = Batches[^1];
-        last.IndexCount += 3;
-        Batches[^1] = last;
+        var indices = AddIndices(3);
+        indices[0] = baseVertex + a;
+        indices[1] = baseVertex + b;
+        indices[2] = baseVertex + c;
     }
 
     /// <summary>A textured quad from four corners (counter-clockwise from bottom-left) and a UV rectangle.</summary>
     public void AddQuad(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, uint color, Texture? texture,
         Vector2 uvMin, Vector2 uvMax)
     {
-        var b = Begin(texture);
+        Begin(texture);
+        AddQuadToBatch(bl, br, tr, tl, color, uvMin, uvMax);
+    }
+
+    /// <summary>A quad as <see cref="AddQuad"/> draws it, into the current batch (begun for its texture).</summary>
+    internal void AddQuadToBatch(Vector2 bl, Vector2 br, Vector2 tr, Vector2 tl, uint color, Vector2 uvMin, Vector2 uvMax)
+    {
+        var b = Vertices.Count;
         // Texture rows run top to bottom; canvas y runs up.
-        AddVertex(bl, color, new Vector2(uvMin.X, uvMax.Y));
-        AddVertex(br, color, new Vector2(uvMax.X, uvMax.Y));
-        AddVertex(tr, color, new Vector2(uvMax.X, uvMin.Y));
-        AddVertex(tl, color, new Vector2(uvMin.X, uvMin.Y));
-        AddTriangle(b, 0, 1, 2);
-        AddTriangle(b, 0, 2, 3);
+        var v = AddVertices(4);
+        v[0] = new DrawVertex(bl, color, new Vector2(uvMin.X, uvMax.Y));
+        v[1] = new DrawVertex(br, color, new Vector2(uvMax.X, uvMax.Y));
+        v[2] = new DrawVertex(tr, color, new Vector2(uvMax.X, uvMin.Y));
+        v[3] = new DrawVertex(tl, color, new Vector2(uvMin.X, uvMin.Y));
+        var i = AddIndices(6);
+        i[0] = b;
+        i[1] = b + 1;
+        i[2] = b + 2;
+        i[3] = b;
+        i[4] = b + 2;
+        i[5] = b + 3;
     }
 
     public void AddRect(PixelRect rect, uint color, Texture? texture = null) =>

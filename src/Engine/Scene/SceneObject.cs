@@ -75,8 +75,14 @@ public sealed class SceneObject
         set { _localScale = value; TransformChanged?.Invoke(this); }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    // Unrotated (nearly every object), scale then translation written out: the product's values without its multiplications.
+    public Matrix4x4 LocalMatrix => _localRotation.IsIdentity
+        ? new Matrix4x4(
+            _localScale.X, 0, 0, 0,
+            0, _localScale.Y, 0, 0,
+            0, 0, _localScale.Z, 0,
+            _localPosition.X, _localPosition.Y, _localPosition.Z, 1)
+        : Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local space to world space (row vectors: point * matrix).</summary>
     public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;

@@ -10,6 +10,7 @@ public sealed class World
 {
     private static World? _current;
     private static bool _beforeFirstLoadDone;
+    private bool _settleHeap;
 
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component?> _frameList = new();
@@ -78,6 +79,7 @@ public sealed class World
             _roots.Add(root);
         }
         _loaded = true;
+        _settleHeap = true;
 
         _scratch.Clear();
         foreach (var root in newRoots) CollectActive(root, _scratch);
@@ -480,6 +482,7 @@ public sealed class World
             Routines.StepEndOfFrame();
             RunHandlers(FramePhase.EndOfFrame);
             Compact();
+            SettleHeap();
         }
         finally
         {
@@ -488,6 +491,17 @@ public sealed class World
     }
 
     private void Enter(FramePhase phase) => CurrentPhase = phase;
+
+    // What a scene load builds lives as long as the scene. Promoted to the oldest generation at the end of its
+    // first frame (a collection moves survivors up one generation, so two young ones), it is old before play
+    // starts, instead of being promoted by a young collection in a play frame minutes later.
+    private void SettleHeap()
+    {
+        if (!_settleHeap) return;
+        _settleHeap = false;
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+    }
 
     private void RunPendingStarts()
     {

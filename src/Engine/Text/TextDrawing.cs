@@ -27,6 +27,7 @@ public static class TextDrawing
         var atlas = font.Atlas;
         var count = Math.Clamp(maxVisibleCharacters, 0, info.CharacterCount);
         var chars = info.Characters;
+        Texture? batchPage = null;
 
         for (var i = 0; i < count; i++)
         {
@@ -44,8 +45,13 @@ public static class TextDrawing
             var page = atlas.Pages[glyph.Page];
             var uvMin = new Vector2((float)glyph.X / page.Width, (float)glyph.Y / page.Height);
             var uvMax = new Vector2((float)(glyph.X + glyph.Width) / page.Width, (float)(glyph.Y + glyph.Height) / page.Height);
-            list.AddQuad(new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1), packed, page,
-                uvMin, uvMax);
+            // Nothing changes the clip between glyphs: a batch is begun only when the atlas page changes.
+            if (page != batchPage)
+            {
+                list.Begin(page);
+                batchPage = page;
+            }
+            list.AddQuadToBatch(new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x1, y1), new Vector2(x0, y1), packed, uvMin, uvMax);
         }
     }
 }

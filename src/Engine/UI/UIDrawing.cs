@@ -11,6 +11,30 @@ internal static class UIDrawing
     private static readonly Vector2[] Inner = new Vector2[4 * (MAX_CORNER_SEGMENTS + 1)];
     private static readonly float[] Angles = new float[8];
 
+    // Per segment count, the cosine and sine of every outline point's angle (4 corners, segments + 1 points
+    // each), computed exactly as the outline did per point, so the vertices stay the same bit for bit.
+    private static readonly Vector2[][] CornerTable = BuildCornerTable();
+
+    private static Vector2[][] BuildCornerTable()
+    {
+        var table = new Vector2[MAX_CORNER_SEGMENTS + 1][];
+        for (var segments = 1; segments <= MAX_CORNER_SEGMENTS; segments++)
+        {
+            var row = table[segments] = new Vector2[4 * (segments + 1)];
+            var n = 0;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var a0 = corner * MathF.PI / 2;
+                for (var s = 0; s <= segments; s++)
+                {
+                    var a = a0 + s * (MathF.PI / 2) / segments;
+                    row[n++] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                }
+            }
+        }
+        return table;
+    }
+
     public static void DrawWorld(World world, DrawList list)
     {
         var roots = world.Roots;
@@ -97,18 +121,22 @@ internal static class UIDrawing
     /// <summary>Counter-clockwise outline of a rounded rectangle, starting at the top-right corner.</summary>
     private static int Perimeter(Vector2[] into, Vector2 half, float radius, int segments)
     {
+        if (segments == 0)
+        {
+            into[0] = new Vector2(half.X, half.Y);
+            into[1] = new Vector2(-half.X, half.Y);
+            into[2] = new Vector2(-half.X, -half.Y);
+            into[3] = new Vector2(half.X, -half.Y);
+            return 4;
+        }
+        var unit = CornerTable[segments];
         var n = 0;
         for (var corner = 0; corner < 4; corner++)
         {
             var cx = corner is 0 or 3 ? half.X - radius : -half.X + radius;
             var cy = corner is 0 or 1 ? half.Y - radius : -half.Y + radius;
-            var a0 = corner * MathF.PI / 2;
-            for (var s = 0; s <= segments; s++)
-            {
-                var a = segments == 0 ? a0 + MathF.PI / 4 : a0 + s * (MathF.PI / 2) / segments;
-                into[n++] = segments == 0 ? new Vector2(corner is 0 or 3 ? half.X : -half.X, corner is 0 or 1 ? half.Y : -half.Y)
-                    : new Vector2(cx + MathF.Cos(a) * radius, cy + MathF.Sin(a) * radius);
-            }
+            for (var s = 0; s <= segments; s++, n++)
+                into[n] = new Vector2(cx + unit[n].X * radius, cy + unit[n].Y * radius);
         }
         return n;
     }
@@ -118,24 +146,38 @@ internal static class UIDrawing
     private static void EmitFan(DrawList list, in Matrix4x4 world, Vector2[] points, int count, Vector2 half, uint color, Texture? texture)
     {
         var b = list.Begin(texture);
-        list.AddVertex(Vector2.Transform(Vector2.Zero, world), color, new Vector2(0.5f, 0.5f));
-        for (var i = 0; i < count; i++) list.AddVertex(Vector2.Transform(points[i], world), color, Uv(points[i], half));
-        for (var i = 0; i < count; i++) list.AddTriangle(b, 0, 1 + i, 1 + (i + 1) % count);
+        var vertices = list.AddVertices(count + 1);
+        vertices[0] = new DrawVertex(Vector2.Transform(Vector2.Zero, world), color, new Vector2(0.5f, 0.5f));
+        for (var i = 0; i < count; i++) vertices[1 + i] = new DrawVertex(Vector2.Transform(points[i], world), color, Uv(points[i], half));
+        var indices = list.AddIndices(3 * count);
+        for (var i = 0; i < count; i++)
+        {
+            indices[3 * i] = b;
+            indices[3 * i + 1] = b + 1 + i;
+            indices[3 * i + 2] = b + 1 + (i + 1) % count;
+        }
     }
 
     private static void EmitRing(DrawList list, in Matrix4x4 world, Vector2[] outer, Vector2[] inner, int count, Vector2 half, uint color)
     {
         var b = list.Begin(null);
+        var vertices = list.AddVertices(2 * count);
         for (var i = 0; i < count; i++)
         {
-            list.AddVertex(Vector2.Transform(outer[i], world), color, Uv(outer[i], half));
-            list.AddVertex(Vector2.Transform(inner[i], world), color, Uv(inner[i], half));
+            vertices[2 * i] = new DrawVertex(Vector2.Transform(outer[i], world), color, Uv(outer[i], half));
+            vertices[2 * i + 1] = new DrawVertex(Vector2.Transform(inner[i], world), color, Uv(inner[i], half));
         }
+        var indices = list.AddIndices(6 * count);
         for (var i = 0; i < count; i++)
         {
             var j = (i + 1) % count;
-            list.AddTriangle(b, 2 * i, 2 * j, 2 * j + 1);
-            list.AddTriangle(b, 2 * i, 2 * j + 1, 2 * i + 1);
+            var t = indices.Slice(6 * i, 6);
+            t[0] = b + 2 * i;
+            t[1] = b + 2 * j;
+            t[2] = b + 2 * j + 1;
+            t[3] = b + 2 * i;
+            t[4] = b + 2 * j + 1;
+            t[5] = b + 2 * i + 1;
         }
     }
 

@@ -11,19 +11,26 @@ public static class WebRequest
 {
     public static readonly TimeSpan DEFAULT_TIMEOUT = TimeSpan.FromSeconds(4);
 
-    private static readonly HttpClient Client = new(new SocketsHttpHandler
+    // In a class of its own, so that the client is made on the worker of the first request, not by the caller.
+    private static class Shared
     {
-        ConnectTimeout = TimeSpan.FromSeconds(4),
-        AllowAutoRedirect = true,
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+        public static readonly HttpClient Client = new(new SocketsHttpHandler
+        {
+            ConnectTimeout = TimeSpan.FromSeconds(4),
+            AllowAutoRedirect = true,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+    }
 
-    /// <summary>Sends a GET without query or body; the time-out defaults to a few seconds.</summary>
+    /// <summary>
+    /// Sends a GET without query or body; the time-out defaults to a few seconds. The request is made on a
+    /// worker: even its first steps (the client's set-up, name lookup) never hold up the caller's frame.
+    /// </summary>
     public static WebOperation Get(string url, TimeSpan? timeout = null) =>
-        new(World.CurrentOrNull, Send(url, timeout ?? DEFAULT_TIMEOUT));
+        new(World.CurrentOrNull, Task.Run(() => Send(url, timeout ?? DEFAULT_TIMEOUT)));
 
     private static async Task<WebResponse> Send(string url, TimeSpan timeout)
     {
@@ -34,7 +41,7 @@ public static class WebRequest
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await Shared.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var (name, values) in response.Headers) headers[name] = string.Join(", ", values);
             foreach (var (name, values) in response.Content.Headers) headers[name] = string.Join(", ", values);

@@ -1,11 +1,15 @@
 using System.Collections;
+using Core.Apps;
 using Dating;
 using Dating.Chats;
 using Dating.Dates;
 using Engine;
 using Engine.Content;
+using Engine.Audio;
 using Engine.Localization;
+using Engine.Rendering;
 using Engine.Skeletons;
+using Utility.Save;
 
 namespace Content;
 
@@ -26,15 +30,59 @@ public static class ContentCheck
     public static void Run(FileStringTables tables, ContentReport report)
     {
         var assets = new List<object>();
+        var scenes = new List<(string, List<SceneObject>)>();
         using (ContentDiagnostics.Collect(report))
         {
             foreach (var folder in AssetFolders)
                 foreach (var path in Assets.Files(folder, ".json"))
                     if (Assets.Load<object>(path) is { } asset) assets.Add(asset);
-            foreach (var path in Assets.Files(SCENES, ".json")) SceneReader.Load(path);
+            foreach (var path in Assets.Files(SCENES, ".json"))
+                if (SceneReader.Load(path) is { } roots) scenes.Add((path, roots));
             foreach (var path in Assets.Files(PREFABS, ".json")) SceneReader.Template(path);
         }
         Check(assets, tables, report);
+        CheckSaveLists(scenes, Assets.LoadAll<DatingProfile>(DatingApp.PROFILES_FOLDER), report);
+    }
+
+    /// <summary>A scene's save service loads the progress of the profiles it lists: each profile of the folder must be listed.</summary>
+    public static void CheckSaveLists(IEnumerable<(string Path, List<SceneObject> Roots)> scenes, IEnumerable<DatingProfile> profiles, ContentReport report)
+    {
+        var all = profiles.ToList();
+        foreach (var (path, roots) in scenes)
+        {
+            var save = roots.Select(r => r.GetComponentInChildren<SaveSystem>(includeInactive: true)).FirstOrDefault(s => s is not null);
+            if (save is null) continue;
+            foreach (var profile in all)
+                if (!save.SavableObjects.Contains(profile))
+                    Fault(report, FileOf(profile), "", $"dating profile {profile.AssetName} is not in the save service's list of {path}, so its progress would not be loaded");
+        }
+    }
+
+    /// <summary>
+    /// Decodes every picture and sound loaded so far, skeleton images included. Loading checks only their
+    /// structure and headers; this finds damage inside the compressed data too, at the cost of decoding all.
+    /// </summary>
+    public static void DecodeMedia(ContentReport report)
+    {
+        foreach (var (path, asset) in Assets.Loaded())
+        {
+            switch (asset)
+            {
+                case Texture texture:
+                    if (texture.DecodeNow() is { } pictureFault) report.Add(path, "", $"cannot be decoded: {pictureFault}");
+                    break;
+                case AudioClip clip:
+                    if (clip.DecodeNow() is { } soundFault) report.Add(path, "", $"cannot be decoded: {soundFault}");
+                    break;
+                case SkeletonDataAsset skeleton when skeleton.GetSkeletonData(quiet: true) is { } data:
+                    foreach (var skin in data.Skins)
+                        foreach (var entry in skin.Entries)
+                            if (entry.Attachment is ImageAttachment { Texture: { } image } attachment
+                                && image.DecodeNow() is { } imageFault)
+                                report.Add(path, $"image {attachment.ImagePath}", $"cannot be decoded: {imageFault}");
+                    break;
+            }
+        }
     }
 
     /// <summary>Checks loaded assets and whatever they refer to (graphs, characters, dates).</summary>

@@ -37,10 +37,12 @@ public static class GameContent
 
     /// <summary>
     /// Points the assets at the content folder (beside the program unless given), makes its string tables the
-    /// game's, and checks everything. A report with problems means the content must not be played: each
-    /// problem has already been logged as an error.
+    /// game's, and checks everything. Pictures and sounds are checked by their structure and headers and
+    /// decoded on first use, unless <paramref name="decodeMedia"/> decodes them all now (the content check
+    /// tool). A report with problems means the content must not be played: each problem has already been
+    /// logged as an error.
     /// </summary>
-    public static ContentReport Load(string? contentRoot = null)
+    public static ContentReport Load(string? contentRoot = null, bool decodeMedia = false)
     {
         RegisterTypes();
         if (contentRoot is not null) Assets.Root = contentRoot;
@@ -48,6 +50,7 @@ public static class GameContent
         FileStringTables tables;
         using (ContentDiagnostics.Collect(report)) tables = FileStringTables.Install(Assets.Root);
         ContentCheck.Run(tables, report);
+        if (decodeMedia) ContentCheck.DecodeMedia(report);
         return report;
     }
 }

@@ -4,7 +4,7 @@ namespace Engine.Tests.Audio;
 
 public sealed class AudioClipTests
 {
-    private static byte[] Wav(short[] samples, int channels, int rate)
+    internal static byte[] Wav(short[] samples, int channels, int rate)
     {
         var data = new byte[samples.Length * 2];
         Buffer.BlockCopy(samples, 0, data, 0, data.Length);
@@ -41,6 +41,31 @@ public sealed class AudioClipTests
     {
         Assert.Throws<InvalidDataException>(() => AudioClip.FromWav(new MemoryStream("not a wave file"u8.ToArray()), "bad"));
         Assert.Throws<InvalidDataException>(() => AudioClip.FromOgg(new MemoryStream(new byte[64]), "bad"));
+    }
+
+    [Fact]
+    public void A_loaded_file_is_checked_at_once_and_decoded_on_first_use()
+    {
+        var mono = Enumerable.Range(0, 4410).Select(i => (short)(i * 7)).ToArray();
+        var folder = Directory.CreateTempSubdirectory("heartline-clip-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(folder, "tone.wav"), Wav(mono, 1, 44100));
+            File.WriteAllBytes(Path.Combine(folder, "bad.wav"), [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVEjunk"u8]);
+            File.WriteAllBytes(Path.Combine(folder, "bad.ogg"), "OggS but nothing more"u8.ToArray());
+
+            var clip = AudioClip.Load(Path.Combine(folder, "tone.wav"));
+            Assert.False(clip.IsDecoded);
+            Assert.Equal(AudioClip.FromWav(new MemoryStream(Wav(mono, 1, 44100)), "eager").Samples, clip.Samples);
+            Assert.True(clip.IsDecoded);
+            Assert.Null(clip.DecodeNow());
+            Assert.Throws<InvalidDataException>(() => AudioClip.Load(Path.Combine(folder, "bad.wav")));
+            Assert.Throws<InvalidDataException>(() => AudioClip.Load(Path.Combine(folder, "bad.ogg")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

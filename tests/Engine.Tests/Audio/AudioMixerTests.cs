@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Heartline.Tests.Shared;
 
 namespace Engine.Tests.Audio;
 
@@ -41,6 +42,40 @@ public sealed class AudioMixerTests : IDisposable
         var buffer = new float[200];
         _mixer.Mix(buffer);
         Assert.All(buffer, v => Assert.Equal(0.25f * gain, v, 5));
+    }
+
+    [Fact]
+    public void A_clip_loaded_from_a_file_plays_from_its_start_once_decoded()
+    {
+        _mixer.AdvanceWithFrames = false;
+        var folder = Directory.CreateTempSubdirectory("heartline-mixer-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "half.wav");
+            File.WriteAllBytes(path, AudioClipTests.Wav(Enumerable.Repeat((short)16384, 1000).ToArray(), 1, 44100));
+            var heard = AudioClip.Load(path);
+            var advanced = AudioClip.Load(path);
+
+            var device = Source(heard, AudioMixer.SOUNDS);
+            device.Play();
+            Assert.True(device.IsPlaying);
+            // Decoded on a worker; until then a device mixes silence and the source keeps its place.
+            HangGuard.Until(() => heard.IsDecoded, () => { }, "the background decode");
+            var buffer = new float[200];
+            _mixer.Mix(buffer);
+            Assert.All(buffer, v => Assert.Equal(0.5f, v, 3));
+
+            device.Stop();
+            var silent = Source(advanced, AudioMixer.SOUNDS);
+            silent.Play();
+            _mixer.Advance(300);
+            Assert.True(advanced.IsDecoded);
+            Assert.Equal(300f / AudioClip.SAMPLE_RATE, silent.Time, 5);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

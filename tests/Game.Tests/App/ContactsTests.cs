@@ -162,6 +162,22 @@ public sealed class ContactsTests : IDisposable
     }
 
     [Fact]
+    public void A_countdown_running_at_a_quit_does_not_reopen_the_old_chat_in_the_next_launch()
+    {
+        // Lena's chat opened in her pause (reply 10, then the offline node 12): its countdown runs to the quit.
+        Reopen([0, 1, 2, 5, 6, 7, 8, 9, 10], 5);
+        Core.Apps.DatingApp.Instance.OpenChat(Lena);
+        Assert.True(_app.IsShown("Chat Controls/Countdown"));
+        _app.Dispose();
+
+        // The next launch runs past the end of that pause: the old scene's chat is not walked on.
+        _app = new AppScene(SignedIn(tutorialDone: true));
+        _app.Host.FrameSeconds = 1;
+        _app.Host.RunSeconds(6 * 60);
+        _app.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
     public void A_tapped_row_opens_that_chat()
     {
         RestartEveryoneMatched();

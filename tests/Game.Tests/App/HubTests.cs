@@ -3,6 +3,7 @@ using Dating;
 using Dating.Chats;
 using Dating.Dates;
 using Dating.UI;
+using Engine;
 using Utility.Currencies.Locator;
 using Utility.Save;
 using static Game.Tests.App.AppScene;
@@ -178,5 +179,75 @@ public sealed class HubTests
         Assert.All(app.Log.Errors, e => Assert.Contains("500", e, StringComparison.Ordinal));
         app.Tap("App/Tab Bar/Profiles");
         Assert.True(app.IsShown("Popups/Notification")); // no profile left: the notice, and the game goes on
+    }
+
+    private const uint THEO = 11;
+
+    // The scene as it would be with Theo left out of the save service's list.
+    private static void WithoutTheo(List<SceneObject> roots)
+    {
+        var save = roots.First(r => r.Name == "Services").GetComponent<SaveSystem>()!;
+        save.With("_savableObjects", save.SavableObjects.Where(o => o is not DatingProfile { ID: THEO }).ToList());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_profile_left_out_of_the_save_services_list_is_logged_loaded_by_the_app_and_keeps_its_progress(bool matchedBefore)
+    {
+        var save = SignedIn(tutorialDone: true);
+        if (matchedBefore)
+        {
+            save.DatingProfiles[THEO] = new DatingProfileData { IsLiked = true, IsLaunched = true, CurrentLvl = 3 };
+            save.ChatData[THEO] = new ChatData { ChosenNodesIndecies = [0] };
+        }
+        using var app = new AppScene(save, beforeLoad: WithoutTheo);
+        var theo = app.Profile(THEO);
+
+        var error = Assert.Single(app.Log.Errors);
+        Assert.Contains("Dating Profiles/Theo.json", error, StringComparison.Ordinal);
+        Assert.Equal(matchedBefore, theo.IsLaunched);
+        Assert.Equal(matchedBefore ? 3 : 1, theo.Character.Level.CurrentLevel);
+        if (matchedBefore)
+        {
+            app.Tap("App/Tab Bar/Contacts");
+            Assert.Contains(theo, Contacts(app).LaunchedProfiles);
+        }
+        else
+        {
+            var browser = app.Get<DatingProfilesWindow>("App/Content/Profiles Browser");
+            browser.CurrentProfile = theo;
+            browser.SetLike();
+            Assert.True(app.OnDisk().DatingProfiles[THEO].IsLaunched);
+        }
+        Assert.Single(app.Log.Errors);
+    }
+
+    [Theory]
+    [InlineData("like")]
+    [InlineData("skip")]
+    [InlineData("save")]
+    [InlineData("bond points")]
+    public void A_missing_profile_record_is_logged_and_made_afresh_with_what_the_player_did(string what)
+    {
+        using var app = new AppScene(SignedIn(tutorialDone: true));
+        var theo = app.Profile(THEO);
+        app.GameData.DatingProfiles.Remove(THEO);
+        var browser = app.Get<DatingProfilesWindow>("App/Content/Profiles Browser");
+        browser.CurrentProfile = theo;
+
+        switch (what)
+        {
+            case "like": browser.SetLike(); break;
+            case "skip": browser.SetDislike(); break;
+            case "save": theo.IsLiked = true; theo.Save(); break;
+            default: theo.Character.CalculateBondPoints(150); break;
+        }
+
+        var record = app.OnDisk().DatingProfiles[THEO];
+        Assert.Equal(what is "like" or "save", record.IsLiked);
+        Assert.Equal(what == "like", record.IsLaunched);
+        Assert.Equal(what == "bond points" ? 2 : 1, record.CurrentLvl);
+        Assert.Contains(app.Log.Errors, e => e.Contains("Dating profile 11 has no save record", StringComparison.Ordinal));
     }
 }

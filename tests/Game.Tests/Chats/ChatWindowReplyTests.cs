@@ -176,6 +176,30 @@ public sealed class ChatWindowReplyTests
     }
 
     [Fact]
+    public void The_options_behind_a_reply_are_shown_and_taken_only_once_her_messages_have_arrived()
+    {
+        using var f = new ChatFixture(ChatGraphs.THREE);
+        f.Window.InitNewChat(f.Profile);
+
+        f.TapOption(f.Node(0));
+        f.Host.RunFrames(2);
+
+        // While she types, the option behind her messages is neither on screen nor answerable.
+        Assert.Equal([f.Node(4)], f.Window.ChatReplies);
+        Assert.Null(f.Window.GetItemViewFromRepliesView(f.Node(4)));
+        Assert.Empty(f.Offered);
+        Assert.Equal([0], f.ChatData.ChosenNodesIndecies);
+
+        f.RunUntilIdle();
+        Assert.Equal([0, 1, 2, 3], f.ChatData.ChosenNodesIndecies);
+        Assert.NotNull(f.Window.GetItemViewFromRepliesView(f.Node(4)));
+        Assert.Equal([f.Node(4)], f.Offered);
+        f.TapOption(f.Node(4));
+        Assert.Equal([0, 1, 2, 3, 4], f.ChatData.ChosenNodesIndecies);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
     public void A_level_gate_after_a_reply_judges_the_level_before_the_replys_own_points()
     {
         using var f = new ChatFixture(ChatGraphs.GATE);

@@ -4,6 +4,7 @@ using Dating;
 using Engine;
 using Engine.Content;
 using Engine.Localization;
+using Heartline.Tests.Shared;
 using Utility;
 using Utility.Currencies;
 
@@ -65,7 +66,8 @@ public sealed class ContentCheckTests : IDisposable
             """,
     };
 
-    private ContentReport Check(string file = "", string find = "", string replace = "", Dictionary<string, string>? extra = null)
+    private ContentReport Check(string file = "", string find = "", string replace = "", Dictionary<string, string>? extra = null,
+        Dictionary<string, byte[]>? media = null, bool decodeMedia = false)
     {
         foreach (var (path, text) in Baseline.Concat(extra ?? new()))
         {
@@ -74,7 +76,12 @@ public sealed class ContentCheckTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllText(full, content);
         }
-        return GameContent.Load(_root);
+        foreach (var (path, bytes) in media ?? new())
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, path))!);
+            File.WriteAllBytes(Path.Combine(_root, path), bytes);
+        }
+        return GameContent.Load(_root, decodeMedia);
     }
 
     private static string Replaced(string text, string find, string replace)
@@ -220,6 +227,57 @@ public sealed class ContentCheckTests : IDisposable
         var report = Check(extra: new() { [file] = json });
 
         Assert.Contains(report.Problems, p => p.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<byte[], string?, string?> Pictures => new()
+    {
+        { PngFiles.Pair(), null, null },
+        { PngFiles.Pair()[..^12], "Pictures/p.png: cannot be loaded as Texture: the file is cut short before its end chunk", null },
+        { PngFiles.Garbled(), null, "Pictures/p.png: cannot be decoded: " },
+    };
+
+    // The game's check reads a picture's structure only; the content check tool decodes it too.
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void A_picture_is_checked_by_its_structure_at_start_and_decoded_by_the_full_check(byte[] png, string? atStart, string? decoded)
+    {
+        var profile = new Dictionary<string, string>
+        {
+            ["Dating Profiles/P.json"] = """{ "type": "DatingProfile", "fields": { "_character": "Characters/C.json", "_quote": "T/c", "_icon": "Pictures/p.png" } }""",
+        };
+        var media = new Dictionary<string, byte[]> { ["Pictures/p.png"] = png };
+
+        AssertFinds(atStart, Check(extra: profile, media: media));
+        AssertFinds(atStart ?? decoded, Check(extra: profile, media: media, decodeMedia: true));
+    }
+
+    [Fact]
+    public void A_sound_with_a_broken_header_is_a_content_problem()
+    {
+        var report = Check(extra: new() { ["Dates/D.json"] = Baseline["Dates/D.json"].Replace("\"_id\": 1 }", "\"_id\": 1, \"_music\": \"Audio/m.wav\" }", StringComparison.Ordinal) },
+            media: new() { ["Audio/m.wav"] = "RIFF, but no more"u8.ToArray() });
+
+        AssertFinds("Audio/m.wav: cannot be loaded as AudioClip: m: not a readable WAV file", report);
+    }
+
+    private static void AssertFinds(string? problem, ContentReport report)
+    {
+        if (problem is null) Assert.True(report.IsClean, report.ToString());
+        else Assert.Contains(report.Problems, p => p.ToString().StartsWith(problem, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("""{ "$asset": "Dating Profiles/P.json" }""", true)]
+    public void A_scenes_save_service_must_list_every_dating_profile(string listed, bool clean)
+    {
+        var scene = $$"""{ "objects": [ { "name": "Services", "components": [ { "type": "SaveSystem", "fields": { "_savableObjects": [{{listed}}] } } ] } ] }""";
+
+        var report = Check(extra: new() { ["Scenes/S.json"] = scene });
+
+        const string expected = "Dating Profiles/P.json: dating profile P is not in the save service's list of Scenes/S.json";
+        Assert.Equal(clean, report.IsClean);
+        if (!clean) Assert.Contains(report.Problems, p => p.ToString().StartsWith(expected, StringComparison.Ordinal));
     }
 
     // A new chat opened by the character shows its start node and then gathers up to 51 more.

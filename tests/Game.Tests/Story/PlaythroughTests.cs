@@ -5,6 +5,7 @@ using Engine;
 using Engine.UI;
 using Game.Tests.App;
 using Game.Tests.Save;
+using static Game.Tests.Story.Player;
 using Utility;
 using Utility.Save;
 
@@ -46,7 +47,7 @@ public sealed class PlaythroughTests
             Assert.Equal("evening", app.GameData.ChatData[LENA].NextDateStatus.SkinName);
             app.Host.RunUntil(() => app.IsShown("Chat Controls/Launch Date"), 600);
             app.Tap("Chat Controls/Launch Date");
-            var date = app.Host.World.FindAll<DatingWindow>(true).Single();
+            var date = Date(app);
             app.Host.RunUntil(() => date.IsActive, 600);
             for (var i = 0; i < 3; i++) TapOnScene(app);
             app.Log.AssertNoUnexpectedErrors();
@@ -55,7 +56,7 @@ public sealed class PlaythroughTests
         // Relaunched in the middle of the date: it resumes, and plays to its end.
         using (var app = new AppScene(userData: user))
         {
-            var date = app.Host.World.FindAll<DatingWindow>(true).Single();
+            var date = Date(app);
             app.Host.RunUntil(() => date.IsActive, 600);
             Assert.Equal(1, PlayToClose(app, date));
             var record = app.OnDisk();
@@ -69,7 +70,7 @@ public sealed class PlaythroughTests
             app.Host.RunUntil(() => rows.RealizedViews.Count > 0, 600);
             app.Host.RunFrames(30);
             app.TapBlock(rows.RealizedViews.First().SceneObject.GetComponent<Block>()!);
-            var chat = app.Host.World.FindAll<ChatWindow>(true).Single();
+            var chat = Chat(app);
             app.Host.RunUntil(() => chat.IsActive, 600);
             Reply(app, chat, 0);                     // "When can I see you again?"
             Idle(app, chat);
@@ -114,15 +115,13 @@ public sealed class PlaythroughTests
 
         app.Host.RunUntil(() => app.IsShown("Chat Controls/Launch Date"), 600);
         app.Tap("Chat Controls/Launch Date");
-        var date = app.Host.World.FindAll<DatingWindow>(true).Single();
+        var date = Date(app);
         app.Host.RunUntil(() => date.IsActive, 600);
         Assert.Equal(1, PlayToClose(app, date));
         var record = app.OnDisk();
         Assert.True(record.DateData[11].IsCompleted);
         Assert.True(record.DatingProfiles[THEO].CurrentLvl >= 2);
-        // Known fault of the hub, left to its owner: a pause's countdown that ends while the chat window is hidden
-        // (here sometimes during the date, after a paid skip) reloads the hidden chat, and its routine is refused.
-        app.Log.AssertNoUnexpectedErrors("Routine cannot start: ChatWindow on ChatWindow is not active");
+        app.Log.AssertNoUnexpectedErrors();
     }
 
     /// <summary>A player who has signed in and finished the first-run tutorial.</summary>
@@ -135,73 +134,4 @@ public sealed class PlaythroughTests
 
     private const uint LENA = 1;
     private const uint THEO = 11;
-
-    // Likes the card in view and goes on from the match window until the new chat is open.
-    private static ChatWindow LikeAndOpenChat(AppScene app)
-    {
-        app.Tap("App/Content/Profiles Browser/Buttons/Like");
-        var chat = app.Host.World.FindAll<ChatWindow>(true).Single();
-        app.Host.RunUntil(() => app.IsShown("App/Match Window/Continue"), 2000);
-        app.Host.RunUntil(() =>
-        {
-            if (app.IsShown("App/Match Window/Continue")) app.Tap("App/Match Window/Continue");
-            return chat.IsActive;
-        }, 2000);
-        return chat;
-    }
-
-    // Taps through the date, taking the first choice each time, until it closes; returns how often it closed.
-    private static int PlayToClose(AppScene app, DatingWindow date)
-    {
-        var closed = 0;
-        date.OnClosed += () => closed++;
-        for (var i = 0; i < 400 && closed == 0; i++)
-        {
-            if (date.Replies.Count > 0) ChooseFirst(app, date);
-            else TapOnScene(app);
-        }
-        return closed;
-    }
-
-    private static void TapOnScene(AppScene app)
-    {
-        app.TapAt(new System.Numerics.Vector2(540, 1300));
-        app.Host.RunFrames(20);
-    }
-
-    private static void ChooseFirst(AppScene app, DatingWindow date)
-    {
-        app.Host.RunFrames(30);
-        var view = date.SceneObject.FindPath("Replies")!.GetComponent<ListView>()!.RealizedViews.First();
-        app.TapBlock(view.SceneObject.GetComponent<Block>()!);
-    }
-
-    /// <summary>Taps away the notice of the hub (the chat is over for now) once it has opened.</summary>
-    private static void Dismiss(AppScene app)
-    {
-        app.Host.RunUntil(() => app.IsShown("Popups/Notification/Card/Continue"), 600);
-        app.Host.RunFrames(30);
-        app.Tap("Popups/Notification/Card/Continue");
-        app.Host.RunUntil(() => !app.IsShown("Popups/Notification"), 600);
-    }
-
-    private static DateTime Now() => global::Utility.Time.Timer.CurrentTime;
-
-    private static void Idle(AppScene app, ChatWindow chat) =>
-        app.Host.RunUntil(() => chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode) && chat.ChatReplies.Count > 0
-            || chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode) && FrameTime.FrameCount - chat.LastRunFrame > 60, 20_000);
-
-    private static void Reply(AppScene app, ChatWindow chat, int index)
-    {
-        Idle(app, chat);
-        Assert.InRange(index, 0, chat.ChatReplies.Count - 1);
-        var option = chat.ChatReplies[index];
-        app.Host.RunUntil(() => chat.GetItemViewFromRepliesView(option) is not null, 600);
-        app.Host.RunFrames(30);
-        var view = chat.GetItemViewFromRepliesView(option)!;
-        var before = chat.ChatNodes.Count;
-        app.TapBlock(view.Block);
-        Assert.True(chat.ChatNodes.Count > before,
-            $"the tap on the option did not send it (skip shown: {app.IsShown("Chat Controls/Skip")}, at {AppScene.CentreOf(view.Block)})");
-    }
 }

@@ -46,6 +46,10 @@ public sealed class TutorialFixture : IDisposable
         Host.World.AddToScene(box);
         Host.World.AddToScene(pointer);
         Host.World.AddToScene(PointerImage.SceneObject);
+        // The hub loads the real profiles; listed with the save service, they are not its to load.
+        var savables = (List<object>)typeof(SaveSystem).GetField("_savableObjects", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .GetValue(SaveSystem.Instance)!;
+        savables.AddRange(Engine.Content.Assets.LoadAll<global::Dating.DatingProfile>(DatingApp.PROFILES_FOLDER));
         var app = new SceneObject("App");
         App = app.AddComponent<DatingApp>();
         Host.World.AddToScene(app);

@@ -7,6 +7,7 @@ using Tutorial.Nodes;
 using Tutorial.UI;
 using Utility;
 using Utility.Save;
+using static Game.Tests.Story.Player;
 using Button = Input.Button;
 
 namespace Game.Tests.Tutorial;
@@ -16,75 +17,14 @@ public sealed class TutorialPlayTests
 {
     private const int STEPS = 19;
 
-    private static SceneTutorial Runner(AppScene app) => app.Get<SceneTutorial>("Tutorial");
-
-    private static void SignIn(AppScene app, SelectedCharacter gender)
-    {
-        app.Tap(gender == SelectedCharacter.Male ? "Authorization/Cards/Male" : "Authorization/Cards/Female");
-        app.Get<global::Utility.TextField>("Authorization/Nickname/Text").Text = "Sam";
-        app.Tap("Authorization/Start");
-    }
-
-    /// <summary>Plays the running step until the runner moves to another one; false when none runs.</summary>
-    private static bool PlayStep(AppScene app)
-    {
-        var runner = Runner(app);
-        var step = runner.CurrentNode;
-        if (step is null) return false;
-        // Both move next to their targets, so they are found by kind and name rather than by path.
-        var pointer = app.Host.World.FindAll<Pointer>(includeInactive: true).Single();
-        var image = app.Host.World.FindAll<Block>(includeInactive: true).Single(b => b.SceneObject.Name == "Pointer Image").SceneObject;
-        var box = app.Get<Block>("Tutorial/Text Box/Box");
-        for (var frame = 0; frame < 4000 && runner.CurrentNode == step; frame++)
-        {
-            if (app.IsShown("Popups/Notification"))
-            {
-                // A notice covers the screen (the chat is over): the player closes it first.
-                app.Tap("Popups/Notification/Card/Continue");
-                continue;
-            }
-            switch (step)
-            {
-                case TextNode when box.SceneObject.ActiveInHierarchy:
-                    app.Tap(box);
-                    break;
-                case ButtonNode when pointer.SceneObject.ActiveInHierarchy:
-                    app.Tap(pointer.SceneObject.Parent!.GetComponent<Block>()!);
-                    break;
-                case InteractableNode or ChatInteractable when image.ActiveInHierarchy:
-                    app.Tap(image.Parent!.GetComponent<Block>()!);
-                    break;
-                case ReplyInteractable reply when reply.TargetItemView is { } view:
-                    app.Tap(view.Block);
-                    break;
-                case BondLevelObserverNode when FirstReply(app) is { } option:
-                    // Nothing points here: the player answers the only reply shown.
-                    app.Tap(option);
-                    break;
-                default:
-                    app.Host.Step();
-                    break;
-            }
-        }
-        Assert.True(runner.CurrentNode != step, $"the tutorial stays at step {step.Index} ({step.GetType().Name})\n" + string.Join("\n", app.Log.Warnings.Concat(app.Log.Errors)));
-        return true;
-    }
-
-    private static Block? FirstReply(AppScene app)
-    {
-        var chat = app.Get<global::Dating.Chats.ChatWindow>("ChatWindow");
-        if (!chat.IsActive || chat.ChatReplies.Count == 0 || chat.MessagesToAnimate.Count > 0) return null;
-        return chat.GetItemViewFromRepliesView(chat.ChatReplies[0])?.Block;
-    }
-
     private static List<int> PlayToEnd(AppScene app)
     {
-        var runner = Runner(app);
+        var runner = TutorialRunner(app);
         var visited = new List<int>();
         while (runner.CurrentNode is { } step)
         {
             visited.Add(step.Index);
-            PlayStep(app);
+            PlayTutorialStep(app);
         }
         return visited;
     }
@@ -127,14 +67,14 @@ public sealed class TutorialPlayTests
         using (var first = new AppScene(userData: userData, tutorial: true))
         {
             SignIn(first, gender);
-            while (Runner(first).CurrentNode!.Index != quitAt) PlayStep(first);
+            while (TutorialRunner(first).CurrentNode!.Index != quitAt) PlayTutorialStep(first);
             first.Host.RunFrames(10);
             first.Log.AssertNoUnexpectedErrors();
         }
 
         using (var second = new AppScene(userData: userData, tutorial: true))
         {
-            Assert.Equal(quitAt, Runner(second).CurrentNode!.Index);
+            Assert.Equal(quitAt, TutorialRunner(second).CurrentNode!.Index);
             second.Host.RunFrames(5);
             // The step's load action opened the last chat again.
             Assert.True(second.IsShown("ChatWindow"));
@@ -144,7 +84,7 @@ public sealed class TutorialPlayTests
         }
 
         using var third = new AppScene(userData: userData, tutorial: true);
-        Assert.Null(Runner(third).CurrentNode);
+        Assert.Null(TutorialRunner(third).CurrentNode);
         Assert.False(third.Object("Tutorial").ActiveSelf);
         third.Host.RunFrames(30);
         AssertHubButtonsUsable(third);

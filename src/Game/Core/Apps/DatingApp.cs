@@ -53,6 +53,13 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         FrameTime.TargetFrameRate = FRAME_RATE;
         _allDatingProfiles = Assets.LoadAll<DatingProfile>(PROFILES_FOLDER).ToArray();
         foreach (var profile in _allDatingProfiles)
+        {
+            if (SaveSystem.Instance is not { } save || save.SavableObjects.Contains(profile)) continue;
+            // Loaded here instead, so that its saved progress is read and its records exist.
+            Log.Error("Dating profile {0} is not in the save service's list; it is loaded by the app", profile.AssetPath ?? profile.AssetName);
+            profile.Load();
+        }
+        foreach (var profile in _allDatingProfiles)
             if (profile.IsLaunched && SaveSystem.GameData.ChatData.TryGetValue(profile.ID, out var chatData)) chatData.MarkAllMessagesAsAnimated();
         return true;
     }

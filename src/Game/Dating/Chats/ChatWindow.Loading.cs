@@ -43,7 +43,7 @@ public sealed partial class ChatWindow
         if (_chatNodes.Count > 0) LoadNewMessages(_chatNodes[^1]);
         SetStatus(profile.IsOnline);
 
-        _repliesView.Refresh();
+        ShowReplies();
         _chatView.Refresh();
         _chatView.JumpToIndex(_chatNodes.Count - 1);
 
@@ -58,7 +58,7 @@ public sealed partial class ChatWindow
         SceneObject.SetActive(true);
         _chatNodes.Clear();
         _chatReplies.Clear();
-        _repliesView.Refresh();
+        ShowReplies();
 
         _activeProfile = profile;
         profile.IsOnline = true;
@@ -85,7 +85,7 @@ public sealed partial class ChatWindow
                 foreach (var node in chat.Nodes)
                     if (node is StartUserMessageNode option) _chatReplies.Add(option);
                 _chatView.Refresh();
-                _repliesView.Refresh();
+                ShowReplies();
                 break;
         }
     }
@@ -157,7 +157,7 @@ public sealed partial class ChatWindow
                 foreach (var option in ChatWalk.Following(node))
                     if (option is BaseChatNode chatNode) _chatReplies.Add(chatNode);
                 SortByType(_chatReplies);
-                _repliesView.Refresh();
+                ShowReplies();
                 _chatView.JumpToIndex(_chatNodes.Count - 1);
                 return;
             case ChatStep.Partner:
@@ -254,7 +254,7 @@ public sealed partial class ChatWindow
 
         Tweens.To(() => _chatView.LayoutOffset, v => _chatView.LayoutOffset = v, END_OFFSET, END_OFFSET_DURATION).SetLink(SceneObject);
         SortByType(_chatReplies);
-        _repliesView.Refresh();
+        ShowReplies();
         foreach (var option in _chatReplies.ToArray()) GameEvents.Raise(OnNewReplyDisplayed, option, "ChatWindow.OnNewReplyDisplayed");
         if (_answerScroller is not null) _answerScroller.Enabled = true;
         callback?.Invoke();
@@ -323,7 +323,7 @@ public sealed partial class ChatWindow
         if (_activeProfile is null) return;
         var pending = Data.NonReadNodesIndecies;
         for (var i = _messagesToAnimate.Count - 1; i >= 0; i--)
-            pending.TryAdd(_messagesToAnimate[i].Index, (false, DateTime.UtcNow));
+            pending.TryAdd(_messagesToAnimate[i].Index, (false, GameClock.CurrentTime));
         _messagesToAnimate.Clear();
         SaveSystem.Save();
     }

@@ -20,7 +20,17 @@ public sealed partial class ChatWindow
     public const float POINTS_TWEEN = 1f;
 
     // A tap on an option that is no longer offered (a second tap in the same frame, or during the fade) does nothing.
-    private bool IsOffered(BaseChatNode? node) => node is not null && _chatReplies.Contains(node);
+    private bool IsOffered(BaseChatNode? node) => node is not null && _shownReplies.Contains(node);
+
+    // The replies list shows a copy taken here, so the options that a walk finds behind a run stay unseen until
+    // the run ends: a refresh asked for inside the list's own tap handler runs only after the handler returns,
+    // and would otherwise take the new options at once.
+    private void ShowReplies()
+    {
+        _shownReplies.Clear();
+        _shownReplies.AddRange(_chatReplies);
+        _repliesView.Refresh();
+    }
 
     public void OnUserAnswerClick(Gesture.OnClick click, UserAnswerVisuals visuals, int index)
     {
@@ -113,7 +123,7 @@ public sealed partial class ChatWindow
     public void UpdateChats(BaseChatNode reply)
     {
         _chatReplies.Clear();
-        _repliesView.Refresh();
+        ShowReplies();
         AddChatNode(reply, false);
         if (_sentMessage is not null) AudioSystem.PlayAudioClip(_sentMessage, AudioSourceType.Sound);
         _chatView.Refresh();

@@ -51,6 +51,7 @@ public sealed partial class ChatWindow : Component, ISender
 
     private readonly List<BaseChatNode> _chatNodes = new();
     private readonly List<BaseChatNode> _chatReplies = new(3);
+    private readonly List<BaseChatNode> _shownReplies = new(3);
     private readonly List<BaseChatNode> _messagesToAnimate = new(3);
     private DatingProfile? _activeProfile;
     private PointsVisuals? _pointsAnimate;
@@ -121,7 +122,7 @@ public sealed partial class ChatWindow : Component, ISender
         _repliesView.AddDataBinder<GiftUserMessageNode, GiftAnswerVisuals>(BindGiftReply);
         AddReplyHandlers();
 
-        _repliesView.SetDataSource(_chatReplies);
+        _repliesView.SetDataSource(_shownReplies);
         _chatView.SetDataSource(_chatNodes);
     }
 
@@ -206,13 +207,13 @@ public sealed partial class ChatWindow : Component, ISender
 
     public ItemView? GetItemViewFromChatView(BaseChatNode node) => LiveView(_chatView, _chatNodes.IndexOf(node));
 
-    public ItemView? GetItemViewFromRepliesView(BaseChatNode node) => LiveView(_repliesView, _chatReplies.IndexOf(node));
+    public ItemView? GetItemViewFromRepliesView(BaseChatNode node) => LiveView(_repliesView, _shownReplies.IndexOf(node));
 
     public ItemView? GetItemViewFormChatViewByNodeType<T>() where T : BaseChatNode =>
         LiveView(_chatView, _chatNodes.FindIndex(n => n is T));
 
     public ItemView? GetItemViewFromRepliesByNodeType<T>() where T : BaseChatNode =>
-        LiveView(_repliesView, _chatReplies.FindIndex(n => n is T));
+        LiveView(_repliesView, _shownReplies.FindIndex(n => n is T));
 
     private static ItemView? LiveView(ListView view, int index) => index < 0 ? null : view.GetItemView(index);
 }

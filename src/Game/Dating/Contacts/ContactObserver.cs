@@ -44,13 +44,26 @@ public class ContactObserver
     /// a handler looking up the profile's running cooldown does not find this one.</summary>
     public void StopTimer()
     {
-        if (_isTicking)
-        {
-            GameClock.OnUnscaledTimeUpdate -= Tick;
-            _isTicking = false;
-        }
+        StopTicking();
         var profile = SourceProfile;
         SourceProfile = null;
         if (profile is not null) GameEvents.Raise(OnTimerIsOver, profile, this, "ContactObserver.OnTimerIsOver");
+    }
+
+    /// <summary>Drops the countdown without raising anything: the scene whose handlers it would call is going,
+    /// and the clock's event outlives it.</summary>
+    public void Abandon()
+    {
+        StopTicking();
+        SourceProfile = null;
+        OnTimerIsOver = null;
+        OnTimerValueChanged = null;
+    }
+
+    private void StopTicking()
+    {
+        if (!_isTicking) return;
+        GameClock.OnUnscaledTimeUpdate -= Tick;
+        _isTicking = false;
     }
 }

@@ -62,6 +62,12 @@ public class ContactsListWindow : Component
 
     protected override void Started() => SceneObject.SetActive(false);
 
+    // A countdown still running would tick on in the next scene and call into this one.
+    protected override void Destroyed()
+    {
+        foreach (var observer in _observersPool.Objects) observer.Abandon();
+    }
+
     public bool TryOpen(DatingProfile[] existingProfiles)
     {
         // Emptied first: the hub opens the list again when the tutorial ends, and no row may show twice.

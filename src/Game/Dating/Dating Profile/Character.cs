@@ -54,7 +54,7 @@ public class Character : Asset
 
         GameEvents.Raise(OnBondPointsChanged, _level, "Character.OnBondPointsChanged");
 
-        var record = SaveSystem.GameData.DatingProfiles[ID];
+        var record = SaveSystem.GameData.ProfileRecord(ID);
         record.CurrentLvl = _level.CurrentLevel;
         record.BondPoints = _level.BondPoints;
         SaveSystem.Save();

@@ -64,7 +64,7 @@ public class DatingProfile : Asset, ISavable
     /// <summary>Writes the launched and liked flags into the record and saves.</summary>
     public virtual void Save()
     {
-        var record = SaveSystem.GameData.DatingProfiles[ID];
+        var record = SaveSystem.GameData.ProfileRecord(ID);
         record.IsLaunched = IsLaunched;
         record.IsLiked = IsLiked;
         SaveSystem.Save();

@@ -136,7 +136,7 @@ public class DatingProfilesWindow : Component, ISender, IAppWindow
         // A profile liked already (a tap that reached the button under the celebration) is no second match.
         if (CurrentProfile is not { IsLaunched: false } profile) return;
         var gameData = SaveSystem.GameData;
-        var record = gameData.DatingProfiles[profile.ID];
+        var record = gameData.ProfileRecord(profile.ID);
         record.IsLiked = true;
         record.IsLaunched = true;
         gameData.MatchOrdinal += 1;
@@ -150,7 +150,7 @@ public class DatingProfilesWindow : Component, ISender, IAppWindow
     {
         if (CurrentProfile is not { } profile) return;
         _currentPhotoIndex = 0;
-        SaveSystem.GameData.DatingProfiles[profile.ID].IsLiked = false;
+        SaveSystem.GameData.ProfileRecord(profile.ID).IsLiked = false;
         SaveSystem.Save();
         var index = _accessibleProfiles.IndexOf(profile);
         ValidateIndex(ref index, 1);

@@ -7,7 +7,8 @@ using Tutorial.UI;
 namespace Tutorial.Nodes;
 
 /// <summary>Puts a still pointer on one entry of a list that offers its items to the tutorial, and ends when
-/// that entry is tapped. Without a provider or a live view for the entry the step ends at once.</summary>
+/// that entry is tapped. An entry the provider reports as coming is waited for; without a provider, or with
+/// no view for an entry that is not coming, the step ends at once.</summary>
 public class InteractableNode : BaseTutorialNode
 {
     [Designer] private ITutorItemViewProvider? _itemViewProvider;
@@ -20,14 +21,15 @@ public class InteractableNode : BaseTutorialNode
     [Designer] private Length2 _positionOffset;
 
     private readonly ItemTap _tap = new();
+    private int _runs;
 
     public override void Enable()
     {
         base.Enable();
-        RunEnableAtTheEndOfFrame().Forget();
+        RunEnableAtTheEndOfFrame(++_runs).Forget();
     }
 
-    private async Task RunEnableAtTheEndOfFrame()
+    private async Task RunEnableAtTheEndOfFrame(int run)
     {
         await Waits.EndOfFrame();
         if (_itemViewProvider is not { } provider)
@@ -37,6 +39,13 @@ public class InteractableNode : BaseTutorialNode
             return;
         }
         var view = provider.GetTargetItemView(_sourceIndex);
+        // An entry still coming (options behind messages that are being typed) is waited for.
+        while (view is not { Exists: true } && provider.IsComing(_sourceIndex))
+        {
+            await Waits.NextFrame();
+            if (run != _runs) return;
+            view = provider.GetTargetItemView(_sourceIndex);
+        }
         if (view is not { Exists: true })
         {
             Log.Warning("Interactable step {0}: entry {1} is not shown; the step is skipped", Index, _sourceIndex);
@@ -57,6 +66,7 @@ public class InteractableNode : BaseTutorialNode
 
     public override void Disable()
     {
+        _runs++;
         SendStepEvent();
         _tap.Remove();
         PointerBlocks.Detach(_pointerBlock);

@@ -11,5 +11,11 @@ public class ChatRepliesProvider : Component, ITutorItemViewProvider
     [Designer] private ChatWindow? _chatWindow;
 
     public ItemView? GetTargetItemView(int sourceIndex) =>
-        _chatWindow is { IsActive: true } chat && sourceIndex >= 0 && sourceIndex < chat.ChatReplies.Count ? chat.RepliesView.GetItemView(sourceIndex) : null;
+        IsDecided(sourceIndex) ? _chatWindow!.GetItemViewFromRepliesView(_chatWindow.ChatReplies[sourceIndex]) : null;
+
+    // The options behind a run are decided when it starts and shown when its last message has arrived.
+    public bool IsComing(int sourceIndex) => IsDecided(sourceIndex) && GetTargetItemView(sourceIndex) is null;
+
+    private bool IsDecided(int sourceIndex) =>
+        _chatWindow is { IsActive: true } chat && sourceIndex >= 0 && sourceIndex < chat.ChatReplies.Count;
 }

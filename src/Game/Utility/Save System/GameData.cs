@@ -17,4 +17,15 @@ public class GameData
     public uint MatchOrdinal { get; set; }
     public (bool, uint) MatchData { get; set; } = (false, 0);
     public uint LastChatID { get; set; }
+
+    /// <summary>The record of a dating profile; a missing one (a profile the save service was not given) is
+    /// logged and added, so that what the player does with the profile is kept.</summary>
+    public DatingProfileData ProfileRecord(uint id)
+    {
+        if (DatingProfiles.TryGetValue(id, out var record)) return record;
+        Engine.Log.Error("Dating profile {0} has no save record (the save service does not load it); a new one is made", id);
+        record = new DatingProfileData();
+        DatingProfiles.Add(id, record);
+        return record;
+    }
 }

@@ -17,6 +17,9 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     private bool _failureReported;
     private bool _failureToShow;
 
+    /// <summary>What the service loads from the record at start, as the scene lists it.</summary>
+    public IReadOnlyList<object> SavableObjects => _savableObjects;
+
     /// <summary>The record; the same object for the whole run.</summary>
     public static GameData GameData => Instance._dataService.GameData;
 

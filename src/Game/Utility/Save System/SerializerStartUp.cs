@@ -5,13 +5,22 @@ using MessagePack.Resolvers;
 
 namespace Utility;
 
-/// <summary>Makes the save formatters part of the default serializer options, once, before the first scene loads.</summary>
+/// <summary>
+/// Makes the save formatters part of the default serializer options, once, before the first scene loads. The
+/// program may run it early on a worker (it takes a while); a call meanwhile waits for that one.
+/// </summary>
 public static class SerializerStartUp
 {
+    private static readonly object Gate = new();
     private static bool _isInitialized;
 
     [BeforeFirstSceneLoad]
     public static void Initialize()
+    {
+        lock (Gate) InitializeOnce();
+    }
+
+    private static void InitializeOnce()
     {
         if (_isInitialized) return;
 

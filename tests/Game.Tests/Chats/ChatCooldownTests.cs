@@ -1,0 +1,90 @@
+using Core.Apps;
+using Dating.Chats;
+using Engine.UI;
+using Game.Tests.App;
+using Utility;
+using Utility.Save;
+using static Game.Tests.Story.Player;
+using GameClock = Utility.Time.Timer;
+
+namespace Game.Tests.Chats;
+
+/// <summary>Lena's chat over the real scene, left while she types and while her pause runs, then opened again.</summary>
+public sealed class ChatCooldownTests
+{
+    public ChatCooldownTests() => Engine.Content.Assets.Clear();
+
+    [Fact]
+    public void A_countdown_still_running_when_its_scene_quits_does_not_reach_into_the_next_scene()
+    {
+        using (var first = new AppScene(AppScene.SignedIn(lenaMatched: true)))
+        {
+            var lena = first.Profile(AppScene.LENA);
+            first.GameData.ChatData[AppScene.LENA].LastMessageDateTime = GameClock.CurrentTime.AddMinutes(-2);
+            DatingApp.Instance.OpenChat(lena);
+            DatingApp.Instance.OnPartnerOffline(lena);
+            Assert.True(first.IsShown("Chat Controls/Countdown"));
+        }
+
+        using var next = new AppScene(AppScene.SignedIn(lenaMatched: true));
+        next.Host.RunSeconds(Utils.TIMER_VALUE * 60 + 2);
+        next.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void Messages_left_behind_while_she_types_or_pauses_show_once_and_in_order_when_the_chat_opens_again()
+    {
+        var save = new GameData { SelectedCharacter = SelectedCharacter.Female, AccountName = "Mia" };
+        save.TutorialData[AppScene.TUTORIAL] = new TutorialData { IsCompleted = true };
+        using var app = new AppScene(save);
+        // Game time runs ahead of the device's clock from here on, so a stamp taken from the wrong one shows.
+        app.Host.RunSeconds(Utils.TIMER_VALUE * 60);
+        var chat = LikeAndOpenChat(app);
+        var data = app.GameData.ChatData[AppScene.LENA];
+
+        Reply(app, chat, 1);
+        app.Host.RunFrames(5);
+        var waiting = chat.MessagesToAnimate.Select(n => n.Index).Reverse().ToArray();
+        Assert.True(waiting.Length > 1, "the reply started no run of messages");
+        var closedAt = GameClock.CurrentTime;
+        app.Tap("ChatWindow/Header/Back");
+        Assert.Equal(waiting, data.NonReadNodesIndecies.Keys);
+        Assert.All(data.NonReadNodesIndecies.Values, v => Assert.Equal(closedAt, v.Item2));
+
+        var history = data.ChosenNodesIndecies.ToArray();
+        OpenFromContacts(app, chat);
+        Assert.Equal(history.Concat(waiting), data.ChosenNodesIndecies);
+        Assert.NotEmpty(chat.ChatReplies);
+
+        // On to the offline pause; the chat is left and the pause ends while it is hidden.
+        Reply(app, chat, 1);
+        Idle(app, chat);
+        Dismiss(app);
+        Assert.True(app.IsShown("Chat Controls/Countdown"));
+        app.Tap("ChatWindow/Header/Back");
+        app.Tap("App/Tab Bar/Profiles");
+        history = data.ChosenNodesIndecies.ToArray();
+        app.Host.RunSeconds(Utils.TIMER_VALUE * 60 + 2);
+
+        app.Tap("App/Tab Bar/Contacts");
+        OpenFromContacts(app, chat);
+        Assert.Equal(history, data.ChosenNodesIndecies.Take(history.Length));
+        Assert.True(data.ChosenNodesIndecies.Count > history.Length, "nothing arrived after the pause");
+        Assert.Equal(data.ChosenNodesIndecies.Distinct(), data.ChosenNodesIndecies);
+        Assert.NotEmpty(chat.ChatReplies);
+        Assert.Empty(data.NonReadNodesIndecies);
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    // The contacts list shows the waiting messages arriving; then Lena's row opens her chat.
+    private static void OpenFromContacts(AppScene app, ChatWindow chat)
+    {
+        Assert.True(app.IsShown("App/Content/Contacts List"));
+        var rows = app.Get<ListView>("App/Content/Contacts List/Rows");
+        app.Host.RunUntil(() => rows.RealizedViews.Count > 0, 600);
+        app.Host.RunSeconds(30);
+        app.TapBlock(rows.RealizedViews.First().SceneObject.GetComponent<Block>()!);
+        app.Host.RunUntil(() => chat.IsActive, 600);
+        Idle(app, chat);
+    }
+}

@@ -1,0 +1,161 @@
+using Dating.Chats;
+using Dating.Dates;
+using Engine;
+using Engine.UI;
+using Game.Tests.App;
+using Tutorial;
+using Tutorial.Nodes;
+using Tutorial.UI;
+using Utility;
+
+namespace Game.Tests.Story;
+
+/// <summary>
+/// The gestures a player makes in the main scene: signing in, following the tutorial's pointers, liking a card,
+/// tapping reply options and date choices, closing the hub's notice. Each waits in game time for what the
+/// gesture needs to be on screen, and only taps; the state is read only to find what to tap.
+/// </summary>
+internal static class Player
+{
+    public const string LIKE = "App/Content/Profiles Browser/Buttons/Like";
+    public const string CARD_NAME = "App/Content/Profiles Browser/Card/Info/Name";
+
+    public static void SignIn(AppScene app, SelectedCharacter gender, string nickname = "Sam")
+    {
+        app.Tap(gender == SelectedCharacter.Male ? "Authorization/Cards/Male" : "Authorization/Cards/Female");
+        app.Get<TextField>("Authorization/Nickname/Text").Text = nickname;
+        app.Tap("Authorization/Start");
+    }
+
+    public static SceneTutorial TutorialRunner(AppScene app) => app.Get<SceneTutorial>("Tutorial");
+
+    /// <summary>Plays the running tutorial step until the runner moves to another one; false when none runs.</summary>
+    public static bool PlayTutorialStep(AppScene app)
+    {
+        var runner = TutorialRunner(app);
+        var step = runner.CurrentNode;
+        if (step is null) return false;
+        // Both move next to their targets, so they are found by kind and name rather than by path.
+        var pointer = app.Host.World.FindAll<Pointer>(includeInactive: true).Single();
+        var image = app.Host.World.FindAll<Block>(includeInactive: true).Single(b => b.SceneObject.Name == "Pointer Image").SceneObject;
+        var box = app.Get<Block>("Tutorial/Text Box/Box");
+        for (var frame = 0; frame < 4000 && runner.CurrentNode == step; frame++)
+        {
+            if (app.IsShown("Popups/Notification"))
+            {
+                // A notice covers the screen (the chat is over): the player closes it first.
+                app.Tap("Popups/Notification/Card/Continue");
+                continue;
+            }
+            switch (step)
+            {
+                case TextNode when box.SceneObject.ActiveInHierarchy:
+                    app.Tap(box);
+                    break;
+                case ButtonNode when pointer.SceneObject.ActiveInHierarchy:
+                    app.Tap(pointer.SceneObject.Parent!.GetComponent<Block>()!);
+                    break;
+                case InteractableNode or ChatInteractable when image.ActiveInHierarchy:
+                    app.Tap(image.Parent!.GetComponent<Block>()!);
+                    break;
+                case ReplyInteractable reply when reply.TargetItemView is { } view:
+                    app.Tap(view.Block);
+                    break;
+                case BondLevelObserverNode when FirstTutorialReply(app) is { } option:
+                    // Nothing points here: the player answers the only reply shown.
+                    app.Tap(option);
+                    break;
+                default:
+                    app.Host.Step();
+                    break;
+            }
+        }
+        Assert.True(runner.CurrentNode != step, $"the tutorial stays at step {step.Index} ({step.GetType().Name})\n" + string.Join("\n", app.Log.Warnings.Concat(app.Log.Errors)));
+        return true;
+    }
+
+    private static Block? FirstTutorialReply(AppScene app)
+    {
+        var chat = app.Get<ChatWindow>("ChatWindow");
+        if (!chat.IsActive || chat.ChatReplies.Count == 0 || chat.MessagesToAnimate.Count > 0) return null;
+        return chat.GetItemViewFromRepliesView(chat.ChatReplies[0])?.Block;
+    }
+
+    public static ChatWindow Chat(AppScene app) => app.Host.World.FindAll<ChatWindow>(true).Single();
+
+    public static DatingWindow Date(AppScene app) => app.Host.World.FindAll<DatingWindow>(true).Single();
+
+    /// <summary>Likes the card in view and goes on from the match window until the new chat is open.</summary>
+    public static ChatWindow LikeAndOpenChat(AppScene app)
+    {
+        app.Tap(LIKE);
+        var chat = Chat(app);
+        app.Host.RunUntil(() => app.IsShown("App/Match Window/Continue"), 2000);
+        app.Host.RunUntil(() =>
+        {
+            if (app.IsShown("App/Match Window/Continue")) app.Tap("App/Match Window/Continue");
+            return chat.IsActive;
+        }, 2000);
+        return chat;
+    }
+
+    /// <summary>Taps through the date, taking the first choice each time, until it closes; returns how often it closed.</summary>
+    public static int PlayToClose(AppScene app, DatingWindow date)
+    {
+        var closed = 0;
+        date.OnClosed += () => closed++;
+        for (var i = 0; i < 400 && closed == 0; i++)
+        {
+            if (date.Replies.Count > 0) Choose(app, date, date.Replies[0]);
+            else TapOnScene(app);
+        }
+        return closed;
+    }
+
+    /// <summary>A tap on the date scene, away from the boxes' choices: it shows the whole line or moves on.</summary>
+    public static void TapOnScene(AppScene app)
+    {
+        app.TapAt(new System.Numerics.Vector2(540, 1300));
+        app.Host.RunFrames(20);
+    }
+
+    /// <summary>Taps the listed date choice.</summary>
+    public static void Choose(AppScene app, DatingWindow date, BaseDateNode choice)
+    {
+        app.Host.RunFrames(30);
+        var index = date.Replies.ToList().IndexOf(choice);
+        Assert.True(index >= 0, "the choice is not listed");
+        var list = date.SceneObject.FindPath("Replies")!.GetComponent<ListView>()!;
+        app.Host.RunUntil(() => list.GetItemView(index) is not null, 600);
+        app.TapBlock(list.GetItemView(index)!.Block);
+    }
+
+    /// <summary>Taps away the notice of the hub (the chat is over for now) once it has opened.</summary>
+    public static void Dismiss(AppScene app)
+    {
+        app.Host.RunUntil(() => app.IsShown("Popups/Notification/Card/Continue"), 600);
+        app.Host.RunFrames(30);
+        app.Tap("Popups/Notification/Card/Continue");
+        app.Host.RunUntil(() => !app.IsShown("Popups/Notification"), 600);
+    }
+
+    /// <summary>Runs until the partner has stopped typing: options are offered, or nothing has moved for a while.</summary>
+    public static void Idle(AppScene app, ChatWindow chat) =>
+        app.Host.RunUntil(() => chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode) && chat.ChatReplies.Count > 0
+            || chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode) && FrameTime.FrameCount - chat.LastRunFrame > 60, 20_000);
+
+    /// <summary>Taps the option at the index of the offered list once the partner has stopped typing.</summary>
+    public static void Reply(AppScene app, ChatWindow chat, int index)
+    {
+        Idle(app, chat);
+        Assert.InRange(index, 0, chat.ChatReplies.Count - 1);
+        var option = chat.ChatReplies[index];
+        app.Host.RunUntil(() => chat.GetItemViewFromRepliesView(option) is not null, 600);
+        app.Host.RunFrames(30);
+        var view = chat.GetItemViewFromRepliesView(option)!;
+        var before = chat.ChatNodes.Count;
+        app.TapBlock(view.Block);
+        Assert.True(chat.ChatNodes.Count > before,
+            $"the tap on the option did not send it (skip shown: {app.IsShown("Chat Controls/Skip")}, notice: {app.IsShown("Popups/Notification")}, toast: {app.IsShown("Popups/Toast")}, app: {app.IsShown("App")}, at {AppScene.CentreOf(view.Block)}, options {chat.ChatReplies.Count})");
+    }
+}
