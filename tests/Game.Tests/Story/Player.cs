@@ -156,6 +156,6 @@ internal static class Player
         var before = chat.ChatNodes.Count;
         app.TapBlock(view.Block);
         Assert.True(chat.ChatNodes.Count > before,
-            $"the tap on the option did not send it (skip shown: {app.IsShown("Chat Controls/Skip")}, at {AppScene.CentreOf(view.Block)})");
+            $"the tap on the option did not send it (skip shown: {app.IsShown("Chat Controls/Skip")}, notice: {app.IsShown("Popups/Notification")}, toast: {app.IsShown("Popups/Toast")}, app: {app.IsShown("App")}, at {AppScene.CentreOf(view.Block)}, options {chat.ChatReplies.Count})");
     }
 }
