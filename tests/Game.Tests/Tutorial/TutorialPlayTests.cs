@@ -52,14 +52,16 @@ public sealed class TutorialPlayTests
         var record = app.OnDisk().TutorialData[1];
         Assert.True(record.IsCompleted);
         Assert.Equal(STEPS - 1, record.LastNodeIndex);
-        // The photo (5), the premium reply (10) and the skipped pause (10).
-        Assert.Equal(gems - 25, app.GameData.HardCurrency);
+        // The premium reply (10) and the skipped pause (10); the tutorial's photo is free.
+        Assert.Equal(gems - 20, app.GameData.HardCurrency);
         AssertHubButtonsUsable(app);
         app.Log.AssertNoUnexpectedErrors();
     }
 
     [Theory]
     [InlineData(SelectedCharacter.Male, 7)]
+    [InlineData(SelectedCharacter.Female, 9)]
+    [InlineData(SelectedCharacter.Male, 10)]
     [InlineData(SelectedCharacter.Female, 14)]
     public void A_relaunch_in_the_middle_of_a_step_resumes_that_step_and_a_relaunch_after_the_end_runs_none(SelectedCharacter gender, int quitAt)
     {
@@ -89,5 +91,26 @@ public sealed class TutorialPlayTests
         third.Host.RunFrames(30);
         AssertHubButtonsUsable(third);
         third.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void A_kill_while_she_types_before_the_premium_reply_resumes_the_step_that_waits_for_it()
+    {
+        using var userData = new TempUserData();
+        byte[] killed;
+        using (var first = new AppScene(userData: userData, tutorial: true))
+        {
+            SignIn(first, SelectedCharacter.Male);
+            while (Runner(first).CurrentNode!.Index != 10) PlayStep(first);
+            // The file as a kill leaves it: the reply is saved, the messages she types after it are not.
+            Assert.NotEmpty(first.Get<global::Dating.Chats.ChatWindow>("ChatWindow").MessagesToAnimate);
+            killed = File.ReadAllBytes(userData.SavePath);
+        }
+        File.WriteAllBytes(userData.SavePath, killed);
+
+        using var second = new AppScene(userData: userData, tutorial: true);
+        Assert.Equal(10, Runner(second).CurrentNode!.Index);
+        Assert.Equal(Enumerable.Range(10, STEPS - 10), PlayToEnd(second));
+        second.Log.AssertNoUnexpectedErrors();
     }
 }
