@@ -46,7 +46,9 @@ internal sealed class SoakRun : IDisposable
     public int Seed { get; }
     public readonly FrameMeter Meter = new();
     public readonly SoakTally Tally = new();
-    public readonly List<(double GameMinutes, long Bytes, string Where)> Memory = new();
+    /// <summary>The heap after a full collection, and the glyph atlas's pages in it: a cache that grows, page by page,
+    /// with each glyph and size first drawn, and outlives the launches (the font is loaded once per process).</summary>
+    public readonly List<(double GameMinutes, long Bytes, long GlyphPages, string Where)> Memory = new();
     public readonly List<string> Errors = new();
     /// <summary>Each played-out save, as it was left.</summary>
     public readonly List<string> Saves = new();
@@ -177,7 +179,8 @@ internal sealed class SoakRun : IDisposable
 
     private void SampleMemory()
     {
-        Memory.Add((GameTime / 60, FullCollection(), $"launch {Tally.Launches}, {_player!.Screen}"));
+        var pages = Engine.Text.Font.Default.Atlas.Pages.Sum(p => (long)p.Width * p.Height * 4);
+        Memory.Add((GameTime / 60, FullCollection(), pages, $"launch {Tally.Launches}, {_player!.Screen}"));
     }
 
     /// <summary>The managed heap after a full, blocking, compacting collection, finalizers run and collected again.</summary>
@@ -203,11 +206,13 @@ internal sealed class SoakRun : IDisposable
         s.AppendLine(CultureInfo.InvariantCulture, $"frames during which a gen2 collection ran: {Meter.FramesWithGen2}");
         s.AppendLine(CultureInfo.InvariantCulture, $"launches {Tally.Launches}, saves {Tally.Saves + 1}, launches started nearly spent out {Tally.SpentOut}, gem top-ups {Tally.TopUps}");
         foreach (var save in Saves) s.AppendLine("  played out: " + save);
-        s.AppendLine("managed memory after a full collection:");
-        foreach (var (minutes, bytes, where) in Memory)
-            s.AppendLine(CultureInfo.InvariantCulture, $"  {minutes,6:F1} min  {bytes / 1048576.0,8:F2} MiB  {(bytes - Memory[0].Bytes) * 100.0 / Memory[0].Bytes,6:F2}%  {where}");
+        s.AppendLine("managed memory after a full collection (less the glyph atlas's pages: against the first sample):");
+        foreach (var (minutes, bytes, pages, where) in Memory)
+            s.AppendLine(CultureInfo.InvariantCulture, $"  {minutes,6:F1} min  {bytes / 1048576.0,8:F2} MiB, glyph pages {pages / 1048576.0:F0} MiB  {(bytes - pages) / 1048576.0,8:F2} MiB  {((bytes - pages) - (Memory[0].Bytes - Memory[0].GlyphPages)) * 100.0 / (Memory[0].Bytes - Memory[0].GlyphPages),6:F2}%  {where}");
         s.AppendLine("taps by kind:");
         foreach (var (kind, count) in Tally.Taps) s.AppendLine(CultureInfo.InvariantCulture, $"  {count,6}  {kind}");
+        var atlas = Engine.Text.Font.Default.Atlas;
+        s.AppendLine(CultureInfo.InvariantCulture, $"glyph atlas: {atlas.GlyphCount} glyph and size pairs on {atlas.Pages.Count} pages");
         s.AppendLine(CultureInfo.InvariantCulture, $"errors {Errors.Count}, warnings {Warnings.Count}");
         foreach (var e in Errors.Concat(Warnings).Distinct().Take(40)) s.AppendLine("  " + e);
         return s.ToString();

@@ -38,9 +38,11 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(run.Warnings.Count == 0, $"warnings were logged (seed {seed}):\n" + string.Join("\n", run.Warnings.Distinct()));
         Assert.True(run.Meter.OverBudget == 0, $"{run.Meter.OverBudget} frames took more than {FrameMeter.BUDGET_MS:F1} ms of CPU less compiling (seed {seed}), the slowest {run.Meter.SlowestMs:F1} ms: {run.Meter.SlowestAt}");
         Assert.True(run.Memory.Count >= 2, "the run is too short to compare memory");
-        var level = run.Memory[0].Bytes;
-        foreach (var (minutes, bytes, where) in run.Memory.Skip(1))
-            Assert.True(Math.Abs(bytes - level) <= level * MEMORY_TOLERANCE,
-                $"at game minute {minutes:F0} ({where}) the managed heap is {bytes / 1048576.0:F2} MiB, against {level / 1048576.0:F2} MiB after the first ten minutes (seed {seed})");
+        // The glyph atlas is a cache bounded by the glyphs and sizes the story shows; what else the heap holds is held to
+        // its level after the first ten minutes.
+        var level = run.Memory[0].Bytes - run.Memory[0].GlyphPages;
+        foreach (var (minutes, bytes, pages, where) in run.Memory.Skip(1))
+            Assert.True(Math.Abs(bytes - pages - level) <= level * MEMORY_TOLERANCE,
+                $"at game minute {minutes:F0} ({where}) the managed heap less the glyph pages is {(bytes - pages) / 1048576.0:F2} MiB, against {level / 1048576.0:F2} MiB after the first ten minutes (seed {seed})");
     }
 }
