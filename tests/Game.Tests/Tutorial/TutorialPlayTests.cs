@@ -101,7 +101,7 @@ public sealed class TutorialPlayTests
         using (var first = new AppScene(userData: userData, tutorial: true))
         {
             SignIn(first, SelectedCharacter.Male);
-            while (Runner(first).CurrentNode!.Index != 10) PlayStep(first);
+            while (TutorialRunner(first).CurrentNode!.Index != 10) PlayTutorialStep(first);
             // The file as a kill leaves it: the reply is saved, the messages she types after it are not.
             Assert.NotEmpty(first.Get<global::Dating.Chats.ChatWindow>("ChatWindow").MessagesToAnimate);
             killed = File.ReadAllBytes(userData.SavePath);
@@ -109,7 +109,7 @@ public sealed class TutorialPlayTests
         File.WriteAllBytes(userData.SavePath, killed);
 
         using var second = new AppScene(userData: userData, tutorial: true);
-        Assert.Equal(10, Runner(second).CurrentNode!.Index);
+        Assert.Equal(10, TutorialRunner(second).CurrentNode!.Index);
         Assert.Equal(Enumerable.Range(10, STEPS - 10), PlayToEnd(second));
         second.Log.AssertNoUnexpectedErrors();
     }
