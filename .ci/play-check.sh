@@ -2,10 +2,13 @@
 # The play check: under a virtual X server the real game is played as a player would, with the mouse and
 # keyboard (xdotool), on a fresh user-data folder: choose a gender, type a nickname, start; the profiles
 # browser with the first-run tutorial: its texts, like, continue on the match; the chat opens on the tutorial
-# partner; quit. Then a second launch: authorization is skipped and the tutorial resumes in the chat. Every wait is
-# for something observable (a line in the game's log, a screen region that changes), bounded only against
-# a hang. Each screen is screenshotted into out/play-check/ (or $PLAY_CHECK_OUT); after each launch the save
-# file is read back with the game's own formatters (tools/SaveDump).
+# partner; quit. Then a second launch: authorization is skipped, the tutorial resumes in the chat and is played
+# to its end (photo, premium reply, the paid pause, the date); then Lena is liked in the browser, her chat is
+# played to her date and the date to its end (resized to 800x900 and back on the way), and the contacts list,
+# the settings and the chat are seen at 800x900. Every wait is for something observable (a line in the game's
+# log, a screen region that changes or stands still, a pixel colour), bounded only against a hang. Each screen
+# is screenshotted into out/play-check/ (or $PLAY_CHECK_OUT); after each launch the save file is read back
+# with the game's own formatters (tools/SaveDump).
 set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -28,103 +31,14 @@ fi
 
 # shellcheck source=window-lib.sh
 source "$ROOT/.ci/window-lib.sh"
+# shellcheck source=play-lib.sh
+source "$ROOT/.ci/play-lib.sh"
 
 DATA="$(mktemp -d)"
 USERLOG="$DATA/share/Heartline/Heartline.log"
 SAVE="$DATA/share/Heartline/GameData.bin"
 PID="" WID=""
-trap '[[ -n "$PID" ]] && kill -KILL "$PID" 2>/dev/null; rm -rf "$DATA"' EXIT
-
-fail() {
-    echo "play check FAILED: $*" >&2
-    [[ -f "$USERLOG" ]] && tail -n 30 "$USERLOG" >&2
-    exit 1
-}
-step() { echo "play check: $*"; }
-
-launch() { # launch NAME
-    env HOME="$DATA" XDG_DATA_HOME="$DATA/share" XDG_CONFIG_HOME="$DATA/config" XDG_CACHE_HOME="$DATA/cache" \
-        ALSOFT_DRIVERS=null dotnet "$GAME_DLL" >"$OUT/$1.log" 2>&1 &
-    PID=$!
-    local rc=0
-    WID="$(find_window "$PID" '^Heartline$' "$HANG")" || rc=$?
-    (( rc == 0 )) || fail "$1: no window (code $rc, output in $OUT/$1.log)"
-    wait_log "Scene Scenes/Main.json loaded"
-}
-
-# wait_log TEXT [COUNT]: until the game's log holds the text COUNT times (default 1).
-wait_log() {
-    local text="$1" count="${2:-1}" waited=0
-    while (( $(grep -cF -- "$text" "$USERLOG" 2>/dev/null || true) < count )); do
-        kill -0 "$PID" 2>/dev/null || fail "the game ended while waiting for \"$text\""
-        (( waited < HANG * 10 )) || fail "no \"$text\" in the log within ${HANG}s"
-        sleep 0.1
-        waited=$((waited + 1))
-    done
-}
-
-# The window shows the 1080x1920 canvas at half size; canvas points are y-up from the bottom-left.
-click() { # click CANVAS_X CANVAS_Y
-    xdotool mousemove --window "$WID" $(( $1 / 2 )) $(( (1920 - $2) / 2 )) click 1
-}
-
-shot() { import -window "$WID" "$OUT/$1.png"; }
-
-# mark NAME X Y W H: remembers a window region (window pixels) as it is now; wait_changed NAME then waits
-# until the region differs from it.
-declare -A REGIONS
-mark() {
-    REGIONS[$1]="$4x$5+$2+$3"
-    import -window "$WID" -crop "${REGIONS[$1]}" +repage "$OUT/.before-$1.png"
-}
-wait_changed() {
-    local name="$1" waited=0 diff
-    while true; do
-        import -window "$WID" -crop "${REGIONS[$name]}" +repage "$OUT/.now-$name.png"
-        diff="$(compare -metric AE "$OUT/.before-$name.png" "$OUT/.now-$name.png" /dev/null 2>&1 || true)"
-        [[ "${diff%% *}" =~ ^[0-9]+$ ]] && (( ${diff%% *} > 200 )) && break
-        kill -0 "$PID" 2>/dev/null || fail "the game ended while waiting for $name"
-        (( waited < HANG * 5 )) || fail "$name: the region did not change within ${HANG}s"
-        sleep 0.2
-        waited=$((waited + 1))
-    done
-    rm -f "$OUT/.before-$name.png" "$OUT/.now-$name.png"
-}
-
-# wait_pixel X Y RRGGBB: waits until the window pixel (window coordinates) has the colour.
-wait_pixel() {
-    local waited=0
-    until [[ "$(convert "x:$WID[1x1+$1+$2]" -depth 8 -format '%[hex:p{0,0}]' info: 2>/dev/null)" == "$3" ]]; do
-        kill -0 "$PID" 2>/dev/null || fail "the game ended while waiting for $3 at $1,$2"
-        (( waited < HANG * 5 )) || fail "the pixel at $1,$2 never became $3"
-        sleep 0.2
-        waited=$((waited + 1))
-    done
-}
-
-# wait_drawn_shot NAME: screenshots once the window shows more than one colour.
-wait_drawn_shot() {
-    local colours
-    colours="$(wait_drawn "$WID" "$OUT/$1.png" "$HANG")"
-    (( colours > 1 )) || fail "$1: the window stays blank"
-}
-
-quit_game() {
-    stop_program "$PID" 15
-    [[ "$STOP_RC" == "0" ]] || fail "the game did not exit cleanly after SIGTERM ($STOP_RC)"
-    PID=""
-    grep -q "Heartline stopped" "$USERLOG" || fail "no clean stop in the game's log"
-    if grep -q "\[Error\]" "$USERLOG"; then fail "the game logged errors"; fi
-}
-
-expect_save() { # expect_save FILE LINE...
-    local file="$1"
-    shift
-    dotnet "$DUMP_DLL" "$SAVE" >"$OUT/$file"
-    for line in "$@"; do
-        grep -qxF -- "$line" "$OUT/$file" || fail "the save lacks \"$line\" (see $OUT/$file)"
-    done
-}
+trap '[[ -n "$PID" ]] && kill -KILL "$PID" 2>/dev/null; [[ -f "$USERLOG" ]] && cp "$USERLOG" "$OUT/Heartline.log"; rm -rf "$DATA"' EXIT
 
 # ---- first launch ----
 launch first-launch
@@ -145,15 +59,20 @@ wait_log "Authorization completed (Female)"
 wait_log "Tutorial step 1 (TextNode)"
 wait_changed browser
 # The tutorial: the browser shows the partner for a woman, and the text box (canvas y 1460) types its texts.
-# A tap while a text types shows it whole; the next tap moves on.
+# A tap while a text types shows it whole; the next tap moves on. A tap goes only while the box is shown and
+# the step has not moved on: any other would reach the screen below the box.
 BOX_Y=1460
-next_text() { # next_text STEP_LOG SHOT
-    local seen
-    seen="$(grep -cF -- "$1" "$USERLOG" 2>/dev/null || true)"
-    click 540 "$BOX_Y"
-    sleep 0.3
-    click 540 "$BOX_Y"
-    wait_log "$1" $((seen + 1))
+next_text() { # next_text STEP_LOG [SHOT]
+    local seen tries=0 waited
+    seen="$(log_count "$1")"
+    until (( $(log_count "$1") > seen )); do
+        (( tries < HANG / 2 )) || fail "taps on the tutorial's text box did not reach \"$1\""
+        wait_pixel 25 230 "$ACCENT"                 # the box's left border: the box is shown
+        click 540 "$BOX_Y"
+        tries=$((tries + 1))
+        waited=0
+        while (( $(log_count "$1") <= seen && waited < 20 )); do sleep 0.1; waited=$((waited + 1)); done
+    done
     [[ -n "${2:-}" ]] && { sleep 1; shot "$2"; }
     return 0
 }
@@ -199,8 +118,184 @@ wait_log "Chat 3 opened"
 wait_log "Tutorial step 7 (PremiumPhotoObserverNode)"
 sleep 3
 shot 09-relaunch-tutorial-chat
-quit_game
-expect_save second-launch-save.txt "session_index=2" "account_name=Mia" "match_ordinal=1" "profile.3=liked True launched True" \
-    "tutorial.1=completed False last 6"
 step "second launch: authorization skipped, the tutorial resumed in the chat"
+
+# The rest of the tutorial, in the chat. The premium photo is found by its price badge (left half of the history).
+next_text "Tutorial step 8 (ChatInteractable)"
+badge="$(column_runs 135 160 690 | awk '$3 ~ /7B5CFF/ { print int(($1 + $2) / 2); exit }')"
+[[ -n "$badge" ]] || fail "no premium photo in the chat"
+shot 10-chat-premium-photo
+xdotool mousemove --window "$WID" 135 "$badge" click 1
+wait_log "Tutorial step 9 (InteractableNode)"
+# The bought photo opens in the photo viewer at the next tap, and a tap closes it.
+sleep 1
+mark viewer 0 0 540 100
+xdotool mousemove --window "$WID" 135 "$badge" click 1
+wait_changed viewer
+sleep 1
+shot 11-photo-viewer
+mark viewer 0 0 540 100
+click 540 960
+wait_changed viewer
+reply 0 12-tutorial-photo-reply
+wait_log "Tutorial step 10 (PremiumReplyObserverNode)"
+sleep 1
+shot 13-tutorial-premium-hint
+next_text "Tutorial step 11 (PremiumReplyInteractable)"
+reply 0 14-tutorial-premium-reply                # premium options come first
+wait_log "Tutorial step 13 (TextNode)"
+# The partner goes offline: the hub's notice, then the text about the pause, then its paid skip.
+wait_pixel 270 560 "$ACCENT"
+sleep 1
+shot 15-offline-notice
+click 540 800                                    # the notice's OK
+next_text "Tutorial step 14 (ButtonNode)"
+sleep 1
+shot 16-offline-countdown
+click 432 400                                    # Skip, paying the pause
+wait_log "Tutorial step 15 (BondLevelObserverNode)"
+reply 0 17-chat-after-skip
+wait_log "Tutorial step 17 (TextNode)"
+sleep 1
+shot 18-tutorial-date-hint
+next_text "Tutorial step 18 (ButtonNode)"
+shot 19-chat-date-ready
+click 792 400                                    # Go on the date
+wait_log "Tutorial 1 completed"
+wait_log "Date 4 of character 3 started"
+
+# play_date ID SHOT: taps through a date (a tap shows a typing line whole, the next goes on) and takes the
+# top choice whenever choices stand, until the date is completed; screenshots the first choice as SHOT.
+play_date() {
+    local id="$1" taps=0 shown=""
+    while (( $(log_count "Date $id completed") == 0 )); do
+        (( taps < HANG * 4 )) || fail "date $id did not end"
+        kill -0 "$PID" 2>/dev/null || fail "the game ended during date $id"
+        if [[ -n "$(date_choices)" ]]; then
+            wait_options date_choices 1
+            [[ -z "$shown" ]] && { shown=1; shot "$2"; on_first_choice; }
+            xdotool mousemove --window "$WID" 270 "${OPTIONS[0]}" click 1
+        else
+            (( $(log_count "Date $id completed") == 0 )) && click 540 1300
+        fi
+        sleep 0.5
+        taps=$((taps + 1))
+    done
+}
+on_first_choice() { :; }
+sleep 1
+shot 20-date-line
+play_date 4 21-date-choice
+step "the tutorial played to its end, with its date"
+
+# ---- a regular partner, after the tutorial ----
+# The date leaves the player in the partner's chat; Back goes to the contacts list, Discover to the browser,
+# which shows Lena first.
+sleep 1
+shot 22-chat-after-date
+click 64 1830                                    # Back
+wait_log "Contacts list opened"
+mark content 0 110 540 300
+click 270 100                                    # the Discover tab
+wait_changed content
+sleep 2
+shot 23-browser
+mark match 70 745 400 150
+click 746 310                                    # like
+wait_log "match {character_ID=1,"
+sleep 1.5
+shot 24-match
+wait_changed match                               # the continue button fades in at the end of the show
+wait_pixel 120 820 "$ACCENT"
+tries=0
+until grep -qF "New chat 1 opened" "$USERLOG"; do
+    (( tries < HANG * 2 )) || fail "the match's continue button never opened Lena's chat"
+    click 540 280                                # Say hello
+    sleep 0.5
+    tries=$((tries + 1))
+done
+
+# Lena's chat to the offline pause, which is paid (the other way is ten real minutes).
+reply 1 25-lena-chat-start
+reply 1 26-lena-chat
+wait_pixel 270 560 "$ACCENT"                     # the notice that the partner went offline
+sleep 1
+shot 27-lena-offline-notice
+click 540 800                                    # OK
+wait_pixel 216 760 "$PREMIUM"                    # the skip button
+sleep 1
+shot 28-lena-offline-countdown
+click 432 400                                    # Skip 10
+reply 0 29-lena-chat-after-skip                  # "Anything."
+reply 2 30-lena-chat-gift                        # the gift, then "It's a date"
+wait_pixel 285 760 "$ACCENT"                     # Go on the date
+sleep 1
+shot 31-lena-date-ready
+click 792 400
+wait_log "Date 1 of character 1 started"
+
+# At the first choice the window is resized to 800x900 and back: the canvas letterboxes into the new size.
+resize_window() { # resize_window W H SHOT
+    xdotool windowsize "$WID" "$1" "$2"
+    local waited=0
+    until read_geometry && (( WIN_W == $1 && WIN_H == $2 )) \
+        && [[ "$(identify -format '%wx%h' "x:$WID" 2>/dev/null)" == "$1x$2" ]]; do
+        (( waited < HANG * 5 )) || fail "the window did not take the size $1x$2"
+        sleep 0.2
+        waited=$((waited + 1))
+    done
+    sleep 1
+    shot "$3"
+}
+on_first_choice() {
+    resize_window 800 900 34-lena-date-choice-800x900
+    resize_window 540 960 35-lena-date-choice-back
+}
+sleep 1
+shot 32-lena-date-line
+play_date 1 33-lena-date-choice
+sleep 1
+shot 36-after-lena-date
+step "Lena's chat played to her date and through it"
+
+# ---- the app after the date: contacts, settings, then a subset at a resized window ----
+click 64 1830                                    # Back
+wait_log "Contacts list opened" 2
+sleep 1
+shot 37-contacts
+mark sheet 0 300 540 400
+click 994 1810                                   # the gear
+wait_changed sheet
+sleep 1
+shot 38-settings
+mark sheet 0 300 540 400
+click 540 662                                    # Done
+wait_changed sheet
+
+# At 800x900 the canvas shows letterboxed at 900/1920 of its size; the clicks go through the same canvas points.
+resize_window 800 900 39-contacts-800x900
+mark content 0 0 800 900
+click 270 100                                    # the Discover tab
+wait_changed content
+sleep 1.5
+shot 40-browser-800x900
+click 810 100                                    # the Chats tab
+wait_log "Contacts list opened" 3
+sleep 1
+click 540 1454                                   # Lena's row
+wait_log "Chat 1 opened"
+sleep 2
+shot 41-chat-800x900
+click 64 1830                                    # Back
+wait_log "Contacts list opened" 4
+mark content 0 0 800 900
+click 994 1810                                   # the gear
+wait_changed content
+sleep 1
+shot 42-settings-800x900
+quit_game
+expect_save second-launch-save.txt "session_index=2" "account_name=Mia" "match_ordinal=2" "profile.3=liked True launched True" \
+    "profile.1=liked True launched True" "tutorial.1=completed True last 18" "date.4=completed True launched False" \
+    "date.1=completed True launched False"
+step "the save holds the tutorial, both dates and both chats"
 echo "play check passed; screenshots in $OUT"

@@ -29,10 +29,15 @@ public static class Program
         Console.WriteLine(string.Create(c, $"match_ordinal={data.MatchOrdinal}"));
         Console.WriteLine(string.Create(c, $"match_pending={data.MatchData.Item1} {data.MatchData.Item2}"));
         Console.WriteLine(string.Create(c, $"last_chat={data.LastChatID}"));
+        Console.WriteLine(string.Create(c, $"gems={data.HardCurrency}"));
         foreach (var (id, profile) in data.DatingProfiles)
             Console.WriteLine(string.Create(c, $"profile.{id}=liked {profile.IsLiked} launched {profile.IsLaunched}"));
         foreach (var (id, chat) in data.ChatData)
             Console.WriteLine(string.Create(c, $"chat.{id}={string.Join(' ', chat.ChosenNodesIndecies)}"));
+        foreach (var (id, chat) in data.ChatData)
+            if (chat.NextDateStatus.IsReady) Console.WriteLine(string.Create(c, $"date_ready.{id}={chat.NextDateStatus.DateIndex}"));
+        foreach (var (id, date) in data.DateData)
+            Console.WriteLine(string.Create(c, $"date.{id}=completed {date.IsCompleted} launched {date.IsLaunched}"));
         foreach (var (id, tutorial) in data.TutorialData)
             Console.WriteLine(string.Create(c, $"tutorial.{id}=completed {tutorial.IsCompleted} last {tutorial.LastNodeIndex}"));
         return 0;

@@ -52,8 +52,8 @@ public sealed class TutorialPlayTests
         var record = app.OnDisk().TutorialData[1];
         Assert.True(record.IsCompleted);
         Assert.Equal(STEPS - 1, record.LastNodeIndex);
-        // The photo (5), the premium reply (10) and the skipped pause (10).
-        Assert.Equal(gems - 25, app.GameData.HardCurrency);
+        // The premium reply (10) and the skipped pause (10); the tutorial's photo is free.
+        Assert.Equal(gems - 20, app.GameData.HardCurrency);
         AssertHubButtonsUsable(app);
         app.Log.AssertNoUnexpectedErrors();
     }

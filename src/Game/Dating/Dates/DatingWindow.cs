@@ -162,11 +162,13 @@ public partial class DatingWindow : Component, ISender, IResizable
             DisplayAt(saved.CurrentAnimationIndex);
             DisplayAt(saved.CurrentMoveNodeIndex);
             DisplayAt(saved.CurrentMessageNodeIndex);
+            Log.Info("Date {0} of character {1} resumed", date.ID, character.ID);
             return;
         }
 
         dates[date.ID] = new DateData { IsLaunched = true };
         SaveSystem.Save();
+        Log.Info("Date {0} of character {1} started", date.ID, character.ID);
         DisplayAt(DateLayout.BACKGROUND_INDEX);
         DisplayAt(DateLayout.SKIN_INDEX);
         DisplayAt(DateLayout.EMOTION_INDEX);
@@ -325,6 +327,7 @@ public partial class DatingWindow : Component, ISender, IResizable
         record.IsCompleted = true;
         record.IsLaunched = false;
         SaveSystem.Save();
+        Log.Info("Date {0} completed", _dateGraph?.ID);
 
         _characterAnimation?.SetActive(false);
         SceneObject.SetActive(false);
