@@ -25,8 +25,8 @@ public sealed class WholeGameTests
     public WholeGameTests() => Engine.Content.Assets.Clear();
 
     private const int TUTORIAL_STEPS = 19;
-    // The tutorial's photo (5), premium reply (10) and paid pause (10).
-    private const int TUTORIAL_PRICE = 25;
+    // The tutorial's premium reply (10) and paid pause (10); its photo is free.
+    private const int TUTORIAL_PRICE = 20;
     private const int START_GEMS = 1000;
 
     [Fact]
