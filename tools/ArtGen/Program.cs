@@ -1,5 +1,6 @@
 using ArtGen;
 using static ArtGen.Paints;
+using SkiaSharp;
 
 // Writes the characters' skeletons (PNG parts and skeleton files) and the particle pictures into content/.
 // Usage: ArtGen [--root <repository>] [--preview <file.png>]
@@ -71,22 +72,34 @@ foreach (var look in looks)
     Console.WriteLine($"{look.Name}: {art.Images.Count} parts");
 }
 
-// Marco's profile pictures come from his skeleton, so they match him in the chat and on the date.
-var marcoPictures = Path.Combine(root, "content", "Pictures", "Marco");
-Directory.CreateDirectory(marcoPictures);
-Preview.Portrait(Path.Combine(marcoPictures, "icon.png"), new(F("marco"), ["default", "happy"], null, 0), 192, 192,
-    Hex("#f6c9a8"), Hex("#e07a6a"), 0.5f, 185);
-Preview.Portrait(Path.Combine(marcoPictures, "photo_coffee.png"), new(F("marco"), ["default"], "idle", 0.5f), 360, 640,
-    Hex("#bfe3f2"), Hex("#5f8fc0"), 0.62f, 60);
-Preview.Portrait(Path.Combine(marcoPictures, "selfie.png"), new(F("marco"), ["default", "happy"], "wave", 1.0f), 360, 640,
-    Hex("#ffe0a8"), Hex("#f08a5d"), 0.8f, 260);
-Console.WriteLine("marco: pictures");
+// The tutorial partners' pictures come from their skeletons, so they match them in the chat and on the date.
+var tutorialAlbums = new (string Who, string Photo, SKColor[] IconSky, SKColor[] PhotoSky, SKColor[] SelfieSky)[]
+{
+    ("marco", "photo_coffee", [Hex("#f6c9a8"), Hex("#e07a6a")], [Hex("#bfe3f2"), Hex("#5f8fc0")], [Hex("#ffe0a8"), Hex("#f08a5d")]),
+    ("sofia", "photo_guitar", [Hex("#d8ecd2"), Hex("#5e9c76")], [Hex("#ffe3b0"), Hex("#e58a5a")], [Hex("#c9c2f2"), Hex("#8a78c8")]),
+};
+foreach (var (who, photo, iconSky, photoSky, selfieSky) in tutorialAlbums)
+{
+    var dir = Path.Combine(root, "content", "Pictures", char.ToUpperInvariant(who[0]) + who[1..]);
+    Directory.CreateDirectory(dir);
+    Preview.Portrait(Path.Combine(dir, "icon.png"), new(F(who), ["default", "happy"], null, 0), 192, 192,
+        iconSky[0], iconSky[1], 0.5f, 185);
+    Preview.Portrait(Path.Combine(dir, photo + ".png"), new(F(who), ["default"], "idle", 0.5f), 360, 640,
+        photoSky[0], photoSky[1], 0.62f, 60);
+    Preview.Portrait(Path.Combine(dir, "selfie.png"), new(F(who), ["default", "happy"], "wave", 1.0f), 360, 640,
+        selfieSky[0], selfieSky[1], 0.8f, 260);
+    Console.WriteLine($"{who}: pictures");
+}
 
 var particles = Path.Combine(root, "content", "Pictures", "Particles");
 Directory.CreateDirectory(particles);
 foreach (var image in new[] { ParticleArt.Coin(), ParticleArt.Gem() })
     File.WriteAllBytes(Path.Combine(particles, image.File), image.Png);
 Console.WriteLine("particles: coin, gem");
+
+foreach (var (folder, file, png) in IconArt.All())
+    File.WriteAllBytes(Path.Combine(root, "content", "Pictures", folder, file), png);
+Console.WriteLine("icons: App, Chat");
 
 string F(string name) => Path.Combine(root, "content", "Skeletons", name, name + ".json");
 Preview.Pose Pose(string who, string animation, float time, params string[] skins) => new(F(who), ["default", .. skins], animation, time);

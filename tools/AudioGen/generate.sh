@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Speaks the partners' voice messages with espeak-ng, shapes them with sox, and synthesises each date's music.
+# Speaks the partners' voice messages with espeak-ng, shapes them with sox, and synthesises each date's music,
+# the soundtrack bed, Lena's hummed tune and the interface sounds.
 # Run from anywhere: tools/AudioGen/generate.sh [content folder]. Needs espeak-ng and sox (Debian packages).
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -71,8 +72,26 @@ music() {
   done
   sx "${parts[@]}" "$out/music_$name.ogg"
 }
+# The soundtrack bed: A, F, G and E major, soft sines.
+music bed 2 sine "220 277.18 329.63" "174.61 220 261.63" "196 246.94 293.66" "164.81 207.65 246.94"
 # Theo: sunny C, G, A minor, F, brisk plucks. Jonas: slow D minor, B flat, F, A. Noor: dreamy E, C sharp minor, A, B pads.
 music theo 1.5 pluck "261.6 329.6 392.0" "196.0 246.9 293.7" "220.0 261.6 329.6" "174.6 220.0 261.6"
 music jonas 2.5 triangle "146.8 174.6 220.0" "116.5 146.8 174.6" "174.6 220.0 261.6" "110.0 138.6 164.8"
 music noor 3 sine "164.8 207.7 246.9" "138.6 164.8 207.7" "110.0 138.6 164.8" "123.5 155.6 185.0"
-echo "voices and music written to $out"
+
+# Lena's hummed tune: G4 A4 B4 A4 G4 E4 G4, each note with a quieter octave above and a slow vibrato.
+hum=()
+for f in 392 440 494 440 392 330 392; do
+  sx -n -r 44100 -c 1 -b 16 "$work/hum${#hum[@]}.wav" synth 0.42 sine "$f" sine "$((2 * f))" remix 1,2v0.3 tremolo 5.5 15 fade q 0.04 0.42 0.08 gain -14
+  hum+=("$work/hum${#hum[@]}.wav")
+done
+sx "${hum[@]}" "$out/voice_lena_hum.wav"
+
+# sound FILE SOX_SYNTH...: a short interface sound.
+sound() { local file="$1"; shift; sx -n -r 44100 -c 1 -b 16 "$out/$file" "$@"; }
+sound click.wav synth 0.035 sine 1800 fade q 0 0.035 0.03 gain -6
+sound message_sent.wav synth 0.14 sine 880:1320 fade q 0.005 0.14 0.07 gain -8
+sound message_received.wav synth 0.09 sine 1320 : synth 0.12 sine 990 fade q 0.005 0.12 0.08 gain -8
+sound popup_open.wav synth 0.18 sine 520:780 fade q 0.01 0.18 0.1 gain -9
+sound purchase.wav synth 0.1 sine 990 : synth 0.1 sine 1320 : synth 0.16 sine 1760 fade q 0.005 0.16 0.1 gain -9
+echo "voices, music and sounds written to $out"

@@ -4,9 +4,10 @@ using NVorbis;
 namespace Engine.Audio;
 
 /// <summary>
-/// A decoded sound: interleaved stereo float samples at the mixer's rate. A clip loaded from a file has its
-/// header checked at once and is decoded when its samples are first asked for; a file that fails to decode
-/// then logs an error once and gives a silent clip.
+/// A sound: interleaved stereo float samples at the mixer's rate. A clip loaded from a file has its header
+/// checked at once, which also gives its length, and is decoded when its samples are first asked for (only a
+/// device mixing it needs them); the decoded samples are cut or padded with silence to that length, and a file
+/// that fails to decode logs an error once and plays as silence.
 /// </summary>
 public sealed class AudioClip
 {
@@ -22,20 +23,22 @@ public sealed class AudioClip
     {
         Name = name;
         _samples = samples;
+        FrameCount = samples.Length / CHANNELS;
     }
 
-    private AudioClip(string name, Func<float[]> decode)
+    private AudioClip(string name, int frameCount, Func<float[]> decode)
     {
         Name = name;
+        FrameCount = frameCount;
         _decode = decode;
     }
 
     public string Name { get; }
 
-    /// <summary>Left, right, left, right... at <see cref="SAMPLE_RATE"/>.</summary>
+    /// <summary>Left, right, left, right... at <see cref="SAMPLE_RATE"/>: <see cref="FrameCount"/> frames.</summary>
     public float[] Samples => Volatile.Read(ref _samples) ?? DecodeOnce();
 
-    public int FrameCount => Samples.Length / CHANNELS;
+    public int FrameCount { get; }
 
     /// <summary>Length in seconds.</summary>
     public float Length => (float)FrameCount / SAMPLE_RATE;
@@ -78,20 +81,18 @@ public sealed class AudioClip
         if (extension is not (".wav" or ".ogg")) throw new InvalidDataException($"{path}: unsupported audio format {extension}");
         var bytes = File.ReadAllBytes(path);
         if (extension == ".wav")
-        {
-            CheckWavHeader(new MemoryStream(bytes), name);
-            return new AudioClip(name, () => FromWav(new MemoryStream(bytes), name).Samples);
-        }
-        CheckOggHeader(new MemoryStream(bytes), name);
-        return new AudioClip(name, () => FromOgg(new MemoryStream(bytes), name).Samples);
+            return new AudioClip(name, WavFrames(new MemoryStream(bytes), name), () => FromWav(new MemoryStream(bytes), name).Samples);
+        return new AudioClip(name, OggFrames(new MemoryStream(bytes), name), () => FromOgg(new MemoryStream(bytes), name).Samples);
     }
 
-    private static void CheckWavHeader(Stream stream, string name)
+    /// <summary>The frames at the mixer's rate that the header promises.</summary>
+    private static int WavFrames(Stream stream, string name)
     {
         try
         {
             using var reader = new WaveFileReader(stream);
             _ = reader.ToSampleProvider();
+            return MixerFrames(reader.SampleCount, reader.WaveFormat.SampleRate);
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or EndOfStreamException)
         {
@@ -99,17 +100,26 @@ public sealed class AudioClip
         }
     }
 
-    private static void CheckOggHeader(Stream stream, string name)
+    private static int OggFrames(Stream stream, string name)
     {
         try
         {
             using var reader = new VorbisReader(stream, closeOnDispose: false);
             if (reader.Channels < 1 || reader.SampleRate < 1) throw new InvalidDataException($"{reader.Channels} channels at {reader.SampleRate} Hz");
+            return MixerFrames(reader.TotalSamples, reader.SampleRate);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or EndOfStreamException or InvalidDataException)
         {
             throw new InvalidDataException($"{name}: not a readable OGG Vorbis file ({e.Message})", e);
         }
+    }
+
+    private static int MixerFrames(long frames, int rate)
+    {
+        if (frames < 0 || rate < 1) throw new InvalidDataException($"{frames} frames at {rate} Hz");
+        var mixer = rate == SAMPLE_RATE ? frames : frames * SAMPLE_RATE / rate;
+        if (mixer > int.MaxValue / CHANNELS) throw new InvalidDataException($"{frames} frames is too long a sound");
+        return (int)mixer;
     }
 
     private float[] DecodeOnce()
@@ -121,12 +131,14 @@ public sealed class AudioClip
             try
             {
                 samples = _decode!();
+                // A damaged file may hold less than its header says: the clip keeps the length it was loaded with.
+                if (samples.Length != FrameCount * CHANNELS) Array.Resize(ref samples, FrameCount * CHANNELS);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 DecodeFault = e.Message;
                 Log.Error("Sound {0} cannot be decoded and stays silent: {1}", Name, e.Message);
-                samples = [];
+                samples = new float[FrameCount * CHANNELS];
             }
             _decode = null;
             Volatile.Write(ref _samples, samples);

@@ -50,26 +50,25 @@ public sealed class AudioSource : Component
         get => (float)((double)Interlocked.Read(ref _position) / AudioClip.SAMPLE_RATE);
         set
         {
-            var frames = (long)Math.Round(Math.Max(0, value) * AudioClip.SAMPLE_RATE);
-            // Only a position past the start needs the clip's length (and so its samples).
-            frames = _clip is null || frames == 0 ? 0 : Math.Min(frames, Math.Max(0, _clip.FrameCount - 1));
+            var frames = _clip is null ? 0 : Math.Clamp((long)Math.Round(Math.Max(0, value) * AudioClip.SAMPLE_RATE), 0, Math.Max(0, _clip.FrameCount - 1));
             Interlocked.Exchange(ref _position, frames);
         }
     }
 
     /// <summary>
-    /// Starts playing the clip from the current position; is playing at once. A clip not decoded yet is decoded
-    /// on a worker and heard from when it is ready; a silent mixer (no device) decodes it when it first advances.
+    /// Starts playing the clip from the current position; is playing at once. When a device mixes, a clip not
+    /// decoded yet is decoded on a worker and heard from when it is ready; a silent mixer (no device) needs only
+    /// its length and never decodes it.
     /// </summary>
     public void Play()
     {
-        if (_clip is null || (_clip.IsDecoded && _clip.FrameCount == 0))
+        if (_clip is null || _clip.FrameCount == 0)
         {
             Log.Warning("{0}: an audio source was asked to play without a clip", SceneObject?.Path ?? "audio source");
             return;
         }
-        _clip.DecodeInBackground();
         _mixer = AudioMixer.Main;
+        if (!_mixer.AdvanceWithFrames) _clip.DecodeInBackground();
         _isPlaying = true;
         _mixer.Started(this);
     }
@@ -103,19 +102,16 @@ public sealed class AudioSource : Component
     {
         var clip = _clip;
         if (!_isPlaying || clip is null) return false;
-        // A device must not wait for a decoder: until the clip is ready it plays nothing and stays at its position.
-        if (!output.IsEmpty && !clip.IsDecoded) return true;
-        var samples = clip.Samples;
         var clipFrames = clip.FrameCount;
-        if (clipFrames == 0)
-        {
-            // The clip decoded to nothing (logged where it failed).
-            _isPlaying = false;
-            _position = 0;
-            return false;
-        }
         var gain = _volume * groupGain;
         var mixing = !output.IsEmpty && gain > 0f;
+        // A device must not wait for a decoder: until the clip is ready it plays nothing and stays at its position.
+        if (mixing && !clip.IsDecoded)
+        {
+            clip.DecodeInBackground();
+            return true;
+        }
+        var samples = mixing ? clip.Samples : [];
         var position = _position;
         var written = 0;
         while (written < frames)

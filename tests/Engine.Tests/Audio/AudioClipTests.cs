@@ -55,6 +55,7 @@ public sealed class AudioClipTests
             File.WriteAllBytes(Path.Combine(folder, "bad.ogg"), "OggS but nothing more"u8.ToArray());
 
             var clip = AudioClip.Load(Path.Combine(folder, "tone.wav"));
+            Assert.Equal(4410, clip.FrameCount);
             Assert.False(clip.IsDecoded);
             Assert.Equal(AudioClip.FromWav(new MemoryStream(Wav(mono, 1, 44100)), "eager").Samples, clip.Samples);
             Assert.True(clip.IsDecoded);
@@ -77,6 +78,10 @@ public sealed class AudioClipTests
         foreach (var file in files)
         {
             var clip = AudioClip.Load(file);
+            using var stream = File.OpenRead(file);
+            var decoded = file.EndsWith(".wav", StringComparison.Ordinal) ? AudioClip.FromWav(stream, "eager") : AudioClip.FromOgg(stream, "eager");
+            // The length from the header is the decoded length.
+            Assert.Equal(decoded.FrameCount, clip.FrameCount);
             Assert.True(clip.Length > 0.02f, file);
             Assert.Contains(clip.Samples, v => Math.Abs(v) > 0.01f);
         }

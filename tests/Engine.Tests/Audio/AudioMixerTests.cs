@@ -45,7 +45,7 @@ public sealed class AudioMixerTests : IDisposable
     }
 
     [Fact]
-    public void A_clip_loaded_from_a_file_plays_from_its_start_once_decoded()
+    public void A_clip_loaded_from_a_file_is_decoded_for_a_device_only_and_plays_from_its_start()
     {
         _mixer.AdvanceWithFrames = false;
         var folder = Directory.CreateTempSubdirectory("heartline-mixer-").FullName;
@@ -65,12 +65,16 @@ public sealed class AudioMixerTests : IDisposable
             _mixer.Mix(buffer);
             Assert.All(buffer, v => Assert.Equal(0.5f, v, 3));
 
+            // Without a device the mixer only needs the clip's length, which the header gave.
             device.Stop();
+            _mixer.AdvanceWithFrames = true;
             var silent = Source(advanced, AudioMixer.SOUNDS);
             silent.Play();
             _mixer.Advance(300);
-            Assert.True(advanced.IsDecoded);
             Assert.Equal(300f / AudioClip.SAMPLE_RATE, silent.Time, 5);
+            _mixer.Advance(700);
+            Assert.False(silent.IsPlaying);
+            Assert.False(advanced.IsDecoded);
         }
         finally
         {

@@ -99,9 +99,9 @@ public sealed class ChatWindowLoadTests
         Assert.Equal(ready ? [0, 1] : [0, 1, 3], f.ChatData.ChosenNodesIndecies);
         Assert.Equal(ready ? [] : [f.Node(4)], f.Window.ChatReplies);
         Assert.Equal("", f.Notice.Text);
-        // Every history item is announced on opening; options found behind an animated message are not.
+        // Every history item is announced on opening, and so are the options found behind an animated message.
         Assert.Equal(ready ? [f.Node(0), f.Node(1)] : [f.Node(0), f.Node(1), f.Node(3)], f.Shown.Where(n => n is not AnimateNode));
-        Assert.Empty(f.Offered);
+        Assert.Equal(ready ? [] : [f.Node(4)], f.Offered);
         f.Log.AssertNoUnexpectedErrors();
     }
 

@@ -149,8 +149,8 @@ internal sealed partial class ScratchMount : IDisposable
     public static string? Missing(bool loopDevice, bool display)
     {
         if ((loopDevice ? LoopMissing.Value : TmpfsMissing.Value) is { } reason) return reason;
-        if (display && !(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(System.IO.Path.Combine(d, "xvfb-run"))))
-            return "xvfb-run is not on the PATH";
+        if (display && !(Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => File.Exists(System.IO.Path.Combine(d, "Xvfb"))))
+            return "Xvfb is not on the PATH";
         return null;
     }
 

@@ -5,7 +5,7 @@ using System.Runtime.InteropServices;
 namespace Game.Tests.Save;
 
 /// <summary>
-/// The game program itself, under a virtual X server, with its data home on a read-only or a full disk:
+/// The game program itself, on a virtual X server of its own, with its data home on a read-only or a full disk:
 /// it opens its window, and SIGTERM ends it with exit code 0.
 /// </summary>
 public sealed partial class UnwritableDiskProgramTests : IDisposable
@@ -37,27 +37,44 @@ public sealed partial class UnwritableDiskProgramTests : IDisposable
         if (disk == "full") _dataHome.Fill();
         else _dataHome.RemountReadOnly();
 
-        var pidFile = Path.Combine(_scratch, "pid");
-        var outputFile = Path.Combine(_scratch, "output.txt");
-        var info = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        // The shell writes its pid and becomes the game, so the signal reaches the game and not xvfb-run.
-        foreach (var arg in new[] { "-a", "sh", "-c", "echo $$ >\"$0\"; out=\"$1\"; shift; exec \"$@\" >\"$out\" 2>&1", pidFile, outputFile,
-                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", Path.Combine(AppContext.BaseDirectory, "Heartline.dll") })
-            info.ArgumentList.Add(arg);
+        using var display = await VirtualDisplay.StartAsync();
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Heartline.dll"));
+        info.Environment["DISPLAY"] = display.Name;
         info.Environment["HOME"] = _scratch;
         info.Environment["XDG_DATA_HOME"] = _dataHome.Path;
         info.Environment["XDG_CONFIG_HOME"] = Path.Combine(_scratch, "config");
         info.Environment["XDG_CACHE_HOME"] = Path.Combine(_scratch, "cache");
         info.Environment["ALSOFT_DRIVERS"] = "null";
 
-        using var game = Process.Start(info)!;
-        string Output() => File.Exists(outputFile) ? File.ReadAllText(outputFile) : "";
+        var lines = new System.Text.StringBuilder();
+        void Collect(object sender, DataReceivedEventArgs e)
+        {
+            if (e.Data is null) return;
+            lock (lines) lines.AppendLine(e.Data);
+        }
+        string Output()
+        {
+            lock (lines) return lines.ToString();
+        }
+
+        using var game = new Process { StartInfo = info };
+        game.OutputDataReceived += Collect;
+        game.ErrorDataReceived += Collect;
+        game.Start();
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
         try
         {
             await HangGuard.PollAsync(() => game.HasExited || Output().Contains("Heartline started", StringComparison.Ordinal));
             Assert.True(Output().Contains("Heartline started", StringComparison.Ordinal), "the game did not start:\n" + Output());
 
-            Assert.Equal(0, Kill(int.Parse(File.ReadAllText(pidFile).Trim(), System.Globalization.CultureInfo.InvariantCulture), SIGTERM));
+            Assert.Equal(0, Kill(game.Id, SIGTERM));
             await HangGuard.Await(game.WaitForExitAsync());
         }
         finally

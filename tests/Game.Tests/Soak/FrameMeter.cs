@@ -32,6 +32,9 @@ internal sealed class FrameMeter
     /// <summary>Frames during which a gen2 collection ran (blocking or background).</summary>
     public long FramesWithGen2 { get; private set; }
     public readonly List<string> SlowFrames = new();
+    /// <summary>The slowest frame (less compiling) of each stretch the driver names, e.g. each launch.</summary>
+    public readonly SortedDictionary<int, double> SlowestByStretch = new();
+    public int Stretch { get; set; }
 
     /// <summary>What the player is doing, named in the report of a slow frame.</summary>
     public Func<string> Context { get; set; } = () => "";
@@ -69,6 +72,7 @@ internal sealed class FrameMeter
             SlowestMs = ms;
             SlowestAt = Describe(total, compiling, gen2);
         }
+        if (ms > SlowestByStretch.GetValueOrDefault(Stretch)) SlowestByStretch[Stretch] = ms;
         if (ms > BUDGET_MS) OverBudget++;
         if (total > BUDGET_MS)
         {

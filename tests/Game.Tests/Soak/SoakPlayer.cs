@@ -91,9 +91,14 @@ internal sealed class SoakPlayer(AppScene app, Random rng, SoakTally tally)
             var views = _date.SceneObject.FindPath("Replies")!.GetComponent<ListView>()!.RealizedViews;
             if (views.Count == 0) return;
             var pick = rng.Next(views.Count);
-            var kind = pick < _date.Replies.Count ? _date.Replies[pick].GetType().Name : "choice";
-            app.TapBlock(views[pick].SceneObject.GetComponent<Block>()!);
-            tally.Count("date " + kind);
+            var choice = pick < _date.Replies.Count ? _date.Replies[pick] : null;
+            var block = views[pick].SceneObject.GetComponent<Block>()!;
+            if (choice is PremiumChoiceDateNode) Paying("date " + choice.GetType().Name, () => app.TapBlock(block));
+            else
+            {
+                app.TapBlock(block);
+                tally.Count("date " + (choice?.GetType().Name ?? "choice"));
+            }
         }
         else
         {
@@ -123,7 +128,7 @@ internal sealed class SoakPlayer(AppScene app, Random rng, SoakTally tally)
         var choice = Weighted(
             (replies ? 12 : 0, Reply),
             (date ? 12 : 0, () => Tap("Chat Controls/Launch Date", "launch date")),
-            (pause && app.GameData.HardCurrency >= Core.Apps.DatingApp.SKIP_PRICE ? 3 : 0, () => Tap("Chat Controls/Skip", "pay pause")),
+            (pause ? 3 : 0, () => Paying("pay pause", () => app.Tap("Chat Controls/Skip"))),
             (pause ? 3 : 0, WaitOutPause),
             (2, TapMedia),
             (1, ScrollHistory),
@@ -137,10 +142,12 @@ internal sealed class SoakPlayer(AppScene app, Random rng, SoakTally tally)
         app.Host.RunUntil(() => _chat.GetItemViewFromRepliesView(option) is not null, 600);
         app.Host.RunFrames(rng.Next(5, 40));
         if (_chat.GetItemViewFromRepliesView(option) is not { } view) return;
-        var gems = app.GameData.HardCurrency;
-        app.TapBlock(view.Block);
-        var refused = option is BaseHardNode or GiftUserMessageNode && app.GameData.HardCurrency == gems;
-        tally.Count("reply " + option.GetType().Name + (refused ? " (not enough gems)" : ""));
+        if (option is BaseHardNode or GiftUserMessageNode) Paying("reply " + option.GetType().Name, () => app.TapBlock(view.Block));
+        else
+        {
+            app.TapBlock(view.Block);
+            tally.Count("reply " + option.GetType().Name);
+        }
     }
 
     private void WaitOutPause()
@@ -178,11 +185,7 @@ internal sealed class SoakPlayer(AppScene app, Random rng, SoakTally tally)
         var view = media[rng.Next(media.Count)];
         if (view.SceneObject.GetComponent<PartnerVoiceMessageVisuals>() is { Node: { } voice })
         {
-            if (!voice.IsPurchased)
-            {
-                app.TapBlock(view.Block);
-                tally.Count("voice buy");
-            }
+            if (!voice.IsPurchased) Paying("voice buy", () => app.TapBlock(view.Block));
             else if (view.SceneObject.FindPath("Bubble/Play")?.GetComponent<Block>() is { } play)
             {
                 app.TapBlock(play);
@@ -190,11 +193,23 @@ internal sealed class SoakPlayer(AppScene app, Random rng, SoakTally tally)
                 app.Host.RunFrames(rng.Next(10, 240));
             }
         }
+        else if (view.SceneObject.GetComponent<PartnerPremiumPhotoMessageVisuals>()?.GetNodeByType<PartnerPremiumPhotoNode>() is { IsPurchased: false })
+        {
+            Paying("premium photo buy", () => app.TapBlock(view.Block));
+        }
         else
         {
             app.TapBlock(view.Block);
-            tally.Count(view.SceneObject.GetComponent<PartnerPremiumPhotoMessageVisuals>() is not null ? "premium photo" : "free photo");
+            tally.Count("photo open");
         }
+    }
+
+    /// <summary>A tap that costs gems, counted apart when none were spent (too few of them, or it came too late).</summary>
+    private void Paying(string kind, Action tap)
+    {
+        var gems = app.GameData.HardCurrency;
+        tap();
+        tally.Count(kind + (app.GameData.HardCurrency == gems ? " (no gems spent)" : ""));
     }
 
     private void ScrollHistory() => Drag(_chat.ChatView.Block, rng.Next(2) == 0 ? 600 : -600, "scroll history");

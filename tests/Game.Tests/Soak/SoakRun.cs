@@ -52,7 +52,7 @@ internal sealed class SoakRun : IDisposable
     public readonly List<string> Saves = new();
     public readonly List<string> Warnings = new();
 
-    /// <summary>Runs at each quit and before each new save with the launch about to close; a stuck story throws.</summary>
+    /// <summary>Runs at each quit (before a relaunch, a new save and at the end) on the launch about to close; a stuck story throws.</summary>
     public Action<AppScene>? CheckNothingStuck { get; init; }
 
     public double GameTime => _closedLaunchesTime + (_app?.Host.Clock.Now ?? 0);
@@ -96,7 +96,7 @@ internal sealed class SoakRun : IDisposable
         Quit();
     }
 
-    private double RelaunchGap() => _rng.Next(12, 35) * 60;
+    private double RelaunchGap() => _rng.Next(8, 25) * 60;
 
     private void Launch()
     {
@@ -104,11 +104,16 @@ internal sealed class SoakRun : IDisposable
         Engine.Content.Assets.Clear(); // a new process reads every asset afresh
         _app = new AppScene(userData: _user, tutorial: true, beforeLoad: _ =>
             WebSettings.Current = new WebSettings { TimeServerUrl = _timeServer.Url, Timeout = TimeSpan.FromSeconds(5) });
+        // The headless host has no sound device: its silent mixer decodes a clip on the game thread when it first
+        // advances it, where a device has a worker decode it. The sounds are decoded before play, so the frames
+        // measure the game rather than that stand-in for the device.
+        Parallel.ForEach(Engine.Content.Assets.Loaded(), entry => (entry.Value as Engine.Audio.AudioClip)?.DecodeNow());
         _app.Host.FrameSeconds = SoakPlayer.PLAY_STEP;
         _player = new SoakPlayer(_app, _rng, Tally);
         Meter.Context = () => $"launch {Tally.Launches}, game minute {GameTime / 60:F1}, {_player.Screen}";
         _detachMeter = Meter.Attach(_app.Host.World);
         Tally.Launches++;
+        Meter.Stretch = Tally.Launches;
     }
 
     private void Quit()
@@ -135,6 +140,13 @@ internal sealed class SoakRun : IDisposable
             disk.HardCurrency += TOP_UP;
             File.WriteAllBytes(_user.SavePath, SaveDataService.Encode(disk));
             Tally.TopUps++;
+        }
+        else if (disk is not null && _rng.Next(3) == 0)
+        {
+            // Now and then a launch starts nearly spent out, so premium taps are refused too; the next relaunch tops up.
+            disk.HardCurrency = _rng.Next(0, 20);
+            File.WriteAllBytes(_user.SavePath, SaveDataService.Encode(disk));
+            Tally.SpentOut++;
         }
         Launch();
     }
@@ -182,13 +194,14 @@ internal sealed class SoakRun : IDisposable
     {
         var s = new StringBuilder();
         s.AppendLine(CultureInfo.InvariantCulture, $"soak seed {Seed} (replay: HEARTLINE_SOAK_SEED={Seed})");
-        s.AppendLine(CultureInfo.InvariantCulture, $"game time {GameTime / 3600:F2} h in {wall.TotalSeconds:F0} s of wall time; {Tally.WaitedSeconds / 60:F0} game minutes waited in one-second frames");
+        s.AppendLine(CultureInfo.InvariantCulture, $"game time {GameTime / 3600:F2} h in {wall.TotalSeconds:F0} s of wall time; {Tally.WaitedSeconds / 60:F0} game minutes of it waited in {SoakPlayer.WAIT_STEP:0.##} s frames, the rest in {SoakPlayer.PLAY_STEP * 1000:F1} ms frames");
         s.AppendLine(CultureInfo.InvariantCulture, $"frames {Meter.Frames}, mean {Meter.TotalMs / Math.Max(1, Meter.Frames):F3} ms CPU, of it compiling first-run code {Meter.CompilingMs:F0} ms in all");
         s.AppendLine(CultureInfo.InvariantCulture, $"slowest frame less compiling {Meter.SlowestMs:F2} ms CPU: {Meter.SlowestAt}");
         s.AppendLine(CultureInfo.InvariantCulture, $"frames over {FrameMeter.BUDGET_MS:F1} ms: {Meter.OverBudget} less compiling, {Meter.OverBudgetWithCompiling} with it (slowest {Meter.SlowestWithCompilingMs:F2} ms)");
         foreach (var f in Meter.SlowFrames) s.AppendLine("  over with compiling: " + f);
+        s.AppendLine("slowest frame less compiling by launch: " + string.Join(", ", Meter.SlowestByStretch.Select(p => $"{p.Key}: {p.Value:F2} ms")));
         s.AppendLine(CultureInfo.InvariantCulture, $"frames during which a gen2 collection ran: {Meter.FramesWithGen2}");
-        s.AppendLine(CultureInfo.InvariantCulture, $"launches {Tally.Launches}, saves {Tally.Saves + 1}, gem top-ups {Tally.TopUps}");
+        s.AppendLine(CultureInfo.InvariantCulture, $"launches {Tally.Launches}, saves {Tally.Saves + 1}, launches started nearly spent out {Tally.SpentOut}, gem top-ups {Tally.TopUps}");
         foreach (var save in Saves) s.AppendLine("  played out: " + save);
         s.AppendLine("managed memory after a full collection:");
         foreach (var (minutes, bytes, where) in Memory)

@@ -10,6 +10,7 @@ internal sealed class SoakTally
     public int Launches;
     public int Saves;
     public int TopUps;
+    public int SpentOut;
     public double WaitedSeconds;
 
     public void Count(string kind) => Taps[kind] = Taps.GetValueOrDefault(kind) + 1;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Game.Tests.Story;
 using Xunit.Abstractions;
 
 namespace Game.Tests.Soak;
@@ -21,7 +22,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine($"soak seed {seed}");
         Engine.Log.ConsoleEnabled = false;
         var wall = Stopwatch.StartNew();
-        using var run = new SoakRun(seed);
+        using var run = new SoakRun(seed) { CheckNothingStuck = StuckCheck.AssertNothingStuck };
         try
         {
             run.Run(hours * 3600);
@@ -33,6 +34,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
 
         Assert.True(run.Errors.Count == 0, $"errors were logged (seed {seed}):\n" + string.Join("\n", run.Errors.Distinct()));
+        // Nothing in a session of ordinary play is worth a warning either.
+        Assert.True(run.Warnings.Count == 0, $"warnings were logged (seed {seed}):\n" + string.Join("\n", run.Warnings.Distinct()));
         Assert.True(run.Meter.OverBudget == 0, $"{run.Meter.OverBudget} frames took more than {FrameMeter.BUDGET_MS:F1} ms of CPU less compiling (seed {seed}), the slowest {run.Meter.SlowestMs:F1} ms: {run.Meter.SlowestAt}");
         Assert.True(run.Memory.Count >= 2, "the run is too short to compare memory");
         var level = run.Memory[0].Bytes;

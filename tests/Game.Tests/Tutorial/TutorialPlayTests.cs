@@ -60,6 +60,8 @@ public sealed class TutorialPlayTests
 
     [Theory]
     [InlineData(SelectedCharacter.Male, 7)]
+    [InlineData(SelectedCharacter.Female, 9)]
+    [InlineData(SelectedCharacter.Male, 10)]
     [InlineData(SelectedCharacter.Female, 14)]
     public void A_relaunch_in_the_middle_of_a_step_resumes_that_step_and_a_relaunch_after_the_end_runs_none(SelectedCharacter gender, int quitAt)
     {
@@ -89,5 +91,26 @@ public sealed class TutorialPlayTests
         third.Host.RunFrames(30);
         AssertHubButtonsUsable(third);
         third.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void A_kill_while_she_types_before_the_premium_reply_resumes_the_step_that_waits_for_it()
+    {
+        using var userData = new TempUserData();
+        byte[] killed;
+        using (var first = new AppScene(userData: userData, tutorial: true))
+        {
+            SignIn(first, SelectedCharacter.Male);
+            while (TutorialRunner(first).CurrentNode!.Index != 10) PlayTutorialStep(first);
+            // The file as a kill leaves it: the reply is saved, the messages she types after it are not.
+            Assert.NotEmpty(first.Get<global::Dating.Chats.ChatWindow>("ChatWindow").MessagesToAnimate);
+            killed = File.ReadAllBytes(userData.SavePath);
+        }
+        File.WriteAllBytes(userData.SavePath, killed);
+
+        using var second = new AppScene(userData: userData, tutorial: true);
+        Assert.Equal(10, TutorialRunner(second).CurrentNode!.Index);
+        Assert.Equal(Enumerable.Range(10, STEPS - 10), PlayToEnd(second));
+        second.Log.AssertNoUnexpectedErrors();
     }
 }

@@ -163,9 +163,17 @@ public sealed partial class ChatWindow
             case ChatStep.Partner:
                 var partner = (BaseChatNode)next!;
                 _messagesToAnimate.Add(partner);
-                StartRoutine(Animate(TYPING_DURATION, TYPING_LOOPS, true, () => LoadNewMessages(partner)));
+                StartRoutine(Animate(TYPING_DURATION, TYPING_LOOPS, true, () => WalkOnAfter(partner)));
                 return;
         }
+    }
+
+    // Options that the walk finds behind a message it animated are announced as those at the end of a reply's
+    // run are: a tutorial step waiting for an option must not miss it after the chat was reopened.
+    private void WalkOnAfter(BaseChatNode shown)
+    {
+        LoadNewMessages(shown);
+        foreach (var option in _chatReplies.ToArray()) GameEvents.Raise(OnNewReplyDisplayed, option, "ChatWindow.OnNewReplyDisplayed");
     }
 
     /// <summary>Queues a node (animated) or puts it into the history at once, saving it.</summary>
