@@ -76,6 +76,17 @@ next_text() { # next_text STEP_LOG [SHOT]
     [[ -n "${2:-}" ]] && { sleep 1; shot "$2"; }
     return 0
 }
+# say_hello ID: "Say hello" on the match works once the celebration is over (2.5 s): it is tapped until the
+# partner's chat opens.
+say_hello() {
+    local tries=0
+    until grep -qF "New chat $1 opened" "$USERLOG"; do
+        (( tries < HANG * 2 )) || fail "the match's continue button never opened chat $1"
+        click 540 280
+        sleep 0.5
+        tries=$((tries + 1))
+    done
+}
 sleep 3
 shot 03-tutorial-welcome
 next_text "Tutorial step 2 (PointerTextNode)" 04-tutorial-like-hint
@@ -91,14 +102,7 @@ wait_changed match                               # the continue button fades in 
 wait_pixel 120 820 FF4F7A
 shot 07-tutorial-continue
 mark first-messages 20 160 500 500
-# "Say hello" works once the celebration is over (2.5 s): tap it until the chat opens.
-tries=0
-until grep -qF "New chat 3 opened" "$USERLOG"; do
-    (( tries < HANG * 2 )) || fail "the match's continue button never opened the chat"
-    click 540 280
-    sleep 0.5
-    tries=$((tries + 1))
-done
+say_hello 3
 wait_log "Tutorial step 6 (InteractableNode)"
 sleep 2
 shot 08-tutorial-free-reply
@@ -164,8 +168,9 @@ click 792 400                                    # Go on the date
 wait_log "Tutorial 1 completed"
 wait_log "Date 4 of character 3 started"
 
-# play_date ID SHOT: taps through a date (a tap shows a typing line whole, the next goes on) and takes the
-# top choice whenever choices stand, until the date is completed; screenshots the first choice as SHOT.
+# play_date ID SHOT [HOOK]: taps through a date (a tap shows a typing line whole, the next goes on) and takes
+# the top choice whenever choices stand, until the date is completed; at the first choice it screenshots SHOT
+# and runs HOOK.
 play_date() {
     local id="$1" taps=0 shown=""
     while (( $(log_count "Date $id completed") == 0 )); do
@@ -173,7 +178,7 @@ play_date() {
         kill -0 "$PID" 2>/dev/null || fail "the game ended during date $id"
         if [[ -n "$(date_choices)" ]]; then
             wait_options date_choices 1
-            [[ -z "$shown" ]] && { shown=1; shot "$2"; on_first_choice; }
+            [[ -z "$shown" ]] && { shown=1; shot "$2"; ${3:-}; }
             xdotool mousemove --window "$WID" 270 "${OPTIONS[0]}" click 1
         else
             (( $(log_count "Date $id completed") == 0 )) && click 540 1300
@@ -182,7 +187,6 @@ play_date() {
         taps=$((taps + 1))
     done
 }
-on_first_choice() { :; }
 sleep 1
 shot 20-date-line
 play_date 4 21-date-choice
@@ -207,13 +211,7 @@ sleep 1.5
 shot 24-match
 wait_changed match                               # the continue button fades in at the end of the show
 wait_pixel 120 820 "$ACCENT"
-tries=0
-until grep -qF "New chat 1 opened" "$USERLOG"; do
-    (( tries < HANG * 2 )) || fail "the match's continue button never opened Lena's chat"
-    click 540 280                                # Say hello
-    sleep 0.5
-    tries=$((tries + 1))
-done
+say_hello 1
 
 # Lena's chat to the offline pause, which is paid (the other way is ten real minutes).
 reply 1 25-lena-chat-start
@@ -247,13 +245,13 @@ resize_window() { # resize_window W H SHOT
     sleep 1
     shot "$3"
 }
-on_first_choice() {
+resize_and_back() {
     resize_window 800 900 34-lena-date-choice-800x900
     resize_window 540 960 35-lena-date-choice-back
 }
 sleep 1
 shot 32-lena-date-line
-play_date 1 33-lena-date-choice
+play_date 1 33-lena-date-choice resize_and_back
 sleep 1
 shot 36-after-lena-date
 step "Lena's chat played to her date and through it"
