@@ -2,7 +2,8 @@ using ArtGen;
 using static ArtGen.Paints;
 using SkiaSharp;
 
-// Writes the characters' skeletons (PNG parts and skeleton files) and the particle pictures into content/.
+// Writes the characters' skeletons (PNG parts and skeleton files), their portraits and photos, the date places,
+// the particle pictures and the interface icons into content/.
 // Usage: ArtGen [--root <repository>] [--preview <file.png>]
 var root = FindRoot(Arg("--root"));
 var preview = Arg("--preview");
