@@ -31,6 +31,7 @@ public class Block : Component
     [Designer] private RadialFill _radialFill;
     [Designer] private bool _bodyEnabled = true;
     [Designer] private bool _clipChildren;
+    [Designer] private bool _ignoreLayout;
 
     private readonly List<HandlerEntry> _handlers = new();
 
@@ -80,6 +81,19 @@ public class Block : Component
 
     /// <summary>Children are drawn and hit only inside this block (scrollers switch it on).</summary>
     public bool ClipChildren { get => _clipChildren; set => _clipChildren = value; }
+
+    /// <summary>Left out of the parent's content size and automatic arrangement: placed by its own position and
+    /// alignment over the parent, like a badge laid on top.</summary>
+    public bool IgnoreLayout
+    {
+        get => _ignoreLayout;
+        set
+        {
+            if (_ignoreLayout == value) return;
+            _ignoreLayout = value;
+            ParentBlock?.MarkLayoutDirty();
+        }
+    }
 
     /// <summary>Gestures reach this block's handlers unless its interactable is disabled.</summary>
     public bool GesturesEnabled => InteractableComponent is null || InteractableComponent.Enabled;

@@ -161,6 +161,7 @@ internal static class UILayout
         var count = 0;
         foreach (var cb in EnumerateChildBlocks(b.SceneObject))
         {
+            if (cb.IgnoreLayout) continue;
             var s = cb.CalculatedSize;
             if (axis >= 0)
             {
@@ -212,6 +213,13 @@ internal static class UILayout
         var count = 0;
         foreach (var cb in EnumerateChildBlocks(b.SceneObject))
         {
+            if (cb.IgnoreLayout)
+            {
+                var free = Place(cb, inner, centre);
+                cb.CalculatedPosition = free;
+                PlaceFreely(cb, free);
+                continue;
+            }
             total += cb.CalculatedSize[axis];
             count++;
         }
@@ -221,6 +229,7 @@ internal static class UILayout
         var cursor = GroupStart(layout, axis, inner[axis], total);
         foreach (var cb in EnumerateChildBlocks(b.SceneObject))
         {
+            if (cb.IgnoreLayout) continue;
             var s = cb.CalculatedSize[axis];
             var local = Place(cb, inner, centre);
             if (axis == 1)

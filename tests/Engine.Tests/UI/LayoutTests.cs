@@ -75,6 +75,33 @@ public class LayoutTests
         Assert.Equal(-160 + 100 + 20 + 100, b.CalculatedPosition.X);
     }
 
+    /// <summary>A block laid over a shrinking parent (a badge, a pointing hand) changes neither the parent's size
+    /// nor where its other children go, with or without automatic layout; it sits at its own position.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_block_that_ignores_layout_leaves_its_parent_and_siblings_as_they_were(bool axisLayout)
+    {
+        using var scene = new UITestScene();
+        var row = scene.Add("Row", width: 1000, height: 10);
+        row.AutoSize = new AutoSize3(AutoSize.None, AutoSize.Shrink);
+        row.Padding = Padding.All(10);
+        if (axisLayout) row.AutoLayout = new AutoLayout(Axis.Y, spacing: 20);
+        var text = scene.Add("Text", row, 300, 40);
+        var badge = scene.Add("Badge", row, 110, 110);
+        badge.IgnoreLayout = true;
+        badge.Position = Length3.FixedValue(380, -20);
+        scene.Step();
+
+        Assert.Equal(new Vector3(1000, 60, 0), row.CalculatedSize);
+        Assert.Equal(Vector3.Zero, text.CalculatedPosition);
+        Assert.Equal(new Vector3(380, -20, 0), badge.SceneObject.LocalPosition);
+
+        badge.IgnoreLayout = false;
+        scene.Step();
+        Assert.True(row.CalculatedSize.Y > 60, $"counted again, the badge grows the row: {row.CalculatedSize}");
+    }
+
     [Fact]
     public void Changes_lay_out_again_only_when_something_changed()
     {

@@ -125,6 +125,26 @@ public sealed class TutorialPlayTests
     }
 
     [Fact]
+    public void The_pointer_on_a_reply_option_leaves_the_option_as_it_is_laid_out_without_it()
+    {
+        using var app = new AppScene(tutorial: true);
+        SignIn(app, SelectedCharacter.Male);
+        while (TutorialRunner(app).CurrentNode!.Index != 6) PlayTutorialStep(app);
+        var image = app.Host.World.FindAll<Block>(includeInactive: true).Single(b => b.SceneObject.Name == "Pointer Image");
+        app.Host.RunUntil(() => image.SceneObject.ActiveInHierarchy, 300);
+        var option = image.ParentBlock!;
+        var text = option.SceneObject.GetComponentInChildren<TextBlock>()!;
+        (Vector3 Size, Vector3 Text) Measure() => (option.CalculatedSize, text.SceneObject.LocalToWorld.Translation);
+        app.Host.RunFrames(2);
+        var pointed = Measure();
+
+        image.SceneObject.SetActive(false);
+        app.Host.RunFrames(2);
+        Assert.Equal(Measure(), pointed);
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
     public void A_kill_while_she_types_before_the_premium_reply_resumes_the_step_that_waits_for_it()
     {
         using var userData = new TempUserData();
