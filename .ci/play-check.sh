@@ -73,7 +73,8 @@ next_text() { # next_text STEP_LOG [SHOT]
         waited=0
         while (( $(log_count "$1") <= seen && waited < 20 )); do sleep 0.1; waited=$((waited + 1)); done
     done
-    [[ -n "${2:-}" ]] && { sleep 1; shot "$2"; }
+    # The next text types for a few seconds: the shot waits for the box to stand still, so it shows it whole.
+    [[ -n "${2:-}" ]] && { wait_still 25 140 490 200; shot "$2"; }
     return 0
 }
 # say_hello ID: "Say hello" on the match works once the celebration is over (2.5 s): it is tapped until the
@@ -197,6 +198,7 @@ step "the tutorial played to its end, with its date"
 # ---- a regular partner, after the tutorial ----
 # The date leaves the player in the partner's chat; Back goes to the contacts list, Discover to the browser,
 # which shows Lena first.
+wait_log "App opened on the profiles browser, under the open chat 3"
 sleep 1
 shot 22-chat-after-date
 click 64 1830                                    # Back
@@ -254,6 +256,7 @@ resize_and_back() {
 sleep 1
 shot 32-lena-date-line
 play_date 1 33-lena-date-choice resize_and_back
+wait_log "App opened on the profiles browser, under the open chat 1"
 sleep 1
 shot 36-after-lena-date
 step "Lena's chat played to her date and through it"
