@@ -145,6 +145,24 @@ public sealed class TutorialPlayTests
     }
 
     [Fact]
+    public void After_the_tutorial_date_the_player_is_back_in_the_chat_and_the_log_says_so()
+    {
+        using var app = new AppScene(tutorial: true);
+        SignIn(app, SelectedCharacter.Male);
+        PlayToEnd(app);
+        var date = Date(app);
+        Assert.True(date.IsActive);
+        app.Log.Clear();
+
+        Assert.Equal(1, PlayToClose(app, date));
+        app.Host.RunFrames(5);
+        // The chat window is drawn over the app: it is the screen the player sees.
+        Assert.True(Chat(app).IsActive);
+        Assert.Contains(app.Log.Entries, e => e.Message == "App opened on the profiles browser, under the open chat 2");
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
     public void A_kill_while_she_types_before_the_premium_reply_resumes_the_step_that_waits_for_it()
     {
         using var userData = new TempUserData();

@@ -104,8 +104,10 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
             }
             Log.Error("{0} is out of range", $"Launched date {key}, which no character's dates hold");
         }
-        if (_datingProfileWindow?.TryOpen(false, _allDatingProfiles) == true) Log.Info("App opened on the profiles browser");
-        else if (_contactListWindow?.TryOpen(_allDatingProfiles) == true) Log.Info("App opened on the contacts list");
+        // After a date the chat it was launched from is still open over the app, and that is what the player sees.
+        var over = ChatActiveProfile is { } open && ChatIsActive ? $", under the open chat {open.ID}" : "";
+        if (_datingProfileWindow?.TryOpen(false, _allDatingProfiles) == true) Log.Info("App opened on the profiles browser{0}", over);
+        else if (_contactListWindow?.TryOpen(_allDatingProfiles) == true) Log.Info("App opened on the contacts list{0}", over);
         if (_openAudioClip is not null) AudioSystem.PlayAudioClip(_openAudioClip, AudioSourceType.Sound);
     }
 
