@@ -105,6 +105,8 @@ mark first-messages 20 160 500 500
 say_hello 3
 wait_log "Tutorial step 6 (InteractableNode)"
 sleep 2
+wait_pixel 300 95 FFFFFF                         # the chat's header is drawn before the first message
+wait_pixel 300 400 F6F1F8                        # and the history's background
 shot 08-tutorial-free-reply
 quit_game
 expect_save first-launch-save.txt "session_index=1" "account_name=Mia" "selected_character=Female" "match_ordinal=1" \

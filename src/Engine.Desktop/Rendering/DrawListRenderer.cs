@@ -111,9 +111,23 @@ public sealed class DrawListRenderer : IDisposable
             DrawTextureQuad(_canvas!, box.Width, box.Height, 0, 0, box.Width, box.Height, 0, 0, 1, 1,
                 BlendState.Opaque, SamplerState.PointClamp, XnaColor.White);
         }
-        _device.RasterizerState = Unclipped;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        EndUnclipped(pp.BackBufferWidth, pp.BackBufferHeight);
         Textures.EndFrame();
+    }
+
+    /// <summary>
+    /// Leaves the device with the scissor test off and the scissor on the whole window, applied by a draw that
+    /// changes no pixel. A state only set is applied at the next draw, and a software swap copies only the
+    /// scissored part of the back buffer while the test stays on: a frame ending in a clipped batch (a list's
+    /// rows) showed only that list until something drew unclipped after it.
+    /// </summary>
+    private void EndUnclipped(int width, int height)
+    {
+        _device.RasterizerState = Unclipped;
+        _device.ScissorRectangle = new Rectangle(0, 0, width, height);
+        DrawTextureQuad(Textures.Get(Engine.Rendering.Texture.White), width, height, 0, 0, 1, 1, 0, 0, 1, 1,
+            BlendState.AlphaBlend, SamplerState.PointClamp, XnaColor.Transparent);
     }
 
     private static bool HasBlur(DrawList list)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Game.Tests.App;
@@ -91,6 +92,36 @@ public sealed class TutorialPlayTests
         third.Host.RunFrames(30);
         AssertHubButtonsUsable(third);
         third.Log.AssertNoUnexpectedErrors();
+    }
+
+    /// <summary>Where the hand of the shown pointer is, against the canvas and its button, at each button step.</summary>
+    [Fact]
+    public void The_pointer_of_every_button_step_is_on_screen_next_to_its_button()
+    {
+        using var app = new AppScene(tutorial: true);
+        SignIn(app, SelectedCharacter.Female);
+        var runner = TutorialRunner(app);
+        var hand = app.Host.World.FindAll<Pointer>(includeInactive: true).Single().SceneObject.Children.Single().GetComponent<Block>()!;
+        var seen = new List<int>();
+        while (runner.CurrentNode is { } step)
+        {
+            if (step is ButtonNode)
+            {
+                app.Host.RunUntil(() => hand.SceneObject.ActiveInHierarchy, 300);
+                var button = hand.SceneObject.Parent!.Parent!.GetComponent<Block>()!;
+                var at = hand.SceneObject.LocalToWorld.Translation;
+                var target = button.SceneObject.LocalToWorld.Translation;
+                Assert.InRange(at.X, 0, 1080);
+                Assert.InRange(at.Y, 0, 1920);
+                Assert.True(Vector2.Distance(new Vector2(at.X, at.Y), new Vector2(target.X, target.Y)) < 260,
+                    $"step {step.Index}: the hand at {at} is far from {button.SceneObject.Path} at {target}");
+                seen.Add(step.Index);
+            }
+            PlayTutorialStep(app);
+        }
+        // The like, the match's continue, the paid skip of the pause and the date.
+        Assert.Equal([3, 5, 14, 18], seen);
+        app.Log.AssertNoUnexpectedErrors();
     }
 
     [Fact]

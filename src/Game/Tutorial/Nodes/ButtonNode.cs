@@ -32,13 +32,8 @@ public class ButtonNode : BaseTutorialNode
             End(false);
             return;
         }
-        if (_pointer is not null)
-        {
-            _pointer.SetActive(true);
-            _pointer.SetParent(_button.SceneObject);
-            _pointer.SetRotation(_eulerAngles);
-            _pointer.RunAnimation(_startPosition, _endPosition, _startScale, _endScale);
-        }
+        // Centred on the button: a step before may have left the pointer placed elsewhere under another parent.
+        _pointer?.Show(_button.SceneObject, _eulerAngles, PointerTextNode.ZeroPosition, _startPosition, _endPosition, _startScale, _endScale);
         _button.OnClicked += OnClicked;
     }
 
