@@ -15,7 +15,7 @@ public static class PngTexture
 
     public static Texture FromFile(string path) => FromBytes(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
 
-    /// <summary>A texture of the picture; a file that is not a sound PNG throws <see cref="FormatException"/>.</summary>
+    /// <summary>A texture of the picture; a file that is not an intact PNG throws <see cref="FormatException"/>.</summary>
     public static Texture FromBytes(string name, byte[] png)
     {
         var (width, height) = CheckStructure(png);
