@@ -106,10 +106,6 @@ internal sealed class SoakRun : IDisposable
         Engine.Content.Assets.Clear(); // a new process reads every asset afresh
         _app = new AppScene(userData: _user, tutorial: true, beforeLoad: _ =>
             WebSettings.Current = new WebSettings { TimeServerUrl = _timeServer.Url, Timeout = TimeSpan.FromSeconds(5) });
-        // The headless host has no sound device: its silent mixer decodes a clip on the game thread when it first
-        // advances it, where a device has a worker decode it. The sounds are decoded before play, so the frames
-        // measure the game rather than that stand-in for the device.
-        Parallel.ForEach(Engine.Content.Assets.Loaded(), entry => (entry.Value as Engine.Audio.AudioClip)?.DecodeNow());
         _app.Host.FrameSeconds = SoakPlayer.PLAY_STEP;
         _player = new SoakPlayer(_app, _rng, Tally);
         Meter.Context = () => $"launch {Tally.Launches}, game minute {GameTime / 60:F1}, {_player.Screen}";
