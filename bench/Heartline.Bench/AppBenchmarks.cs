@@ -24,7 +24,7 @@ public class AppBenchmarks
     private const double FRAME_SECONDS = 1.0 / 60.0;
     private const float SCROLL_STEP = 41f;
 
-    private string _folder = null!;
+    private ReturningPlayerScene _scene = null!;
     private HeadlessHost _host = null!;
     private ContactsListWindow _contacts = null!;
     private DatingProfile[] _matched = [];
@@ -49,18 +49,8 @@ public class AppBenchmarks
 
     private void Setup()
     {
-        _folder = Directory.CreateTempSubdirectory("heartline-bench-app-").FullName;
-        UserData.OverrideFolder(_folder);
-        var save = new GameData { SelectedCharacter = Utility.SelectedCharacter.Female, AccountName = "Mia" };
-        // A returning player: the first-run tutorial is over, so nothing covers the hub.
-        save.TutorialData[1] = new TutorialData { IsCompleted = true };
-        File.WriteAllBytes(Path.Combine(_folder, "GameData.bin"), SaveDataService.Encode(save));
-        WebSettings.Current = new WebSettings { TimeServerUrl = "http://127.0.0.1:9/", Timeout = TimeSpan.FromMilliseconds(100) };
-        var report = GameContent.Load(BenchContent.Folder());
-        if (!report.IsClean) throw new InvalidOperationException(report.ToString());
-        _host = new HeadlessHost(FRAME_SECONDS);
-        _host.World.LoadScene(SceneReader.Load("Scenes/Main.json")!);
-        _host.RunSeconds(3);
+        _scene = new ReturningPlayerScene("app", Utility.SelectedCharacter.Female, "Mia", FRAME_SECONDS);
+        _host = _scene.Host;
         _contacts = _host.World.Find("App/Content/Contacts List")!.GetComponent<ContactsListWindow>()!;
 
         var lena = DatingApp.Instance.AllDatingProfiles.First(p => p.ID == 1);
@@ -95,8 +85,6 @@ public class AppBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        UserData.OverrideFolder(null);
-        Directory.Delete(_folder, recursive: true);
+        _scene.Dispose();
     }
 }

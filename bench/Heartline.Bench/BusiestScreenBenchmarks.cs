@@ -35,7 +35,7 @@ public class BusiestScreenBenchmarks
     // make it the longest history of the cast.
     private static readonly int[] Choices = [2, 1, 2, 1, 1, 0, 0, 0, 1, 0];
 
-    private string _folder = null!;
+    private ReturningPlayerScene _scene = null!;
     private HeadlessHost _host = null!;
     private ChatWindow _chat = null!;
     private ParticleSystemsManager _rewards = null!;
@@ -44,17 +44,8 @@ public class BusiestScreenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _folder = Directory.CreateTempSubdirectory("heartline-bench-busiest-").FullName;
-        UserData.OverrideFolder(_folder);
-        var save = new GameData { SelectedCharacter = SelectedCharacter.Male, AccountName = "Sam", HardCurrency = 1000 };
-        save.TutorialData[1] = new TutorialData { IsCompleted = true };
-        File.WriteAllBytes(Path.Combine(_folder, "GameData.bin"), SaveDataService.Encode(save));
-        WebSettings.Current = new WebSettings { TimeServerUrl = "http://127.0.0.1:9/", Timeout = TimeSpan.FromMilliseconds(100) };
-        var report = GameContent.Load(BenchContent.Folder());
-        if (!report.IsClean) throw new InvalidOperationException(report.ToString());
-        _host = new HeadlessHost(FRAME_SECONDS);
-        _host.World.LoadScene(SceneReader.Load("Scenes/Main.json")!);
-        _host.RunSeconds(3);
+        _scene = new ReturningPlayerScene("busiest", SelectedCharacter.Male, "Sam", FRAME_SECONDS);
+        _host = _scene.Host;
 
         var app = DatingApp.Instance;
         var theo = app.AllDatingProfiles.First(p => p.ID == THEO);
@@ -161,8 +152,6 @@ public class BusiestScreenBenchmarks
     {
         // However many frames ran, the screen still showed what it is meant to show.
         CheckDots();
-        _host.Dispose();
-        UserData.OverrideFolder(null);
-        Directory.Delete(_folder, recursive: true);
+        _scene.Dispose();
     }
 }
