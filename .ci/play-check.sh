@@ -159,7 +159,7 @@ click 540 800                                    # the notice's OK
 next_text "Tutorial step 14 (ButtonNode)"
 sleep 1
 shot 16-offline-countdown
-click 432 400                                    # Skip, paying the pause
+click 432 590                                    # Skip, paying the pause (in the band above the options)
 wait_log "Tutorial step 15 (BondLevelObserverNode)"
 reply 0 17-chat-after-skip
 wait_log "Tutorial step 17 (TextNode)"
@@ -167,28 +167,54 @@ sleep 1
 shot 18-tutorial-date-hint
 next_text "Tutorial step 18 (ButtonNode)"
 shot 19-chat-date-ready
-click 792 400                                    # Go on the date
+click 792 590                                    # Go on the date
 wait_log "Tutorial 1 completed"
 wait_log "Date 4 of character 3 started"
 
-# play_date ID SHOT [HOOK]: taps through a date (a tap shows a typing line whole, the next goes on) and takes
-# the top choice whenever choices stand, until the date is completed; at the first choice it screenshots SHOT
-# and runs HOOK.
+# play_date ID SHOT [HOOK]: taps through a date as a quick player does, on the text box, where the choices come
+# (a tap shows a typing line whole, a later one goes on once the line has stood whole), and takes the top choice
+# whenever choices stand, until the date is completed. When the first choices come, one more quick tap lands on
+# them at once, as the next tap of the rhythm would; it takes none. Then it screenshots SHOT and runs HOOK.
 play_date() {
-    local id="$1" taps=0 shown=""
+    local id="$1" taps=0 shown="" early
+    early="$(log_count "choices before they settled took none")"
     while (( $(log_count "Date $id completed") == 0 )); do
-        (( taps < HANG * 4 )) || fail "date $id did not end"
+        (( taps < HANG * 20 )) || fail "date $id did not end"
         kill -0 "$PID" 2>/dev/null || fail "the game ended during date $id"
         if [[ -n "$(date_choices)" ]]; then
+            if [[ -z "$shown" ]]; then
+                click 540 220                    # the quick tap, on the premium choice at the bottom
+                sleep 0.3
+                if (( $(log_count "choices before they settled took none") > early )); then
+                    step "date $id: a quick tap on the first choices took none"
+                else
+                    step "date $id: the quick tap came after the choices had settled (a slow machine)"
+                fi
+            fi
             wait_options date_choices 1
             [[ -z "$shown" ]] && { shown=1; shot "$2"; ${3:-}; }
             xdotool mousemove --window "$WID" 270 "${OPTIONS[0]}" click 1
+            sleep 0.5
         else
-            (( $(log_count "Date $id completed") == 0 )) && click 540 1300
+            (( $(log_count "Date $id completed") == 0 )) && click 540 220
+            sleep 0.1
         fi
-        sleep 0.5
         taps=$((taps + 1))
     done
+}
+
+# resize_window W H SHOT: the window takes the size (the canvas letterboxes into it), then a screenshot.
+resize_window() {
+    xdotool windowsize "$WID" "$1" "$2"
+    local waited=0
+    until read_geometry && (( WIN_W == $1 && WIN_H == $2 )) \
+        && [[ "$(identify -format '%wx%h' "x:$WID" 2>/dev/null)" == "$1x$2" ]]; do
+        (( waited < HANG * 5 )) || fail "the window did not take the size $1x$2"
+        sleep 0.2
+        waited=$((waited + 1))
+    done
+    sleep 1
+    shot "$3"
 }
 sleep 1
 shot 20-date-line
@@ -224,31 +250,46 @@ wait_pixel 270 560 "$ACCENT"                     # the notice that the partner w
 sleep 1
 shot 27-lena-offline-notice
 click 540 800                                    # OK
-wait_pixel 216 760 "$PREMIUM"                    # the skip button
+wait_pixel 250 665 "$PREMIUM"                    # the skip button, in the band above the options
 sleep 1
 shot 28-lena-offline-countdown
-click 432 400                                    # Skip 10
+# During the pause the countdown and its skip stay with her chat: neither the Chats list nor the browser shows them.
+click 64 1830                                    # Back
+wait_log "Contacts list opened" 2
+sleep 1
+shot 28a-pause-contacts
+resize_window 800 900 28b-pause-contacts-800x900
+mark content 0 0 800 900
+click 270 100                                    # the Discover tab
+wait_changed content
+sleep 1.5
+shot 28c-pause-browser-800x900
+resize_window 540 960 28d-pause-browser
+click 810 100                                    # the Chats tab
+wait_log "Contacts list opened" 3
+sleep 1
+click 540 1454                                   # Lena's row
+wait_log "Chat 1 opened"
+wait_pixel 270 560 "$ACCENT"                     # the notice again: she is still away
+click 540 800                                    # OK
+wait_pixel 250 665 "$PREMIUM"
+sleep 1
+click 432 590                                    # Skip 10
+sleep 0.3
+shot 28e-lena-skip-paid                          # the spend shows by the gem balance for a moment
+wait_options chat_options 1
+wait_still 0 160 420 530
+resize_window 800 900 29a-lena-chat-after-skip-800x900
+resize_window 540 960 29b-lena-chat-after-skip-back
 reply 0 29-lena-chat-after-skip                  # "Anything."
 reply 2 30-lena-chat-gift                        # the gift, then "It's a date"
-wait_pixel 285 760 "$ACCENT"                     # Go on the date
+wait_pixel 285 665 "$ACCENT"                     # Go on the date
 sleep 1
 shot 31-lena-date-ready
-click 792 400
+click 792 590
 wait_log "Date 1 of character 1 started"
 
 # At the first choice the window is resized to 800x900 and back: the canvas letterboxes into the new size.
-resize_window() { # resize_window W H SHOT
-    xdotool windowsize "$WID" "$1" "$2"
-    local waited=0
-    until read_geometry && (( WIN_W == $1 && WIN_H == $2 )) \
-        && [[ "$(identify -format '%wx%h' "x:$WID" 2>/dev/null)" == "$1x$2" ]]; do
-        (( waited < HANG * 5 )) || fail "the window did not take the size $1x$2"
-        sleep 0.2
-        waited=$((waited + 1))
-    done
-    sleep 1
-    shot "$3"
-}
 resize_and_back() {
     resize_window 800 900 34-lena-date-choice-800x900
     resize_window 540 960 35-lena-date-choice-back
@@ -263,7 +304,7 @@ step "Lena's chat played to her date and through it"
 
 # ---- the app after the date: contacts, settings, then a subset at a resized window ----
 click 64 1830                                    # Back
-wait_log "Contacts list opened" 2
+wait_log "Contacts list opened" 4
 sleep 1
 shot 37-contacts
 mark sheet 0 300 540 400
@@ -283,14 +324,14 @@ wait_changed content
 sleep 1.5
 shot 40-browser-800x900
 click 810 100                                    # the Chats tab
-wait_log "Contacts list opened" 3
+wait_log "Contacts list opened" 5
 sleep 1
 click 540 1454                                   # Lena's row
-wait_log "Chat 1 opened"
+wait_log "Chat 1 opened" 2
 sleep 2
 shot 41-chat-800x900
 click 64 1830                                    # Back
-wait_log "Contacts list opened" 4
+wait_log "Contacts list opened" 6
 mark content 0 0 800 900
 click 994 1810                                   # the gear
 wait_changed content
