@@ -47,7 +47,8 @@ public sealed class ChatControls : Component
             launch.SetActive(false);
         }
         var any = false;
-        foreach (var child in SceneObject.Children) any |= child.ActiveSelf;
+        var children = SceneObject.Children;
+        for (var i = 0; i < children.Count; i++) any |= children[i].ActiveSelf;
         if (_roomMade == any) return;
         _roomMade = any;
         _chatWindow.ShowActions(any);
