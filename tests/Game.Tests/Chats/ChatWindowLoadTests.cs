@@ -193,6 +193,36 @@ public sealed class ChatWindowLoadTests
         f.Log.AssertNoUnexpectedErrors();
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Options_shown_after_a_run_cut_short_by_closing_can_be_scrolled(bool openedAsNewChat)
+    {
+        using var f = new ChatFixture(ChatGraphs.THREE);
+        f.Window.InitNewChat(f.Profile);
+        f.TapOption(f.Node(0));
+        f.Host.RunUntil(() => f.Shown.Contains(f.Node(1)), 200);
+        f.Window.Close();
+
+        if (openedAsNewChat)
+        {
+            // The chat starts with the player's options.
+            f.Window.InitNewChat(f.Profile);
+        }
+        else
+        {
+            // Everything that waited arrived while the chat was closed: the opening walks straight to the options.
+            foreach (var position in f.ChatData.NonReadNodesIndecies.Keys.ToArray())
+                f.ChatData.NonReadNodesIndecies[position] = (true, DateTime.UtcNow);
+            f.Window.LoadChat(f.Profile);
+        }
+
+        f.Host.RunFrames(2);
+        Assert.NotEmpty(f.Window.ChatReplies);
+        Assert.True(f.Window.RepliesView.GetComponent<Scroller>()!.Enabled);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
     [Fact]
     public void Without_a_typing_visual_the_messages_still_arrive_and_the_fault_is_logged_once()
     {
