@@ -55,6 +55,48 @@ public sealed class ChatWindowLoadTests
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(45)]
+    [InlineData(60)]
+    public void Typing_pauses_and_gaps_keep_their_length_at_any_frame_rate(int fps)
+    {
+        using var f = new ChatFixture(ChatGraphs.THREE, step: 1.0 / fps);
+        var arrivals = new List<double>();
+        f.Window.OnNewMessageDisplayed += n => arrivals.Add(f.Host.World.Timing.Time);
+        f.Window.InitNewChat(f.Profile);
+        f.TapOption(f.Node(0));
+        var start = f.Host.World.Timing.Time;
+        arrivals.Clear();
+
+        f.RunUntilIdle();
+
+        // Each message follows 2 x 0.75 s of dots, and the next one's dots start 0.3 s after it.
+        var expected = new[] { 1.5, 3.3, 5.1 };
+        Assert.Equal(3, arrivals.Count);
+        for (var i = 0; i < 3; i++) Assert.InRange(arrivals[i] - start, expected[i] - 1e-6, expected[i] + 1.0 / fps + 1e-6);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(51, false)]
+    [InlineData(52, false)]
+    public void Gathering_a_run_saves_only_when_it_ends_before_the_cap(int partners, bool saves)
+    {
+        using var f = new ChatFixture(ChatGraphs.LongRun(partners));
+        f.Window.InitNewChat(f.Profile);
+        SaveSystem.GameData.AccountName = "Unsaved";
+
+        var port = f.Node(0).GetOutputPort(Utils.OUTPUTS);
+        f.Window.LoadPartnerMessages(ref port, true);
+
+        Assert.Equal(Math.Min(partners, 51), f.Window.MessagesToAnimate.Count);
+        Assert.Same(f.Node(Math.Min(partners, 51)), port!.Node);
+        Assert.Equal(saves ? "Unsaved" : "Sam", f.FileRecord().AccountName);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Theory]
     [InlineData(9.0, false)]
     [InlineData(10.0, true)]
     public void A_load_before_an_offline_node_waits_out_the_cooldown(double minutesAgo, bool walksOn)
