@@ -64,6 +64,32 @@ public sealed class HubTests
     }
 
     [Fact]
+    public void A_destroyed_hub_leaves_no_handler_on_the_buttons_and_screens_it_wired()
+    {
+        using var app = new AppScene(SignedIn(lenaMatched: true, tutorialDone: true));
+        var hub = DatingApp.Instance;
+        var components = app.Host.World.Roots.SelectMany(r => r.GetComponentsInChildren<Component>(includeInactive: true)).ToList();
+        int HandlersOnHub() => components.Sum(c => DelegatesOf(c).Count(d => ReferenceEquals(d.Target, hub)));
+        Assert.Equal(10, HandlersOnHub());
+
+        Component.Destroy(hub);
+
+        Assert.Equal(0, HandlersOnHub());
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    // Every handler held in a delegate field (events included) of a component.
+    private static IEnumerable<Delegate> DelegatesOf(Component component)
+    {
+        for (var type = component.GetType(); type is not null; type = type.BaseType)
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                         | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(component) is Delegate handlers)
+                    foreach (var handler in handlers.GetInvocationList())
+                        yield return handler;
+    }
+
+    [Fact]
     public void Continue_on_a_celebration_left_from_an_earlier_run_starts_that_chat()
     {
         using var app = new AppScene(Save("pending match"));

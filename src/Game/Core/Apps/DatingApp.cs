@@ -76,6 +76,19 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         if (_launchDateButton is not null) _launchDateButton.OnClicked += OpenDatingWindow;
     }
 
+    // Takes back every handler that Initialize added; removing one never added changes nothing.
+    protected override void Destroyed()
+    {
+        if (_skipTimerButton is not null) _skipTimerButton.OnClicked -= PurchaseChat;
+        ReleaseChatAndDate();
+        if (_datingProfileWindow is not null) _datingProfileWindow.OnMatch -= OnMatch;
+        if (_datingProfilesButton is not null) _datingProfilesButton.OnClicked -= OpenDatingProfilesWindow;
+        if (_contactsListButton is not null) _contactsListButton.OnClicked -= OpenChatList;
+        if (_contactListWindow is not null) _contactListWindow.OnContactClicked -= OpenChat;
+        _matchWindow?.UnsubscribeFromCloseEvent(OnMatchOpenChat);
+        if (_launchDateButton is not null) _launchDateButton.OnClicked -= OpenDatingWindow;
+    }
+
     /// <summary>Shows the app on the right screen: a pending match, a date that was running, the profiles browser, or the contacts list.</summary>
     public void Open()
     {
