@@ -186,15 +186,21 @@ public sealed class ChatWindowLoadTests
         f.Log.AssertNoUnexpectedErrors();
     }
 
+    // The player answers the start of a chat of three partner messages; the run has shown the first.
+    private static void ReplyAndShowTheFirstMessage(ChatFixture f)
+    {
+        f.Window.InitNewChat(f.Profile);
+        f.TapOption(f.Node(0));
+        f.Host.RunUntil(() => f.Shown.Contains(f.Node(1)), 200);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Messages_cut_off_by_closing_wait_as_pending_and_arrived_ones_join_the_history(bool secondArrived)
     {
         using var f = new ChatFixture(ChatGraphs.THREE);
-        f.Window.InitNewChat(f.Profile);
-        f.TapOption(f.Node(0));
-        f.Host.RunUntil(() => f.Shown.Contains(f.Node(1)), 200);
+        ReplyAndShowTheFirstMessage(f);
         f.Host.RunSeconds(0.6);
 
         f.Window.Close();
@@ -221,9 +227,7 @@ public sealed class ChatWindowLoadTests
     public void Loading_while_a_run_animates_starts_over_without_duplicating_the_history()
     {
         using var f = new ChatFixture(ChatGraphs.THREE);
-        f.Window.InitNewChat(f.Profile);
-        f.TapOption(f.Node(0));
-        f.Host.RunUntil(() => f.Shown.Contains(f.Node(1)), 200);
+        ReplyAndShowTheFirstMessage(f);
 
         f.Window.LoadChat(f.Profile);
         f.RunUntilIdle();
@@ -241,9 +245,7 @@ public sealed class ChatWindowLoadTests
     public void Options_shown_after_a_run_cut_short_by_closing_can_be_scrolled(bool openedAsNewChat)
     {
         using var f = new ChatFixture(ChatGraphs.THREE);
-        f.Window.InitNewChat(f.Profile);
-        f.TapOption(f.Node(0));
-        f.Host.RunUntil(() => f.Shown.Contains(f.Node(1)), 200);
+        ReplyAndShowTheFirstMessage(f);
         f.Window.Close();
 
         if (openedAsNewChat)
