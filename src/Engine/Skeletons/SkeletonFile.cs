@@ -61,6 +61,10 @@ public static class SkeletonFile
         {
             throw new SkeletonFormatException($"Skeleton {name}: not valid JSON: {e.Message}", e);
         }
+        catch (WrongType e)
+        {
+            throw new SkeletonFormatException($"Skeleton {name}: {e.Message}", e) { Where = e.Where, Reason = e.Reason };
+        }
         catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException)
         {
             throw new SkeletonFormatException($"Skeleton {name}: {e.Message}", e);
@@ -216,8 +220,14 @@ public static class SkeletonFile
     private static IEnumerable<JsonElement> Array(JsonElement root, string name)
     {
         if (!root.TryGetProperty(name, out var e)) return [];
-        if (e.ValueKind != JsonValueKind.Array) throw new FormatException($"{name}: expected a list, found {ValueReader.Describe(e)}");
+        if (e.ValueKind != JsonValueKind.Array) throw new WrongType(name, $"expected a list, found {ValueReader.Describe(e)}");
         return e.EnumerateArray();
+    }
+
+    private sealed class WrongType(string where, string reason) : FormatException($"{where}: {reason}")
+    {
+        public string Where { get; } = where;
+        public string Reason { get; } = reason;
     }
 
     private static string Str(JsonElement e, string name) =>
