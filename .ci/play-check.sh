@@ -4,8 +4,10 @@
 # browser with the first-run tutorial: its texts, like, continue on the match; the chat opens on the tutorial
 # partner; quit. Then a second launch: authorization is skipped, the tutorial resumes in the chat and is played
 # to its end (photo, premium reply, the paid pause, the date); then Lena is liked in the browser, her chat is
-# played to her date and the date to its end (resized to 800x900 and back on the way), and the contacts list,
-# the settings and the chat are seen at 800x900. Every wait is for something observable (a line in the game's
+# played to her pause (the Chats list and the browser are seen during it at 540x960 and 800x900, without the
+# chat's controls), the pause is paid (the chat after it at both sizes), then on to her date, whose first choices
+# meet a quick tap that takes none, and the date to its end (resized to 800x900 and back on the way), and the
+# contacts list, the settings and the chat are seen at 800x900. Every wait is for something observable (a line in the game's
 # log, a screen region that changes or stands still, a pixel colour), bounded only against a hang. Each screen
 # is screenshotted into out/play-check/ (or $PLAY_CHECK_OUT); after each launch the save file is read back
 # with the game's own formatters (tools/SaveDump).
