@@ -95,6 +95,18 @@ public sealed class ChatCooldownTests
         Assert.True(app.IsShown(SKIP) && app.IsShown(COUNTDOWN));
         AssertClearOfTheChat(app, chat);
 
+        // Her photo, bought and opened, covers the whole chat: a tap where the skip stands closes the photo and pays nothing.
+        var photo = chat.ChatNodes.OfType<PartnerPremiumPhotoNode>().First();
+        app.Host.RunUntil(() => chat.GetItemViewFromChatView(photo) is not null, 600);
+        app.TapBlock(chat.GetItemViewFromChatView(photo)!.Block);
+        app.TapBlock(chat.GetItemViewFromChatView(photo)!.Block);
+        Assert.True(app.IsShown("ChatWindow/PhotoWindow"));
+        var gems = app.GameData.HardCurrency;
+        app.TapAt(AppScene.CentreOf(app.Get<Block>(SKIP)));
+        Assert.False(app.IsShown("ChatWindow/PhotoWindow"));
+        Assert.Equal(gems, app.GameData.HardCurrency);
+        Assert.True(app.IsShown(COUNTDOWN));
+
         // Away from her chat the controls go with it: over the Chats list and the browser nothing tells whose they are.
         app.Tap("ChatWindow/Header/Back");
         Assert.True(app.IsShown("App/Content/Contacts List"));

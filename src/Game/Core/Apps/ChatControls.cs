@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dating.Chats;
 using Engine;
 using Utility.Save;
@@ -16,6 +17,7 @@ public sealed class ChatControls : Component
     [Designer] private Button? _launchDateButton;
 
     private bool? _roomMade;
+    private bool _covered;
 
     protected override void Created()
     {
@@ -45,6 +47,12 @@ public sealed class ChatControls : Component
         {
             Log.Info("The date button went with the date it offered");
             launch.SetActive(false);
+        }
+        // The photo viewer covers the whole chat, its controls too: they draw nothing and take no tap meanwhile.
+        if (_chatWindow.PhotoOpen != _covered)
+        {
+            _covered = !_covered;
+            SceneObject.LocalScale = _covered ? Vector3.Zero : Vector3.One;
         }
         var any = false;
         var children = SceneObject.Children;

@@ -160,6 +160,9 @@ public sealed partial class ChatWindow : Component, ISender
 
     internal bool ActionsShown => _actionsShown;
 
+    /// <summary>Whether the full-screen photo viewer covers the chat.</summary>
+    internal bool PhotoOpen => _photoWindow is { IsOpen: true };
+
     private async Task KeepNewestInView()
     {
         await Waits.AfterLayout();
