@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core.Apps;
 using Dating;
 using Dating.Chats;
@@ -7,6 +8,7 @@ using Engine;
 using Utility.Currencies.Locator;
 using Utility.Save;
 using static Game.Tests.App.AppScene;
+using static Game.Tests.Story.Player;
 
 namespace Game.Tests.App;
 
@@ -197,58 +199,55 @@ public sealed class HubTests
     [Fact]
     public void The_date_button_shows_only_while_the_open_chats_date_is_ready_and_the_header_follows_the_date()
     {
-        using var folder = new Save.TempUserData();
-        using (var app = new AppScene(SignedIn(tutorialDone: true), folder))
-        {
-            var chat = Story.Player.LikeAndOpenChat(app);
-            PlayLenaToHerDate(app, chat);
-            app.Host.RunUntil(() => app.IsShown(LAUNCH), 2000);
+        using var app = new AppScene(SignedIn(tutorialDone: true));
+        var chat = LikeAndOpenChat(app);
+        PlayLenaToHerDate(app, chat);
+        app.Host.RunUntil(() => app.IsShown(LAUNCH), 2000);
 
-            app.Tap("ChatWindow/Header/Back");
-            Assert.True(app.IsShown("App/Content/Contacts List"));
-            Assert.False(app.IsShown(LAUNCH), "the date button shows over the Chats list");
-            // One point short of her next level, so that the date's first bond points reach it.
-            var lena = app.Profile(LENA).Character;
-            var before = lena.Level.CurrentLevel;
-            lena.InitLvl(before, Character.POINTS_PER_LEVEL - 1);
-            DatingApp.Instance.OpenChat(app.Profile(LENA));
-            Assert.True(app.IsShown(LAUNCH));
+        app.Tap("ChatWindow/Header/Back");
+        Assert.True(app.IsShown("App/Content/Contacts List"));
+        Assert.False(app.IsShown(LAUNCH), "the date button shows over the Chats list");
+        // One point short of her next level, so that the date's first bond points reach it.
+        var lena = app.Profile(LENA).Character;
+        var before = lena.Level.CurrentLevel;
+        lena.InitLvl(before, Character.POINTS_PER_LEVEL - 1);
+        DatingApp.Instance.OpenChat(app.Profile(LENA));
+        Assert.True(app.IsShown(LAUNCH));
 
-            // The date is played from the chat, which stays open beneath it.
-            app.Tap(LAUNCH);
-            Assert.Equal(1, Story.Player.PlayToClose(app, Story.Player.Date(app)));
-            app.Host.RunFrames(30);
-            Assert.True(chat.IsActive);
-            Assert.False(app.IsShown(LAUNCH), "the date button stays after the date");
-            Assert.True(lena.Level.CurrentLevel > before, "the date raised no level");
-            Assert.Equal(lena.Level.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), app.TextOf(CHAT_LEVEL));
-            app.Log.AssertNoUnexpectedErrors();
-        }
+        // The date is played from the chat, which stays open beneath it.
+        app.Tap(LAUNCH);
+        Assert.Equal(1, PlayToClose(app, Date(app)));
+        app.Host.RunFrames(30);
+        Assert.True(chat.IsActive);
+        Assert.False(app.IsShown(LAUNCH), "the date button stays after the date");
+        Assert.True(lena.Level.CurrentLevel > before, "the date raised no level");
+        Assert.Equal(lena.Level.CurrentLevel.ToString(CultureInfo.InvariantCulture), app.TextOf(CHAT_LEVEL));
+        app.Log.AssertNoUnexpectedErrors();
     }
 
     [Fact]
     public void A_date_resumed_at_launch_leaves_no_date_button_and_her_chat_shows_the_level_it_reached()
     {
-        using var folder = new Save.TempUserData();
+        using var folder = new Game.Tests.Save.TempUserData();
         using (var app = new AppScene(SignedIn(tutorialDone: true), folder))
         {
-            var chat = Story.Player.LikeAndOpenChat(app);
+            var chat = LikeAndOpenChat(app);
             PlayLenaToHerDate(app, chat);
             app.Host.RunUntil(() => app.IsShown(LAUNCH), 2000);
             app.Tap(LAUNCH);
-            Story.Player.TapOnScene(app);
+            TapOnScene(app);
         }
         using (var app = new AppScene(null, folder))
         {
-            var date = Story.Player.Date(app);
+            var date = Date(app);
             Assert.True(date.IsActive);
-            Assert.Equal(1, Story.Player.PlayToClose(app, date));
+            Assert.Equal(1, PlayToClose(app, date));
             app.Host.RunFrames(30);
             Assert.False(app.IsShown(LAUNCH));
             DatingApp.Instance.OpenChat(app.Profile(LENA));
-            Story.Player.Idle(app, Story.Player.Chat(app));
+            Idle(app, Chat(app));
             Assert.False(app.IsShown(LAUNCH), "the date button shows with no date ready");
-            Assert.Equal(app.Profile(LENA).Character.Level.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), app.TextOf(CHAT_LEVEL));
+            Assert.Equal(app.Profile(LENA).Character.Level.CurrentLevel.ToString(CultureInfo.InvariantCulture), app.TextOf(CHAT_LEVEL));
             app.Log.AssertNoUnexpectedErrors();
         }
     }
@@ -256,13 +255,13 @@ public sealed class HubTests
     // Lena's chat from the match to her first date: two replies, the pause paid, one reply and the gift.
     private static void PlayLenaToHerDate(AppScene app, ChatWindow chat)
     {
-        Story.Player.Reply(app, chat, 1);
-        Story.Player.Reply(app, chat, 1);
-        Story.Player.Idle(app, chat);
-        Story.Player.Dismiss(app);
+        Reply(app, chat, 1);
+        Reply(app, chat, 1);
+        Idle(app, chat);
+        Dismiss(app);
         app.Tap("Chat Controls/Skip");
-        Story.Player.Reply(app, chat, 0);
-        Story.Player.Reply(app, chat, 2);
+        Reply(app, chat, 0);
+        Reply(app, chat, 2);
     }
 
     [Fact]
