@@ -146,6 +146,7 @@ public sealed class DatingWindowTests : IDisposable
         Assert.Equal("Line 5, Sam.", _scene.Shown); // the second tap came before the whole line was seen
         _scene.Settle(DatingWindow.LINE_SETTLE);
         click.Click();
+        click.Click(); // in the frame the next line came: meant for the line before, it leaves the reveal running
 
         // The same box reveals the next line; the one before is gone, not running alongside.
         Assert.True(_scene.PartnerBox.IsActive);
