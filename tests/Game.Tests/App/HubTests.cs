@@ -252,6 +252,28 @@ public sealed class HubTests
         }
     }
 
+    [Fact]
+    public void A_date_resumed_while_her_chat_offers_it_takes_the_offer_along_when_it_ends()
+    {
+        using var app = new AppScene(SignedIn(tutorialDone: true));
+        var chat = LikeAndOpenChat(app);
+        PlayLenaToHerDate(app, chat);
+        app.Host.RunUntil(() => app.IsShown(LAUNCH), 2000);
+        // Her date is running from before (its record launched) when the app opens its first screen again, as the
+        // tutorial runner does once more at its end: the date resumes over the chat, past the date button.
+        var lena = app.Profile(LENA);
+        var date = lena.Character.Dates[app.GameData.ChatData[LENA].NextDateStatus.DateIndex];
+        app.GameData.DateData[date.ID] = new DateData { IsLaunched = true };
+        DatingApp.Instance.Open();
+        Assert.True(Date(app).IsActive);
+
+        Assert.Equal(1, PlayToClose(app, Date(app)));
+        app.Host.RunFrames(30);
+        Assert.True(chat.IsActive);
+        Assert.False(app.IsShown(LAUNCH), "the date button offers a date no longer ready");
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
     // Lena's chat from the match to her first date: two replies, the pause paid, one reply and the gift.
     private static void PlayLenaToHerDate(AppScene app, ChatWindow chat)
     {
