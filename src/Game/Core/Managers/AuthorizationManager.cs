@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 using Engine.Localization;
 using Utility;
 using Utility.Output;
@@ -27,6 +28,10 @@ public class AuthorizationManager : Component
     [Designer] private CharacterDisplayer? _characterDisplayer;
     [Designer] private LocalizedString _noCharacterChosenError;
     [Designer] private LocalizedString _noNicknameError;
+    [Designer] private LocalizedString _nicknameTooLongError;
+    [Designer] private LocalizedString _nicknameCannotShowError;
+
+    private bool _waiting;
 
     protected override void Created()
     {
@@ -55,11 +60,25 @@ public class AuthorizationManager : Component
         if (_maleButton is not null) _maleButton.OnClicked += OnMaleButtonClicked;
         if (_femaleButton is not null) _femaleButton.OnClicked += OnFemaleButtonClicked;
         if (_startButton is not null) _startButton.OnClicked += Launch;
+        _waiting = true;
+        if (_accountField is not null) _accountField.TextRule = TakeNickname;
         SetAll(_maleHighlight, false);
         SetAll(_femaleHighlight, false);
     }
 
     protected override void Destroyed() => RemoveHandlers();
+
+    /// <summary>Enter signs in, as the start button does (it also ends the nickname's entry).</summary>
+    protected override void EveryFrame()
+    {
+        if (!_waiting) return;
+        foreach (var stroke in Keyboard.Strokes)
+        {
+            if (stroke.IsTyped || stroke.Key != Key.Enter) continue;
+            Launch();
+            return;
+        }
+    }
 
     public void OnMaleButtonClicked()
     {
@@ -103,11 +122,25 @@ public class AuthorizationManager : Component
         GameEvents.Raise(OnAuthorizationCompleted, "AuthorizationManager.OnAuthorizationCompleted");
     }
 
+    /// <summary>The nickname field takes what a nickname can hold and tells the player what it left out.</summary>
+    private string TakeNickname(string typed)
+    {
+        var font = _accountField?.TextBlock?.Font ?? Engine.Text.Font.Default;
+        var kept = Nickname.Clean(typed, font, out var refused);
+        if (refused.HasFlag(NicknameRefusal.CannotShow))
+            OutputSystem.Report(_nicknameCannotShowError.GetLocalizedString());
+        else if (refused.HasFlag(NicknameRefusal.TooLong))
+            OutputSystem.Report(_nicknameTooLongError.GetLocalizedString(Nickname.MAX_LENGTH));
+        return kept;
+    }
+
     private void RemoveHandlers()
     {
+        _waiting = false;
         if (_maleButton is not null) _maleButton.OnClicked -= OnMaleButtonClicked;
         if (_femaleButton is not null) _femaleButton.OnClicked -= OnFemaleButtonClicked;
         if (_startButton is not null) _startButton.OnClicked -= Launch;
+        if (_accountField is not null && _accountField.TextRule == TakeNickname) _accountField.TextRule = null;
     }
 
     private static void SetAll(SceneObject[] objects, bool active)

@@ -83,10 +83,24 @@ public sealed partial class TextFieldMobileInput : TextFieldInputProvider
                 updatingText = true;
                 try { inputField.Text = keyboardText; }
                 finally { updatingText = false; }
+                if (inputField.Text != keyboardText) TakeBackRefused(controller, keyboardText);
             }
             ApplyKeyboardSelection(controller.Selection);
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// The field's rule left part of the keyboard's text out: the keyboard takes the field's text back, the
+    /// caret standing where it stood less what was left out, so the refused part is not offered again.
+    /// </summary>
+    private void TakeBackRefused(TouchScreenKeyboardController controller, string keyboardText)
+    {
+        var kept = inputField!.Text;
+        var selection = controller.Selection;
+        var caret = Math.Clamp(selection.Start + selection.Length - (keyboardText.Length - kept.Length), 0, kept.Length);
+        controller.Text = kept;
+        controller.Selection = new KeyboardSelection(caret, 0);
     }
 
     /// <summary>
