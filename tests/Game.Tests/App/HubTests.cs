@@ -42,6 +42,38 @@ public sealed class HubTests
         return data;
     }
 
+    public static TheoryData<int, int, double, string, string, bool> Balances => new()
+    {
+        // saved gems, saved coins (exponent, mantissa), the gem pill, the coin pill, whether the coins are refused
+        { 1000, 0, 40, "1000", "40", false },
+        { int.MinValue, 0, double.NaN, "-2147483648", "40", true },
+        { int.MaxValue, 24, 999.99, "2147483647", "999.99D", false },
+        { -5, 3, double.PositiveInfinity, "-5", "40", true },
+        { 0, int.MaxValue, 1, "0", "40", true },
+        { 7, 300, 123.45, "7", "123.45300", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Balances))]
+    public void Absurd_saved_balances_fit_their_pills_and_a_coin_balance_that_is_no_number_counts_the_start_balance(
+        int gems, int coinExp, double coinMantissa, string gemText, string coinText, bool refused)
+    {
+        var save = SignedIn(tutorialDone: true);
+        save.HardCurrency = gems;
+        save.SoftCurrency = new global::Utility.LetterFormatNumber(coinExp, coinMantissa);
+        using var app = new AppScene(save);
+        app.Host.RunFrames(2);
+        foreach (var (pill, text) in new[] { ("Gems", gemText), ("Coins", coinText) })
+        {
+            var value = app.Get<Engine.UI.TextBlock>($"App/App Bar/{pill}/Value");
+            Assert.Equal(text, value.Text);
+            var shown = value.TextInfo.PreferredSize;
+            Assert.True(shown.X <= value.CalculatedSize.X + 0.5f && shown.Y <= value.CalculatedSize.Y + 0.5f,
+                $"{pill} {text} is {shown} in a {value.CalculatedSize} value");
+        }
+        Assert.Equal(refused ? 1 : 0, app.Log.Errors.Count(e => e.Contains("Saved coin balance", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [MemberData(nameof(FirstScreens))]
     public void The_app_opens_on_the_screen_its_save_calls_for(string kind, string screen, bool sound)
