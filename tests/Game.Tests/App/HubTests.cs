@@ -213,6 +213,35 @@ public sealed class HubTests
         Assert.True(app.IsShown("Popups/Notification")); // no profile left: the notice, and the game goes on
     }
 
+    private static void Escape(AppScene app)
+    {
+        Engine.Input.Keyboard.SetFrame("", [Engine.Input.Key.Escape], []);
+        app.Host.Step();
+        Engine.Input.Keyboard.Clear();
+        app.Host.Step();
+    }
+
+    [Fact]
+    public void Escape_goes_back_from_the_photo_then_from_the_chat_as_the_back_buttons_do()
+    {
+        using var app = new AppScene(EveryoneMatched());
+        var chat = app.Get<ChatWindow>("ChatWindow");
+        DatingApp.Instance.OpenChat(app.Profile(LENA));
+        app.Host.RunFrames(2);
+        Assert.True(chat.IsActive);
+        var photo = app.Get<global::Chats.UI.PhotoWindow>("ChatWindow/PhotoWindow");
+        photo.Open(app.Profile(LENA).GetPhotoByIndex(0));
+        app.Host.Step();
+
+        Escape(app);
+        Assert.False(photo.IsOpen, "the photo closes first");
+        Assert.True(chat.IsActive);
+        Escape(app);
+        Assert.False(chat.IsActive, "then the chat");
+        Assert.True(app.IsShown("App/Content/Contacts List"));
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
     private const uint THEO = 11;
 
     // The scene as it would be with Theo left out of the save service's list.
