@@ -114,6 +114,7 @@ public sealed class AuthorizationTests
             Assert.True(field.TextBlock!.CalculatedSize.X > area, "the name is wider than the field's text area");
             var clip = field.TextBlock.SceneObject.Parent!.GetComponent<Block>()!;
             Assert.True(clip.ClipChildren && Inside(Rect(clip), box), "the text is clipped to the field");
+            Assert.True(Inside(Rect(field.CursorVisual!), Rect(clip)), $"the caret {Rect(field.CursorVisual!)} is inside the clip {Rect(clip)}");
 
             // Home scrolls back: the caret stands at the first letter, still in the field.
             KeyFrame(app, "", Key.Home);
