@@ -200,8 +200,8 @@ public sealed class AuthorizationTests
             Assert.Contains($"{Nickname.MAX_LENGTH}", app.TextOf($"{AUTH}/Nickname Label"), StringComparison.Ordinal);
             app.Tap($"{AUTH}/Cards/Male");
             app.Tap($"{AUTH}/Nickname");
-            KeyFrame(app, "Leo");
-            KeyFrame(app, "", Key.Enter);
+            KeyFrame(app, "Le");
+            KeyFrame(app, "o", Key.Enter); // the last letter and Enter in one frame
             Assert.False(app.IsShown(AUTH));
             Assert.Equal((SelectedCharacter.Male, "Leo"), (app.OnDisk().SelectedCharacter, app.OnDisk().AccountName));
             app.Log.AssertNoUnexpectedErrors();

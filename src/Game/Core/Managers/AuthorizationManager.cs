@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Engine.Input;
 using Engine.Localization;
@@ -32,6 +33,7 @@ public class AuthorizationManager : Component
     [Designer] private LocalizedString _nicknameCannotShowError;
 
     private bool _waiting;
+    private Routine? _launchOnEnter;
 
     protected override void Created()
     {
@@ -68,16 +70,26 @@ public class AuthorizationManager : Component
 
     protected override void Destroyed() => RemoveHandlers();
 
-    /// <summary>Enter signs in, as the start button does (it also ends the nickname's entry).</summary>
+    /// <summary>
+    /// Enter signs in, as the start button does. It also ends the nickname's entry, whose last letters reach the
+    /// field later in this frame, so the sign-in waits for the frame's end.
+    /// </summary>
     protected override void EveryFrame()
     {
-        if (!_waiting) return;
+        if (!_waiting || _launchOnEnter is not null) return;
         foreach (var stroke in Keyboard.Strokes)
         {
             if (stroke.IsTyped || stroke.Key != Key.Enter) continue;
-            Launch();
+            _launchOnEnter = StartRoutine(LaunchAtEndOfFrame());
             return;
         }
+    }
+
+    private IEnumerator LaunchAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        _launchOnEnter = null;
+        if (_waiting) Launch();
     }
 
     public void OnMaleButtonClicked()

@@ -72,22 +72,28 @@ public sealed partial class TextFieldMobileInput : TextFieldInputProvider
         UpdateTouchScreenKeyboardSelection();
         while (true)
         {
-            if (controller.keyboard == null || controller.Status != OnScreenKeyboardStatus.Visible)
+            var status = controller.Status;
+            // What was typed in the frame that confirmed the entry (Enter) still counts.
+            if (controller.keyboard != null && status == OnScreenKeyboardStatus.Done) TakeKeyboardText(controller);
+            if (controller.keyboard == null || status != OnScreenKeyboardStatus.Visible)
             {
                 selector?.RemoveFocus();
                 yield break;
             }
-            var keyboardText = controller.Text ?? "";
-            if (keyboardText != inputField.Text)
-            {
-                updatingText = true;
-                try { inputField.Text = keyboardText; }
-                finally { updatingText = false; }
-                if (inputField.Text != keyboardText) TakeBackRefused(controller, keyboardText);
-            }
+            TakeKeyboardText(controller);
             ApplyKeyboardSelection(controller.Selection);
             yield return null;
         }
+    }
+
+    private void TakeKeyboardText(TouchScreenKeyboardController controller)
+    {
+        var keyboardText = controller.Text ?? "";
+        if (keyboardText == inputField!.Text) return;
+        updatingText = true;
+        try { inputField.Text = keyboardText; }
+        finally { updatingText = false; }
+        if (inputField.Text != keyboardText) TakeBackRefused(controller, keyboardText);
     }
 
     /// <summary>
