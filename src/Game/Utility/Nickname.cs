@@ -24,6 +24,7 @@ public static class Nickname
     public const int MAX_LENGTH = 20;
 
     private static string? _lastSaved;
+    private static Font? _lastFont;
     private static string _lastShown = "";
 
     /// <summary>
@@ -70,9 +71,11 @@ public static class Nickname
     public static string ForDisplay(string? saved)
     {
         saved ??= "";
-        if (ReferenceEquals(saved, _lastSaved)) return _lastShown;
-        _lastShown = Clean(saved, Font.Default, out _);
+        var font = Font.Default;
+        if (ReferenceEquals(saved, _lastSaved) && ReferenceEquals(font, _lastFont)) return _lastShown;
+        _lastShown = Clean(saved, font, out _);
         _lastSaved = saved;
+        _lastFont = font;
         return _lastShown;
     }
 

@@ -168,6 +168,28 @@ public sealed class AuthorizationTests
     }
 
     [Fact]
+    public void A_nickname_keeps_whole_characters_a_font_draws_counting_a_surrogate_pair_as_one()
+    {
+        // A font of fixed metrics draws every printable character, astral ones too. The table is built here:
+        // a test runner may replace a lone surrogate in theory data.
+        var font = Engine.Text.Font.CreateFixedMetrics("fixed", 0.5f, 0.8f, -0.2f);
+        var emoji = string.Concat(Enumerable.Repeat("\U0001F600", Nickname.MAX_LENGTH + 3));
+        (string Typed, string Kept, NicknameRefusal Refused)[] cases =
+        [
+            ("a\u000Bb\u0007c", "a bc", NicknameRefusal.CannotShow),
+            ("x" + (char)0xD83D, "x", NicknameRefusal.CannotShow),
+            ((char)0xDE00 + "y", "y", NicknameRefusal.CannotShow),
+            ("\U0001F600\U0001F600", "\U0001F600\U0001F600", NicknameRefusal.None),
+            (emoji, emoji[..(2 * Nickname.MAX_LENGTH)], NicknameRefusal.TooLong),
+        ];
+        foreach (var (typed, kept, refused) in cases)
+        {
+            Assert.Equal(kept, Nickname.Clean(typed, font, out var why));
+            Assert.Equal(refused, why);
+        }
+    }
+
+    [Fact]
     public void Spaces_alone_hide_the_hint_behind_the_caret_and_bring_it_back_when_the_field_lets_go()
     {
         try
