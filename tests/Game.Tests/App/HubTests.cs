@@ -58,18 +58,21 @@ public sealed class HubTests
     public void Absurd_saved_balances_fit_their_pills_and_a_coin_balance_that_is_no_number_counts_the_start_balance(
         int gems, int coinExp, double coinMantissa, string gemText, string coinText, bool refused)
     {
-        var save = SignedIn(tutorialDone: true);
+        // In a date, whose gem counter shows too (it stands while choices do).
+        var save = Save("launched date");
         save.HardCurrency = gems;
         save.SoftCurrency = new global::Utility.LetterFormatNumber(coinExp, coinMantissa);
         using var app = new AppScene(save);
+        app.Object("Dating Window/Hard counter").SetActive(true);
         app.Host.RunFrames(2);
-        foreach (var (pill, text) in new[] { ("Gems", gemText), ("Coins", coinText) })
+        foreach (var (pill, text) in new[] { ("App/App Bar/Gems/Value", gemText), ("App/App Bar/Coins/Value", coinText), ("Dating Window/Hard counter/Value", gemText) })
         {
-            var value = app.Get<Engine.UI.TextBlock>($"App/App Bar/{pill}/Value");
+            var value = app.Get<Engine.UI.TextBlock>(pill);
             Assert.Equal(text, value.Text);
             var shown = value.TextInfo.PreferredSize;
-            Assert.True(shown.X <= value.CalculatedSize.X + 0.5f && shown.Y <= value.CalculatedSize.Y + 0.5f,
-                $"{pill} {text} is {shown} in a {value.CalculatedSize} value");
+            var card = value.ParentBlock!.CalculatedSize;
+            Assert.True(shown.X <= value.CalculatedSize.X + 0.5f && shown.Y <= value.CalculatedSize.Y + 0.5f && value.CalculatedSize.X < card.X,
+                $"{pill} {text} is {shown} in a {value.CalculatedSize} value on a {card} pill");
         }
         Assert.Equal(refused ? 1 : 0, app.Log.Errors.Count(e => e.Contains("Saved coin balance", StringComparison.Ordinal)));
     }
