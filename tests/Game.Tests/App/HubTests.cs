@@ -60,14 +60,15 @@ public sealed class HubTests
     public void Absurd_saved_balances_fit_their_pills_and_a_coin_balance_that_is_no_number_counts_the_start_balance(
         int gems, int coinExp, double coinMantissa, string gemText, string coinText, bool refused)
     {
-        // In a date, whose gem counter shows too (it stands while choices do).
+        // In a date, whose gem counter shows too (it stands while choices do), with the chat's header beneath.
         var save = Save("launched date");
         save.HardCurrency = gems;
         save.SoftCurrency = new global::Utility.LetterFormatNumber(coinExp, coinMantissa);
         using var app = new AppScene(save);
         app.Object("Dating Window/Hard counter").SetActive(true);
+        app.Object("ChatWindow").SetActive(true);
         app.Host.RunFrames(2);
-        foreach (var (pill, text) in new[] { ("App/App Bar/Gems/Value", gemText), ("App/App Bar/Coins/Value", coinText), ("Dating Window/Hard counter/Value", gemText) })
+        foreach (var (pill, text) in new[] { ("App/App Bar/Gems/Value", gemText), ("App/App Bar/Coins/Value", coinText), ("Dating Window/Hard counter/Value", gemText), ("ChatWindow/Header/Gems/Value", gemText) })
         {
             var value = app.Get<Engine.UI.TextBlock>(pill);
             Assert.Equal(text, value.Text);
