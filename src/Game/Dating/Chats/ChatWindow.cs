@@ -158,8 +158,6 @@ public sealed partial class ChatWindow : Component, ISender
         KeepNewestInView().Forget();
     }
 
-    internal bool ActionsShown => _actionsShown;
-
     /// <summary>Whether the full-screen photo viewer covers the chat.</summary>
     internal bool PhotoOpen => _photoWindow is { IsOpen: true };
 
