@@ -26,6 +26,9 @@ public static class ContentCheck
     public const string SCENES = "Scenes";
     public const string PREFABS = "Prefabs";
 
+    /// <summary>The font that every text of the game is drawn with.</summary>
+    public const string FONT = "Fonts/" + Engine.Text.Font.DEFAULT_FONT_FILE;
+
     /// <summary>Loads and checks the whole content folder; the problems go into the report.</summary>
     public static void Run(FileStringTables tables, ContentReport report)
     {
@@ -40,8 +43,28 @@ public static class ContentCheck
                 if (SceneReader.Load(path) is { } roots) scenes.Add((path, roots));
             foreach (var path in Assets.Files(PREFABS, ".json")) SceneReader.Template(path);
         }
+        CheckFont(report);
         Check(assets, tables, report);
         CheckSaveLists(scenes, Assets.LoadAll<DatingProfile>(DatingApp.PROFILES_FOLDER), report);
+    }
+
+    /// <summary>The game cannot show a word without its font: a missing or damaged one is refused here, before the window opens.</summary>
+    public static void CheckFont(ContentReport report)
+    {
+        var path = Assets.FullPath(FONT);
+        if (!File.Exists(path))
+        {
+            Fault(report, FONT, "", "the font is missing; every text of the game is drawn with it");
+            return;
+        }
+        try
+        {
+            Engine.Text.Font.FromFile(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Fault(report, FONT, "", e.Message);
+        }
     }
 
     /// <summary>A scene's save service loads the progress of the profiles it lists: each profile of the folder must be listed.</summary>

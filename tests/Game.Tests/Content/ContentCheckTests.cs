@@ -76,6 +76,9 @@ public sealed class ContentCheckTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllText(full, content);
         }
+        var font = Path.Combine(_root, ContentCheck.FONT);
+        Directory.CreateDirectory(Path.GetDirectoryName(font)!);
+        File.Copy(ShippedFont, font, overwrite: true);
         foreach (var (path, bytes) in media ?? new())
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, path))!);
@@ -83,6 +86,8 @@ public sealed class ContentCheckTests : IDisposable
         }
         return GameContent.Load(_root, decodeMedia);
     }
+
+    private static string ShippedFont => Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER, ContentCheck.FONT);
 
     private static string Replaced(string text, string find, string replace)
     {
@@ -264,6 +269,28 @@ public sealed class ContentCheckTests : IDisposable
     {
         if (problem is null) Assert.True(report.IsClean, report.ToString());
         else Assert.Contains(report.Problems, p => p.ToString().StartsWith(problem, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string> DamagedFonts => new()
+    {
+        { "cut to 10%", "Fonts/DejaVuSans.ttf: The font DejaVuSans cannot be read: the " },
+        { "empty", "Fonts/DejaVuSans.ttf: The font DejaVuSans cannot be read: the file is empty" },
+        { "random bytes", "Fonts/DejaVuSans.ttf: The font DejaVuSans cannot be read: the file is not a TrueType font" },
+        { "deleted", "Fonts/DejaVuSans.ttf: the font is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFonts))]
+    public void A_font_that_cannot_be_read_is_refused_by_name(string damage, string expected)
+    {
+        var ttf = File.ReadAllBytes(ShippedFont);
+        var random = new byte[ttf.Length];
+        new Random(3).NextBytes(random);
+        var bytes = damage switch { "cut to 10%" => ttf[..(ttf.Length / 10)], "empty" => [], _ => random };
+        Check(media: new() { [ContentCheck.FONT] = bytes });
+        if (damage == "deleted") File.Delete(Path.Combine(_root, ContentCheck.FONT));
+
+        AssertFinds(expected, GameContent.Load(_root));
     }
 
     [Theory]
