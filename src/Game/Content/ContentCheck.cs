@@ -45,6 +45,9 @@ public static class ContentCheck
         }
         CheckFont(report);
         Check(assets, tables, report);
+        foreach (var (_, roots) in scenes)
+            foreach (var runner in roots.SelectMany(r => r.GetComponentsInChildren<Tutorial.SceneTutorial>(includeInactive: true)))
+                if (runner.Graph is { } tutorial) CheckTutorial(tutorial, report);
         CheckSaveLists(scenes, Assets.LoadAll<DatingProfile>(DatingApp.PROFILES_FOLDER), report);
     }
 
@@ -217,33 +220,18 @@ public static class ContentCheck
                 $"a new chat offers what follows its opening messages as replies, but this {after.GetType().Name} follows node {chat.IndexOf(last)}");
     }
 
-    // The walk passes offline, date and level-gate nodes without stopping; a cycle of them alone never ends.
+    // A walk that can come back to a node without the player choosing a reply never ends: partner runs,
+    // offline pauses, dates and level gates follow one another by themselves.
     private static void CheckControlCycles(Chat chat, string file, ContentReport report)
     {
-        var state = new Dictionary<GraphNode, int>();
-        var stack = new List<BaseChatNode>();
-        foreach (var n in chat.Nodes)
-            if (n is BaseChatNode node && ChatWalk.IsControl(node) && !state.ContainsKey(node)) Visit(node);
-
-        void Visit(BaseChatNode node)
+        foreach (var cycle in Cycles(chat.Nodes.OfType<BaseChatNode>(), ChatStepsWithoutChoice))
         {
-            state[node] = 1;
-            stack.Add(node);
-            foreach (var next in ControlSteps(node))
-            {
-                if (!state.TryGetValue(next, out var s)) Visit(next);
-                else if (s == 1)
-                {
-                    var cycle = stack.Skip(stack.IndexOf(next)).Select(c => c.Index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    Fault(report, file, Where(next), $"the control nodes {string.Join(", ", cycle)} form a cycle that the chat walks without end");
-                }
-            }
-            stack.RemoveAt(stack.Count - 1);
-            state[node] = 2;
+            var kind = cycle.All(ChatWalk.IsControl) ? "control nodes" : "nodes";
+            Fault(report, file, Where(cycle[0]), $"{Cycle(cycle, kind)} that the chat walks without end: no reply leads out of it");
         }
     }
 
-    private static IEnumerable<BaseChatNode> ControlSteps(BaseChatNode node)
+    private static IEnumerable<BaseChatNode> ChatStepsWithoutChoice(BaseChatNode node)
     {
         if (node is CheckLevelNode)
         {
@@ -251,7 +239,56 @@ public static class ContentCheck
                 if (o is SuccessfulLevelCheck or FailedLevelCheck) yield return (BaseChatNode)o;
             yield break;
         }
-        if (node.NextNode is { } next && ChatWalk.IsControl(next)) yield return next;
+        // A gift stands for the player's message that follows it; other nodes offer options as replies.
+        if (ChatWalk.Next(node) is BaseChatNode next && (node is GiftUserMessageNode || !ChatWalk.IsOption(next))) yield return next;
+    }
+
+    /// <summary>
+    /// The cycles of a graph along the given steps, each once, as the nodes in walking order from the first
+    /// one met. Walked with a stack of its own, so a long graph cannot overflow the call stack.
+    /// </summary>
+    public static List<List<T>> Cycles<T>(IEnumerable<T> nodes, Func<T, IEnumerable<T>> steps) where T : class
+    {
+        var cycles = new List<List<T>>();
+        var state = new Dictionary<T, bool>(ReferenceEqualityComparer.Instance); // false: on the path, true: done
+        var path = new List<T>();
+        var pending = new Stack<IEnumerator<T>>();
+        foreach (var root in nodes)
+        {
+            if (state.ContainsKey(root)) continue;
+            state[root] = false;
+            path.Add(root);
+            pending.Push(steps(root).GetEnumerator());
+            while (pending.Count > 0)
+            {
+                var next = pending.Peek();
+                if (!next.MoveNext())
+                {
+                    pending.Pop();
+                    state[path[^1]] = true;
+                    path.RemoveAt(path.Count - 1);
+                    continue;
+                }
+                var node = next.Current;
+                if (!state.TryGetValue(node, out var done))
+                {
+                    state[node] = false;
+                    path.Add(node);
+                    pending.Push(steps(node).GetEnumerator());
+                }
+                else if (!done)
+                {
+                    cycles.Add(path.Skip(path.IndexOf(node)).ToList());
+                }
+            }
+        }
+        return cycles;
+    }
+
+    private static string Cycle<T>(List<T> cycle, string kind) where T : GraphNode
+    {
+        var indexes = cycle.Select(n => (n.Graph?.IndexOf(n) ?? -1).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        return indexes.Count == 1 ? $"node {indexes[0]} leads to itself, a cycle" : $"the {kind} {string.Join(", ", indexes)} form a cycle";
     }
 
     // ---- dates ----
@@ -260,6 +297,31 @@ public static class ContentCheck
     {
         var file = FileOf(date);
         foreach (var (node, message) in DateLayout.Faults(date)) Fault(report, file, node is null ? "" : Where(node), message);
+        foreach (var cycle in Cycles(date.Nodes.OfType<BaseDateNode>(), DateStepsWithoutChoice))
+            Fault(report, file, Where(cycle[0]), $"{Cycle(cycle, "nodes")} that the date walks without end: no choice leads out of it");
+    }
+
+    // Lines go on with a tap, scene instructions by themselves, a gift check down its branches; choices stop the walk.
+    private static IEnumerable<BaseDateNode> DateStepsWithoutChoice(BaseDateNode node)
+    {
+        if (node is ChoiceDateNode) yield break;
+        if (node is GiftCheckerNode)
+        {
+            foreach (var branch in DateLayout.Following(node))
+                if (branch is SuccessfulGiftCheckNode or FailedGiftCheckNode) yield return (BaseDateNode)branch;
+            yield break;
+        }
+        if (DateLayout.Next(node) is { } next and not ChoiceDateNode) yield return next;
+    }
+
+    // ---- the tutorial ----
+
+    /// <summary>The tutorial has no choices: a step that leads back to an earlier one repeats for ever.</summary>
+    public static void CheckTutorial(Tutorial.Tutorial graph, ContentReport report)
+    {
+        var file = FileOf(graph);
+        foreach (var cycle in Cycles(graph.Nodes.OfType<Tutorial.BaseTutorialNode>(), n => n.NextNode is { } next ? [next] : []))
+            Fault(report, file, Where(cycle[0]), $"{Cycle(cycle, "steps")} that the tutorial walks without end");
     }
 
     // ---- characters ----

@@ -171,6 +171,13 @@ public sealed class ContentCheckTests : IDisposable
         { "Dates/D.json", "\"StartPartnerMessageDateNode\", \"fields\": { \"_message\": \"T/a\" }, \"outputs\": [6]",
             "\"StartUserMessageDateNode\", \"fields\": { \"_message\": \"T/a\" }, \"outputs\": [6]",
             "Dates/D.json: node 5 (StartUserMessageDateNode): a date that opens with the player's line lists the nodes that follow it as choices" },
+        { "Dates/D.json", "{ \"type\": \"ChangeSkinNode\", \"fields\": { \"_skinName\": \"casual\" }, \"outputs\": [2] }",
+            "{ \"type\": \"ChangeSkinNode\", \"fields\": { \"_skinName\": \"casual\" }, \"outputs\": [1] }",
+            "Dates/D.json: node 1 (ChangeSkinNode): node 1 leads to itself, a cycle that the date walks without end: no choice leads out of it" },
+        { "Dates/D.json", "\"_animationName\": \"idle\" }, \"outputs\": [4]", "\"_animationName\": \"idle\" }, \"outputs\": [2]",
+            "Dates/D.json: node 2 (ChangeEmotionNode): the nodes 2, 3 form a cycle that the date walks without end" },
+        { "Dates/D.json", "\"_message\": \"T/a\" }, \"outputs\": [6]", "\"_message\": \"T/a\" }, \"outputs\": [5]",
+            "Dates/D.json: node 5 (StartPartnerMessageDateNode): node 5 leads to itself, a cycle that the date walks without end" },
         { "Characters/C.json", "\"_dates\": [\"Dates/D.json\"]", "\"_dates\": []",
             "Chats/C.json: node 6 (DateNode, id 7): the date Dates/D.json is not one of the dates of character Characters/C.json" },
         { "Localization/T/en.json", "\"Hi {0}\"", "\"Hi {0} :}\"",
@@ -218,6 +225,9 @@ public sealed class ContentCheckTests : IDisposable
         { "Chats/X.json", OpeningRunThen("CheckLevelNode", ", \"_level\": 2"),
             "Chats/X.json: node 3 (CheckLevelNode, id 4): a new chat offers what follows its opening messages as replies, but this CheckLevelNode follows node 2" },
         { "Chats/X.json", ChatOf(), "Chats/X.json: a chat needs a start node at position 0" },
+        { "Chats/X.json", ChatOf(Node("StartPartnerMessageNode", 1, ", \"_message\": \"T/a\"", "1"), Node("PartnerMessageNode", 2, ", \"_message\": \"T/b\"", "1")),
+            "Chats/X.json: node 1 (PartnerMessageNode, id 2): node 1 leads to itself, a cycle that the chat walks without end: no reply leads out of it" },
+
         { "Dates/X.json", """
             { "type": "Date", "fields": { "_id": 2 }, "nodes": [
               { "type": "BackgroundNode", "outputs": [1] }, { "type": "ChangeSkinNode", "outputs": [2] },
@@ -232,6 +242,19 @@ public sealed class ContentCheckTests : IDisposable
         var report = Check(extra: new() { [file] = json });
 
         Assert.Contains(report.Problems, p => p.ToString().StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_tutorial_step_that_leads_back_to_an_earlier_one_is_rejected()
+    {
+        const string step = """{ "type": "TextNode", "fields": { "_localizedText": "T/b" }, "outputs": [{0}] }""";
+        var report = Check(extra: new()
+        {
+            ["Scenes/S.json"] = """{ "objects": [ { "name": "Tutorial", "components": [ { "type": "SceneTutorial", "fields": { "_graph": { "$sceneGraph": "Tutorials/T.json" } } } ] } ] }""",
+            ["Tutorials/T.json"] = $$"""{ "type": "Tutorial", "nodes": [{{step.Replace("{0}", "1")}}, {{step.Replace("{0}", "2")}}, {{step.Replace("{0}", "1")}}] }""",
+        });
+
+        AssertFinds("Tutorials/T.json: node 1 (TextNode): the steps 1, 2 form a cycle that the tutorial walks without end", report);
     }
 
     public static TheoryData<byte[], string?, string?> Pictures => new()
