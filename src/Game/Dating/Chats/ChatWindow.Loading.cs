@@ -147,7 +147,8 @@ public sealed partial class ChatWindow
                     OutputSystem.Report(NotificationMessage.CharIsOffline, null, Character.Name);
                     return;
                 case ChatStep.Offline:
-                    if ((GameClock.CurrentTime - Data.LastMessageDateTime).TotalMinutes < Utils.TIMER_VALUE)
+                    var now = GameClock.CurrentTime;
+                    if ((now - Utils.PauseStart(Data, now)).TotalMinutes < Utils.TIMER_VALUE)
                     {
                         _activeProfile!.IsOnline = false;
                         GameEvents.Raise(OnChatEnded, _activeProfile, "ChatWindow.OnChatEnded");
