@@ -128,6 +128,19 @@ public static class ContentCheck
             }
         }
         CheckTexts(all, tables, report);
+        CheckUniqueIds(all.OfType<Character>(), c => c.ID, "character", "its chat, its profile and its level", report);
+        CheckUniqueIds(all.OfType<Date>(), d => d.ID, "date", "its progress", report);
+    }
+
+    // The save keys a character's records and a date's progress by id: two assets with one id would share them.
+    private static void CheckUniqueIds<T>(IEnumerable<T> assets, Func<T, uint> id, string kind, string what, ContentReport report) where T : Asset
+    {
+        var first = new Dictionary<uint, T>();
+        foreach (var asset in assets.OrderBy(FileOf, StringComparer.Ordinal))
+        {
+            if (!first.TryAdd(id(asset), asset))
+                Fault(report, FileOf(asset), "", $"the {kind} id {id(asset)} is also the id of {FileOf(first[id(asset)])}; the save keeps {what} by id, so the two would share them");
+        }
     }
 
     // ---- chats ----

@@ -244,6 +244,18 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains(report.Problems, p => p.ToString().StartsWith(expected, StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string, string> SharedIds => new()
+    {
+        { "Characters/D.json", Baseline["Characters/C.json"].Replace("\"_dates\": [\"Dates/D.json\"]", "\"_dates\": []", StringComparison.Ordinal),
+            "Characters/D.json: the character id 1 is also the id of Characters/C.json; the save keeps its chat, its profile and its level by id" },
+        { "Dates/E.json", Baseline["Dates/D.json"], "Dates/E.json: the date id 1 is also the id of Dates/D.json; the save keeps its progress by id" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedIds))]
+    public void Two_characters_or_dates_with_one_id_are_rejected_naming_both_files(string file, string json, string expected) =>
+        AssertFinds(expected, Check(extra: new() { [file] = json }));
+
     [Fact]
     public void A_tutorial_step_that_leads_back_to_an_earlier_one_is_rejected()
     {
