@@ -26,6 +26,12 @@ public static class ContentCheck
     public const string SCENES = "Scenes";
     public const string PREFABS = "Prefabs";
 
+    /// <summary>The scene the game starts with.</summary>
+    public const string MAIN_SCENE = "Scenes/Main.json";
+
+    /// <summary>The settings of the time server, which the game clock asks at every start.</summary>
+    public const string WEB_SETTINGS = "Settings/web.json";
+
     /// <summary>The font that every text of the game is drawn with.</summary>
     public const string FONT = "Fonts/" + Engine.Text.Font.DEFAULT_FONT_FILE;
 
@@ -44,6 +50,8 @@ public static class ContentCheck
             foreach (var path in Assets.Files(PREFABS, ".json")) SceneReader.Template(path);
         }
         CheckFont(report);
+        if (!File.Exists(Assets.FullPath(MAIN_SCENE))) Fault(report, MAIN_SCENE, "", "the main scene is missing; the game starts with it");
+        CheckWebSettings(report);
         Check(assets, tables, report);
         foreach (var (_, roots) in scenes)
             foreach (var runner in roots.SelectMany(r => r.GetComponentsInChildren<Tutorial.SceneTutorial>(includeInactive: true)))
@@ -67,6 +75,30 @@ public static class ContentCheck
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Fault(report, FONT, "", e.Message);
+        }
+    }
+
+    /// <summary>The web settings must name the time server; without it every start runs on the device's clock.</summary>
+    public static void CheckWebSettings(ContentReport report)
+    {
+        var path = Assets.FullPath(WEB_SETTINGS);
+        if (!File.Exists(path))
+        {
+            Fault(report, WEB_SETTINGS, "", "the web settings are missing: the game clock would have no time server");
+            return;
+        }
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path), ContentJson.Options);
+            if (ContentJson.GetString(doc.RootElement, "timeServer") is not { Length: > 0 } url || !Uri.TryCreate(url, UriKind.Absolute, out _))
+                Fault(report, WEB_SETTINGS, "", "\"timeServer\" must be the address of the time server");
+            if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object && doc.RootElement.TryGetProperty("timeoutSeconds", out var timeout)
+                && !(timeout.ValueKind == System.Text.Json.JsonValueKind.Number && timeout.GetDouble() > 0))
+                Fault(report, WEB_SETTINGS, "", "\"timeoutSeconds\" must be a number of seconds above 0");
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException)
+        {
+            Fault(report, WEB_SETTINGS, "", "not valid JSON: " + e.Message);
         }
     }
 
@@ -125,6 +157,14 @@ public static class ContentCheck
                 case Chat chat: CheckChat(chat, report); break;
                 case Date date: CheckDate(date, report); break;
                 case Character character: CheckCharacter(character, report); break;
+                case DatingProfile { PhotosCount: 0 } profile:
+                    Fault(report, FileOf(profile), "", "_profilePhotos is empty: the profile card needs at least one photo");
+                    break;
+            }
+            if (Price(item) is < 0 and var price)
+            {
+                var (file, where) = Place(item);
+                Fault(report, file, where, $"_cost is {price}: a price is 0 gems or more");
             }
         }
         CheckTexts(all, tables, report);
@@ -142,6 +182,16 @@ public static class ContentCheck
                 Fault(report, FileOf(asset), "", $"the {kind} id {id(asset)} is also the id of {FileOf(first[id(asset)])}; the save keeps {what} by id, so the two would share them");
         }
     }
+
+    // What a paid node or choice costs in gems; none for others.
+    private static int? Price(object item) => item switch
+    {
+        PremiumChoiceDateNode n => n.Cost,
+        BaseHardNode n => n.Cost,
+        HardUserMessageNode n => n.Cost,
+        GiftUserMessageNode n => n.Cost,
+        _ => null,
+    };
 
     // ---- chats ----
 
@@ -357,7 +407,8 @@ public static class ContentCheck
         var skeleton = asset.GetSkeletonData(quiet: true);
         if (skeleton is null)
         {
-            Fault(report, file, "", $"the skeleton {asset.Name} cannot be loaded");
+            var skeletonFile = Assets.PathOf(asset) ?? asset.Name;
+            Fault(report, skeletonFile, "", $"the skeleton of character {file} cannot be loaded: {asset.Fault ?? "the file cannot be read"}");
             return;
         }
         foreach (var node in character.Chat.Nodes)

@@ -38,7 +38,9 @@ public sealed class ContentCheckTests : IDisposable
             { "type": "Character", "fields": { "_id": 1, "_name": "T/b", "_skeletonDataAsset": "Skeletons/s.json",
               "_chat": "Chats/C.json", "_dates": ["Dates/D.json"] } }
             """,
-        ["Dating Profiles/P.json"] = """{ "type": "DatingProfile", "fields": { "_character": "Characters/C.json", "_quote": "T/c" } }""",
+        ["Dating Profiles/P.json"] = """{ "type": "DatingProfile", "fields": { "_character": "Characters/C.json", "_quote": "T/c", "_profilePhotos": ["Pictures/p.png"] } }""",
+        ["Scenes/Main.json"] = """{ "objects": [] }""",
+        ["Settings/web.json"] = """{ "timeServer": "http://127.0.0.1:9/", "timeoutSeconds": 3 }""",
         ["Chats/C.json"] = """
             { "type": "Chat", "nodes": [
               { "type": "StartPartnerMessageNode", "fields": { "_id": 1, "_message": "T/a" }, "outputs": [1, 2] },
@@ -79,6 +81,8 @@ public sealed class ContentCheckTests : IDisposable
         var font = Path.Combine(_root, ContentCheck.FONT);
         Directory.CreateDirectory(Path.GetDirectoryName(font)!);
         File.Copy(ShippedFont, font, overwrite: true);
+        Directory.CreateDirectory(Path.Combine(_root, "Pictures"));
+        File.WriteAllBytes(Path.Combine(_root, "Pictures/p.png"), PngFiles.Pair());
         foreach (var (path, bytes) in media ?? new())
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, path))!);
@@ -161,7 +165,16 @@ public sealed class ContentCheckTests : IDisposable
         { "Dates/D.json", "\"BackgroundNode\"", "\"ExitNode\"", "Dates/D.json: node 0 (ExitNode): node 0 must be a BackgroundNode" },
         { "Dates/D.json", "{ \"type\": \"ExitNode\" }", "{ \"type\": \"OfflineNode\" }", "Dates/D.json: node 9 (OfflineNode, id 0): OfflineNode is not a date node" },
         { "Characters/C.json", "\"_chat\": \"Chats/C.json\", ", "", "Characters/C.json: the character has no chat" },
-        { "Skeletons/s.json", "\"bones\": [ { \"name\": \"root\" } ],", "\"bones\": [ { \"name\": \"root\" } ", "Characters/C.json: the skeleton s cannot be loaded" },
+        { "Skeletons/s.json", "\"bones\": [ { \"name\": \"root\" } ],", "\"bones\": [ { \"name\": \"root\" } ",
+            "Skeletons/s.json: the skeleton of character Characters/C.json cannot be loaded: " },
+        { "Chats/C.json", "\"_skinName\": \"casual\" }, \"outputs\": [1]", "\"_skinName\": \"casual\", \"_cost\": -20 }, \"outputs\": [1]",
+            "Chats/C.json: node 2 (GiftUserMessageNode, id 3): _cost is -20: a price is 0 gems or more" },
+        { "Dating Profiles/P.json", "\"_profilePhotos\": [\"Pictures/p.png\"]", "\"_profilePhotos\": []",
+            "Dating Profiles/P.json: _profilePhotos is empty: the profile card needs at least one photo" },
+        { "Settings/web.json", "{ \"timeServer\"", "{ \"timeServer\": ",
+            "Settings/web.json: not valid JSON" },
+        { "Settings/web.json", "\"timeServer\": \"http://127.0.0.1:9/\", ", "",
+            "Settings/web.json: \"timeServer\" must be the address of the time server" },
         { "Dates/D.json", "\"StartPartnerMessageDateNode\"", "\"PartnerMessageDateNode\"",
             "Dates/D.json: node 5 (PartnerMessageDateNode): node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode" },
         { "Dates/D.json", "\"outputs\": [7, 8]", "\"outputs\": [8]", "Dates/D.json: node 6 (GiftCheckerNode): the gift check has no SuccessfulGiftCheckNode branch" },
@@ -283,7 +296,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         var profile = new Dictionary<string, string>
         {
-            ["Dating Profiles/P.json"] = """{ "type": "DatingProfile", "fields": { "_character": "Characters/C.json", "_quote": "T/c", "_icon": "Pictures/p.png" } }""",
+            ["Dating Profiles/P.json"] = """{ "type": "DatingProfile", "fields": { "_character": "Characters/C.json", "_quote": "T/c", "_icon": "Pictures/p.png", "_profilePhotos": ["Pictures/p.png"] } }""",
         };
         var media = new Dictionary<string, byte[]> { ["Pictures/p.png"] = png };
 
@@ -313,6 +326,40 @@ public sealed class ContentCheckTests : IDisposable
         { "random bytes", "Fonts/DejaVuSans.ttf: The font DejaVuSans cannot be read: the file is not a TrueType font" },
         { "deleted", "Fonts/DejaVuSans.ttf: the font is missing" },
     };
+
+    [Theory]
+    [InlineData(ContentCheck.MAIN_SCENE, "Scenes/Main.json: the main scene is missing")]
+    [InlineData(ContentCheck.WEB_SETTINGS, "Settings/web.json: the web settings are missing")]
+    public void A_missing_start_file_is_refused(string file, string expected)
+    {
+        Check();
+        File.Delete(Path.Combine(_root, file));
+
+        AssertFinds(expected, GameContent.Load(_root));
+    }
+
+    [Theory]
+    [InlineData("click.wav", "Audio/m.wav: cannot be loaded as AudioClip: m: not a readable WAV file (the file is cut short")]
+    [InlineData("music_bed.ogg", "Audio/m.ogg: cannot be loaded as AudioClip: m: not a readable OGG Vorbis file (the file is cut short")]
+    public void A_sound_cut_to_half_its_length_is_a_content_problem(string shipped, string expected)
+    {
+        var sound = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER, "Audio", shipped));
+        var file = "Audio/m" + Path.GetExtension(shipped);
+        var date = Baseline["Dates/D.json"].Replace("\"_id\": 1 }", $"\"_id\": 1, \"_music\": \"{file}\" }}", StringComparison.Ordinal);
+
+        Assert.True(Check(extra: new() { ["Dates/D.json"] = date }, media: new() { [file] = sound }).IsClean);
+        AssertFinds(expected, Check(extra: new() { ["Dates/D.json"] = date }, media: new() { [file] = sound[..(sound.Length / 2)] }));
+    }
+
+    [Fact]
+    public void A_missing_asset_of_the_save_list_is_reported_as_missing()
+    {
+        var scene = """{ "objects": [ { "name": "Services", "components": [ { "type": "SaveSystem", "fields": { "_savableObjects": [{ "$asset": "Dating Profiles/Gone.json" }] } } ] } ] }""";
+
+        var report = Check(extra: new() { ["Scenes/S.json"] = scene });
+
+        Assert.Contains(report.Problems, p => p.ToString().Contains("Dating Profiles/Gone.json does not exist", StringComparison.Ordinal));
+    }
 
     [Theory]
     [MemberData(nameof(DamagedFonts))]
