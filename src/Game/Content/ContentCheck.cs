@@ -26,6 +26,12 @@ public static class ContentCheck
     public const string SCENES = "Scenes";
     public const string PREFABS = "Prefabs";
 
+    /// <summary>
+    /// The longest text the check lets through, in UTF-16 units: a full screen of the smallest text shows
+    /// about 3,000, so anything longer is a mistake, and millions of characters stall the game for seconds.
+    /// </summary>
+    public const int MAX_TEXT_LENGTH = 10_000;
+
     /// <summary>The scene the game starts with.</summary>
     public const string MAIN_SCENE = "Scenes/Main.json";
 
@@ -455,6 +461,8 @@ public static class ContentCheck
                     {
                         if (!tables.TryGet(locale, text.Table, text.Entry, out var value))
                             Fault(report, file, where, $"{field.Name}: the entry {text} is missing in locale {locale}");
+                        else if (value.Length > MAX_TEXT_LENGTH)
+                            Fault(report, file, where, $"{field.Name}: the text of {text} in locale {locale} is {value.Length} characters long, beyond the limit of {MAX_TEXT_LENGTH} that any screen could show");
                         else if (NamesPlayer(item) && HasStrayBraces(value))
                             Fault(report, file, where, $"{field.Name}: the text of {text} in locale {locale} holds \"{{0}}\" and other braces");
                     }
