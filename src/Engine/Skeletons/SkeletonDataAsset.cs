@@ -18,8 +18,8 @@ public sealed class SkeletonDataAsset
 
     public string Name { get; }
 
-    /// <summary>Why the file could not be read; none while it has not failed.</summary>
-    public string? Fault { get; private set; }
+    /// <summary>Why the file could not be read, once reading it failed.</summary>
+    public SkeletonFormatException? LoadFault { get; private set; }
     /// <summary>The skeleton file; none for data built in code.</summary>
     public string? Path { get; }
 
@@ -39,7 +39,7 @@ public sealed class SkeletonDataAsset
         catch (SkeletonFormatException e)
         {
             _failed = true;
-            Fault = e.Message;
+            LoadFault = e;
             if (!quiet) Log.Error("Skeleton data asset {0} cannot be loaded: {1}", Name, e.Message);
         }
         return _data;

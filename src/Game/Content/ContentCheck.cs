@@ -414,7 +414,11 @@ public static class ContentCheck
         if (skeleton is null)
         {
             var skeletonFile = Assets.PathOf(asset) ?? asset.Name;
-            Fault(report, skeletonFile, "", $"the skeleton of character {file} cannot be loaded: {asset.Fault ?? "the file cannot be read"}");
+            // A value of the wrong JSON type is reported where it stands in the skeleton file.
+            if (asset.LoadFault is { Where.Length: > 0 } wrongType)
+                Fault(report, skeletonFile, wrongType.Where, wrongType.Reason);
+            else
+                Fault(report, skeletonFile, "", $"the skeleton of character {file} cannot be loaded: {asset.LoadFault?.Message ?? "the file cannot be read"}");
             return;
         }
         foreach (var node in character.Chat.Nodes)

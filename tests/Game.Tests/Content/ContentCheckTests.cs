@@ -177,6 +177,7 @@ public sealed class ContentCheckTests : IDisposable
             "Settings/web.json: not valid JSON" },
         { "Settings/web.json", "\"timeServer\": \"http://127.0.0.1:9/\", ", "",
             "Settings/web.json: \"timeServer\" must be the address of the time server" },
+        { "Skeletons/s.json", "\"bones\": [ { \"name\": \"root\" } ],", "\"bones\": 5,", "Skeletons/s.json: bones: expected a list, found 5" },
         { "Dates/D.json", "\"StartPartnerMessageDateNode\"", "\"PartnerMessageDateNode\"",
             "Dates/D.json: node 5 (PartnerMessageDateNode): node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode" },
         { "Dates/D.json", "\"outputs\": [7, 8]", "\"outputs\": [8]", "Dates/D.json: node 6 (GiftCheckerNode): the gift check has no SuccessfulGiftCheckNode branch" },
