@@ -176,6 +176,8 @@ public static class ContentCheck
         CheckTexts(all, tables, report);
         CheckUniqueIds(all.OfType<Character>(), c => c.ID, "character", "its chat, its profile and its level", report);
         CheckUniqueIds(all.OfType<Date>(), d => d.ID, "date", "its progress", report);
+        // A profile takes its character's id.
+        CheckUniqueIds(all.OfType<DatingProfile>(), p => p.ID, "dating profile", "its like, its match and its level", report);
     }
 
     // The save keys a character's records and a date's progress by id: two assets with one id would share them.

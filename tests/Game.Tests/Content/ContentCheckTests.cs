@@ -265,11 +265,13 @@ public sealed class ContentCheckTests : IDisposable
         { "Characters/D.json", Baseline["Characters/C.json"].Replace("\"_dates\": [\"Dates/D.json\"]", "\"_dates\": []", StringComparison.Ordinal),
             "Characters/D.json: the character id 1 is also the id of Characters/C.json; the save keeps its chat, its profile and its level by id" },
         { "Dates/E.json", Baseline["Dates/D.json"], "Dates/E.json: the date id 1 is also the id of Dates/D.json; the save keeps its progress by id" },
+        { "Dating Profiles/Q.json", Baseline["Dating Profiles/P.json"],
+            "Dating Profiles/Q.json: the dating profile id 1 is also the id of Dating Profiles/P.json; the save keeps its like, its match and its level by id" },
     };
 
     [Theory]
     [MemberData(nameof(SharedIds))]
-    public void Two_characters_or_dates_with_one_id_are_rejected_naming_both_files(string file, string json, string expected) =>
+    public void Two_characters_dates_or_profiles_with_one_id_are_rejected_naming_both_files(string file, string json, string expected) =>
         AssertFinds(expected, Check(extra: new() { [file] = json }));
 
     [Fact]
