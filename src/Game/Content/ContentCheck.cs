@@ -58,6 +58,7 @@ public static class ContentCheck
         CheckFont(report);
         if (!File.Exists(Assets.FullPath(MAIN_SCENE))) Fault(report, MAIN_SCENE, "", "the main scene is missing; the game starts with it");
         CheckWebSettings(report);
+        CheckTextLengths(tables, report);
         Check(assets, tables, report);
         foreach (var (_, roots) in scenes)
             foreach (var runner in roots.SelectMany(r => r.GetComponentsInChildren<Tutorial.SceneTutorial>(includeInactive: true)))
@@ -82,6 +83,17 @@ public static class ContentCheck
         {
             Fault(report, FONT, "", e.Message);
         }
+    }
+
+    /// <summary>Every text of every table, also those that scenes and the tutorial show, fits a screen.</summary>
+    public static void CheckTextLengths(FileStringTables tables, ContentReport report)
+    {
+        foreach (var locale in tables.Locales)
+            foreach (var table in tables.Tables)
+                foreach (var (entry, text) in tables.Entries(locale, table))
+                    if (text.Length > MAX_TEXT_LENGTH)
+                        Fault(report, $"{FileStringTables.FOLDER}/{table}/{locale}.json", $"entry {entry}",
+                            $"the text is {text.Length} characters long, beyond the limit of {MAX_TEXT_LENGTH} that any screen could show");
     }
 
     /// <summary>The web settings must name the time server; without it every start runs on the device's clock.</summary>
@@ -467,8 +479,6 @@ public static class ContentCheck
                     {
                         if (!tables.TryGet(locale, text.Table, text.Entry, out var value))
                             Fault(report, file, where, $"{field.Name}: the entry {text} is missing in locale {locale}");
-                        else if (value.Length > MAX_TEXT_LENGTH)
-                            Fault(report, file, where, $"{field.Name}: the text of {text} in locale {locale} is {value.Length} characters long, beyond the limit of {MAX_TEXT_LENGTH} that any screen could show");
                         else if (NamesPlayer(item) && HasStrayBraces(value))
                             Fault(report, file, where, $"{field.Name}: the text of {text} in locale {locale} holds \"{{0}}\" and other braces");
                     }

@@ -172,7 +172,7 @@ public sealed class ContentCheckTests : IDisposable
         { "Dating Profiles/P.json", "\"_profilePhotos\": [\"Pictures/p.png\"]", "\"_profilePhotos\": []",
             "Dating Profiles/P.json: _profilePhotos is empty: the profile card needs at least one photo" },
         { "Localization/T/en.json", "\"c\": \"Bye\"", $"\"c\": \"{new string('x', ContentCheck.MAX_TEXT_LENGTH + 1)}\"",
-            "Dating Profiles/P.json: _quote: the text of T/c in locale en is 10001 characters long, beyond the limit of 10000" },
+            "Localization/T/en.json: entry c: the text is 10001 characters long, beyond the limit of 10000" },
         { "Settings/web.json", "{ \"timeServer\"", "{ \"timeServer\": ",
             "Settings/web.json: not valid JSON" },
         { "Settings/web.json", "\"timeServer\": \"http://127.0.0.1:9/\", ", "",
