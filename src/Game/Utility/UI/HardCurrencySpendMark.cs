@@ -15,7 +15,7 @@ namespace Utility.UI;
 public sealed class HardCurrencySpendMark : Component
 {
     public const float DURATION = 1.4f;
-    public const float RISE = 24f;
+    public const float RISE = 14f;
     private const float FADE_FROM = 0.5f;
 
     [Designer] private HardCurrency _hardCurrency = null!;
