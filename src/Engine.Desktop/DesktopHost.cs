@@ -45,6 +45,7 @@ public sealed class DesktopHost : Game
         Log.AddSink(_logFile);
 
         World = new World(new RealClock());
+        Engine.Rendering.Texture.DecodesAhead = true;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DEFAULT_WINDOW_WIDTH,
@@ -243,6 +244,9 @@ public sealed class DesktopHost : Game
         var pp = GraphicsDevice.PresentationParameters;
         var drawing = FrameDrawing.For(World);
         if (_shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight)) return false;
+        // A picture shown for the first time is decoded on a worker; until it is there the window keeps the
+        // previous frame (nothing blank) and the world runs on.
+        if (!_renderer.Textures.Ready(drawing.List)) return false;
         return base.BeginDraw();
     }
 

@@ -96,7 +96,6 @@ public sealed class DrawListRenderer : IDisposable
         _canvasProjection = Matrix.CreateOrthographicOffCenter(0, box.CanvasWidth, 0, box.CanvasHeight, 0, 1);
 
         UploadGeometry(list);
-        Textures.DecodeNew(list);
         foreach (var batch in list.Batches)
         {
             if (batch.Kind == DrawBatchKind.Blur) Blur(batch, box);

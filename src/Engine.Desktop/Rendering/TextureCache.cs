@@ -5,7 +5,7 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's CPU textures, keyed by texture id. A texture is uploaded again when its
-/// version changes; one not drawn for a while is released.
+/// version changes (only its changed rows); one not drawn for a while is released.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -14,7 +14,8 @@ public sealed class TextureCache : IDisposable
     private readonly GraphicsDevice _device;
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
-    private readonly List<EngineTexture> _undecoded = new();
+    // RGBA spread of one-channel rows on their way up (a page at most).
+    private uint[] _spread = [];
     private int _frame;
 
     private sealed class Entry
@@ -32,16 +33,20 @@ public sealed class TextureCache : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>
-    /// Decodes side by side, on workers, the pictures of the list that are not decoded yet, so that a screen
-    /// shown for the first time does not decode its pictures one after another while it uploads them.
+    /// Whether every picture of the list can be drawn now: it is uploaded as it is, or its pixels are there.
+    /// Pictures not decoded yet start decoding on workers (side by side), so a frame that shows them waits for
+    /// none; until they are ready the window keeps showing what it shows.
     /// </summary>
-    public void DecodeNew(Engine.Rendering.DrawList list)
+    public bool Ready(Engine.Rendering.DrawList list)
     {
-        _undecoded.Clear();
+        var ready = true;
         foreach (var batch in list.Batches)
-            if (batch.Texture is { IsDecoded: false } texture && !_undecoded.Contains(texture)) _undecoded.Add(texture);
-        if (_undecoded.Count > 1) Parallel.ForEach(_undecoded, texture => texture.DecodeNow());
-        _undecoded.Clear();
+        {
+            if (batch.Texture is not { } texture || texture.IsDecoded) continue;
+            if (_entries.TryGetValue(texture.Id, out var entry) && entry.Version == texture.Version) continue;
+            ready &= texture.DecodeInBackground();
+        }
+        return ready;
     }
 
     public Texture2D Get(EngineTexture texture)
@@ -53,21 +58,53 @@ public sealed class TextureCache : IDisposable
                 if (entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
                 {
                     entry.Gpu.Dispose();
-                    entry.Gpu = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+                    entry.Gpu = NewGpu(texture);
+                    texture.TakeChangedRows(out _, out _);
+                    Upload(entry.Gpu, texture, 0, texture.Height);
                 }
-                entry.Gpu.SetData(texture.Pixels);
+                else if (texture.TakeChangedRows(out var top, out var bottom))
+                {
+                    Upload(entry.Gpu, texture, top, bottom);
+                }
                 entry.Version = texture.Version;
-                Uploads++;
             }
             entry.LastUsedFrame = _frame;
             return entry.Gpu;
         }
 
-        var gpu = new Texture2D(_device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Name };
-        gpu.SetData(texture.Pixels);
-        Uploads++;
+        var gpu = NewGpu(texture);
+        texture.TakeChangedRows(out _, out _);
+        Upload(gpu, texture, 0, texture.Height);
         _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, LastUsedFrame = _frame };
         return gpu;
+    }
+
+    private Texture2D NewGpu(EngineTexture texture) =>
+        new(_device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Name };
+
+    /// <summary>
+    /// Uploads rows <paramref name="top"/> to <paramref name="bottom"/> (exclusive). One-channel pixels are
+    /// spread to RGBA on the way; a decoded picture then lets its own pixels go, as the GPU copy holds them.
+    /// </summary>
+    private void Upload(Texture2D gpu, EngineTexture texture, int top, int bottom)
+    {
+        Uploads++;
+        var pixels = texture.Pixels;
+        var rows = bottom - top;
+        var width = texture.Width;
+        var whole = top == 0 && bottom == texture.Height;
+        if (texture.Format == Engine.Rendering.TextureFormat.Rgba)
+        {
+            if (whole) gpu.SetData(pixels);
+            else gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, top, width, rows), pixels, top * width * 4, rows * width * 4);
+            texture.ReleasePixels();
+            return;
+        }
+        var count = rows * width;
+        if (_spread.Length < count) _spread = new uint[count];
+        var from = top * width;
+        for (var i = 0; i < count; i++) _spread[i] = pixels[from + i] * 0x01010101u;
+        gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, top, width, rows), _spread, 0, count);
     }
 
     /// <summary>Called once per drawn frame: releases textures that have not been drawn for a while.</summary>
