@@ -14,8 +14,10 @@ public static class Program
         using var host = new DesktopHost();
         // While the window opens, workers check the content and set up the save serializer (the scene's first
         // hook, which then finds it done). The scene loads only once the check has passed: broken content is
-        // refused there, with its problems in the log, rather than failing mid-game.
-        var check = Task.Run(() => GameContent.Load());
+        // refused there, with its problems in the log, rather than failing mid-game. The check builds every
+        // scene; the main one is loaded as it built it.
+        var scenes = new List<(string Path, List<SceneObject> Roots)>();
+        var check = Task.Run(() => GameContent.Load(scenes: scenes));
         Task.Run(Utility.SerializerStartUp.Initialize).Forget();
         var refused = false;
         host.Started += _ => Engine.Desktop.Audio.DesktopAudioOutput.Start();
@@ -27,7 +29,7 @@ public static class Program
                 h.RequestQuit();
                 return;
             }
-            var roots = SceneReader.Load(MAIN_SCENE);
+            var roots = scenes.Find(s => s.Path == MAIN_SCENE).Roots;
             if (roots is null)
             {
                 Log.Error("Heartline cannot start: the scene {0} does not load", MAIN_SCENE);
