@@ -101,6 +101,10 @@ quit_game() {
     PID=""
     grep -q "Heartline stopped" "$USERLOG" || fail "no clean stop in the game's log"
     if grep -q "\[Error\]" "$USERLOG"; then fail "the game logged errors"; fi
+    # The game logs its slowest frames (game-thread CPU) as it stops.
+    local slowest
+    slowest="$(grep -F "Slowest frames" "$USERLOG" | tail -n 1 || true)"
+    echo "play check: ${slowest#*] }"
 }
 
 expect_save() { # expect_save FILE LINE...

@@ -34,6 +34,7 @@ public sealed class DesktopHost : Game
     private readonly FileLogSink _logFile;
     private DrawListRenderer? _renderer;
     private readonly ShownFrame _shown = new();
+    private readonly FrameCosts _frameCosts = new();
     private volatile bool _quitRequested;
     private bool _paused;
     private int _appliedFrameRate = -1;
@@ -87,6 +88,7 @@ public sealed class DesktopHost : Game
         finally
         {
             QuitWorld();
+            Log.Info(_frameCosts.Summary());
             Log.Info("Heartline stopped");
             Log.RemoveSink(_logFile);
             _logFile.Dispose();
@@ -134,6 +136,19 @@ public sealed class DesktopHost : Game
     }
 
     protected override void Update(GameTime gameTime)
+    {
+        _frameCosts.BeginFrame();
+        try
+        {
+            UpdateFrame(gameTime);
+        }
+        finally
+        {
+            _frameCosts.Pause();
+        }
+    }
+
+    private void UpdateFrame(GameTime gameTime)
     {
         if (_quitRequested)
         {
@@ -252,6 +267,7 @@ public sealed class DesktopHost : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _frameCosts.Resume();
         if (_renderer is null) return;
         var pp = GraphicsDevice.PresentationParameters;
         var drawing = FrameDrawing.For(World);
@@ -266,6 +282,12 @@ public sealed class DesktopHost : Game
             if (_drawFaults.Add(e.GetType().Name + e.Message)) Log.Exception(e, "drawing");
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _frameCosts.Pause();
     }
 
     protected override void OnActivated(object sender, EventArgs args)
