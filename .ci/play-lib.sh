@@ -21,6 +21,12 @@ launch() { # launch NAME
     wait_log "Scene Scenes/Main.json loaded"
 }
 
+# rss_sample NAME: with PLAY_CHECK_RSS set (bench/memory.sh), appends "NAME KB", the game's resident memory now.
+rss_sample() {
+    [[ -n "${PLAY_CHECK_RSS:-}" ]] || return 0
+    echo "$1 $(awk '/^VmRSS:/ { print $2 }' "/proc/$PID/status")" >>"$PLAY_CHECK_RSS"
+}
+
 # log_count TEXT: how often the game's log holds the text.
 log_count() { grep -cF -- "$1" "$USERLOG" 2>/dev/null || true; }
 

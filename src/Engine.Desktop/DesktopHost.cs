@@ -288,6 +288,7 @@ public sealed class DesktopHost : Game
     {
         base.EndDraw();
         _frameCosts.Pause();
+        _frameCosts.Drawn();
     }
 
     protected override void OnActivated(object sender, EventArgs args)

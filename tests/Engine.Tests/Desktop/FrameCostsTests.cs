@@ -11,10 +11,14 @@ public sealed class FrameCostsTests
     }
 
     [Fact]
-    public void A_frame_counts_its_update_and_its_draw_but_not_the_time_between_them()
+    public void After_the_first_drawn_frame_a_frame_counts_its_update_and_its_draw_but_not_the_time_between_them()
     {
         using var log = new LogCapture();
         var costs = new FrameCosts();
+        // Start-up up to the first drawn frame is not counted, however long.
+        costs.BeginFrame();
+        Spin(FrameCosts.BUDGET_MS * 1.5);
+        costs.Drawn();
 
         // Update and draw together go over the budget, though neither does alone.
         costs.BeginFrame();
