@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
-# Resident memory in the window: under one virtual X server with software GL, an empty MonoGame window at a
-# fixed 60 Hz step (bench/EmptyWindow) runs while the play check plays the Release build of the game (the
-# tutorial, then Lena's chat and date); the game's resident memory is read on the sign-in screen of its first
-# launch and after the playthrough (the end of its second launch), the empty window's at the same moments.
-# Prints the figures and checks the game's against 1.5 times the empty window's.
+# Memory of the game. First the glyph atlas after the soak's two hours of play (whole games of both genders,
+# headless), held to 8 MiB. Then resident memory in the window: under one virtual X server with software GL, an
+# empty MonoGame window at a fixed 60 Hz step (bench/EmptyWindow) runs while the play check plays the Release
+# build of the game (the tutorial, then Lena's chat and date); the game's resident memory is read on the
+# sign-in screen of its first launch and after the playthrough (the end of its second launch), the empty
+# window's at the same moments, and held to 1.5 times the empty window's.
 # Usage: bench/memory.sh   (exit code 1 when a target is missed)
 set -euo pipefail
 
@@ -12,8 +13,18 @@ SETTLE_SECONDS=8
 WINDOW_TIMEOUT=90
 EMPTY_DLL="$ROOT/bench/EmptyWindow/bin/Release/net10.0/EmptyWindow.dll"
 LIMIT=1.5
+ATLAS_LIMIT_MIB=8
 
 if [[ "${1:-}" != "--inner" ]]; then
+    soak="$(mktemp)"
+    HEARTLINE_SOAK=1 dotnet test "$ROOT/tests/Game.Tests" -c Release --filter "FullyQualifiedName~Game.Tests.Soak" \
+        --logger "console;verbosity=detailed" >"$soak" 2>&1 || { tail -n 40 "$soak" >&2; echo "memory: the soak failed" >&2; exit 1; }
+    atlas="$(grep -o "glyph atlas: .*" "$soak" | head -n 1)"
+    rm -f "$soak"
+    echo "after the soak (both genders): $atlas"
+    mib="$(sed -E 's/.* ([0-9.]+) MiB$/\1/' <<<"$atlas")"
+    if awk -v m="$mib" -v l="$ATLAS_LIMIT_MIB" 'BEGIN { exit !(m <= l) }'; then echo "ok: glyph atlas $mib MiB <= $ATLAS_LIMIT_MIB MiB"
+    else echo "MISSED: glyph atlas $mib MiB > $ATLAS_LIMIT_MIB MiB"; export ATLAS_MISSED=1; fi
     dotnet build "$ROOT/bench/EmptyWindow/EmptyWindow.csproj" -c Release -nologo -v quiet
     dotnet build "$ROOT/src/Heartline/Heartline.csproj" -c Release -nologo -v quiet
     dotnet build "$ROOT/tools/SaveDump/SaveDump.csproj" -c Release -nologo -v quiet
@@ -78,4 +89,5 @@ while read -r name game_kb; do
 done <"$samples"
 grep -F "play check:" "$data/play.log" | grep -F "Slowest" || true
 (( i == 2 )) || { echo "memory: expected two samples of the game, got $i" >&2; exit 1; }
+(( ${ATLAS_MISSED:-0} == 0 )) || missed=1
 exit "$missed"

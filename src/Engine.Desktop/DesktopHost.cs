@@ -254,6 +254,17 @@ public sealed class DesktopHost : Game
     /// </summary>
     protected override bool BeginDraw()
     {
+        _frameCosts.Resume();
+        if (!WillDraw())
+        {
+            _frameCosts.Pause();
+            return false;
+        }
+        return base.BeginDraw();
+    }
+
+    private bool WillDraw()
+    {
         if (_renderer is null) return false;
         if (SdlWindowEvents.TakeRepaint()) _shown.Invalidate();
         var pp = GraphicsDevice.PresentationParameters;
@@ -261,13 +272,11 @@ public sealed class DesktopHost : Game
         if (_shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight)) return false;
         // A picture shown for the first time is decoded on a worker; until it is there the window keeps the
         // previous frame (nothing blank) and the world runs on.
-        if (!_renderer.Textures.Ready(drawing.List)) return false;
-        return base.BeginDraw();
+        return _renderer.Textures.Ready(drawing.List);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        _frameCosts.Resume();
         if (_renderer is null) return;
         var pp = GraphicsDevice.PresentationParameters;
         var drawing = FrameDrawing.For(World);

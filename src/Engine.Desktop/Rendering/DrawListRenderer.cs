@@ -195,22 +195,43 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws one empty triangle into the back buffer (before anything is presented), so that the driver builds
-    /// the shader program and the white texture now, while start-up waits for other work, not in the first frame.
+    /// Draws empty triangles (no pixel changes) in every state the renderer uses, into the back buffer and into a
+    /// small render target of the blur's format, before anything is presented: a software driver builds a shader
+    /// program for each state the first time it draws in it, which would otherwise land in the first frame that
+    /// shows a list, a blur or the letterbox's bars. Start-up runs this while it waits for the content check.
     /// </summary>
     public void WarmUp()
     {
-        _effect.Texture = Textures.Get(Engine.Rendering.Texture.White);
-        _effect.Projection = Matrix.Identity;
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        var white = Textures.Get(Engine.Rendering.Texture.White);
+        using var target = NewTarget(4, 4);
+        foreach (var into in new[] { null, target })
+        {
+            _device.SetRenderTarget(into);
+            foreach (var blend in new[] { BlendState.AlphaBlend, BlendState.Opaque, AddBlend })
+                foreach (var sampler in new[] { SamplerState.LinearClamp, SamplerState.PointClamp })
+                    foreach (var rasterizer in new[] { Unclipped, Clipped })
+                        DrawNothing(into is null ? target : white, blend, sampler, rasterizer);
+        }
+        _device.SetRenderTarget(null);
         _device.RasterizerState = Unclipped;
+    }
+
+    private void DrawNothing(Texture2D texture, BlendState blend, SamplerState sampler, RasterizerState rasterizer)
+    {
+        _effect.Texture = texture;
+        _effect.Projection = Matrix.Identity;
+        _device.BlendState = blend;
+        _device.SamplerStates[0] = sampler;
+        _device.RasterizerState = rasterizer;
+        _device.DepthStencilState = DepthStencilState.None;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, new VertexPositionColorTexture[3], 0, 1);
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _nothing, 0, 1);
         }
     }
+
+    private readonly VertexPositionColorTexture[] _nothing = new VertexPositionColorTexture[3];
 
     /// <summary>Sets the scissor for a clip; false when the clip is empty and nothing would be drawn.</summary>
     private bool ApplyClip(PixelRect? clip, Letterbox box)

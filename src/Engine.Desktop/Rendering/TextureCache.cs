@@ -5,11 +5,14 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's CPU textures, keyed by texture id. A texture is uploaded again when its
-/// version changes (only its changed rows); one not drawn for a while is released.
+/// version changes (only its changed rows); one not drawn for a while is released. A large picture shown for
+/// the first time goes up in bands of rows over several frames, so no frame carries all of it.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private const int EVICT_AFTER_FRAMES = 600;
+    // A frame uploads at most this much of one large picture (a glyph page goes up whole).
+    private const int UPLOAD_BAND_BYTES = 1 << 20;
 
     private readonly GraphicsDevice _device;
     private readonly Dictionary<int, Entry> _entries = new();
@@ -17,12 +20,16 @@ public sealed class TextureCache : IDisposable
     // RGBA spread of one-channel rows on their way up (a page at most).
     private uint[] _spread = [];
     private int _frame;
+    private int _readyPass;
 
     private sealed class Entry
     {
         public required Texture2D Gpu;
         public int Version;
         public int LastUsedFrame;
+        // Rows uploaded so far of a picture going up in bands; all of them once it is complete.
+        public int UploadedRows;
+        public int BandPass;
     }
 
     public TextureCache(GraphicsDevice device) => _device = device;
@@ -33,26 +40,59 @@ public sealed class TextureCache : IDisposable
     public int Uploads { get; private set; }
 
     /// <summary>
-    /// Whether every picture of the list can be drawn now: it is uploaded as it is, or its pixels are there.
-    /// Pictures not decoded yet start decoding on workers (side by side), so a frame that shows them waits for
-    /// none; until they are ready the window keeps showing what it shows.
+    /// Whether every picture of the list can be drawn now: it is uploaded as it is, or its pixels are there and it
+    /// is small enough to go up whole. Pictures not decoded yet start decoding on workers (side by side), and a
+    /// large one goes up a band of rows a frame, so a frame that shows them waits for none; until they are ready
+    /// the window keeps showing what it shows.
     /// </summary>
     public bool Ready(Engine.Rendering.DrawList list)
     {
         var ready = true;
+        _readyPass++;
         foreach (var batch in list.Batches)
         {
-            if (batch.Texture is not { } texture || texture.IsDecoded) continue;
-            if (_entries.TryGetValue(texture.Id, out var entry) && entry.Version == texture.Version) continue;
-            ready &= texture.DecodeInBackground();
+            if (batch.Texture is not { } texture) continue;
+            if (_entries.TryGetValue(texture.Id, out var entry))
+            {
+                // One band a frame, however many batches draw the picture.
+                if (entry.UploadedRows < texture.Height) ready &= entry.BandPass != _readyPass && UploadBand(entry, texture);
+                else if (entry.Version != texture.Version && !texture.IsDecoded) ready &= texture.DecodeInBackground();
+                continue;
+            }
+            if (!texture.IsDecoded)
+            {
+                ready &= texture.DecodeInBackground();
+                continue;
+            }
+            if ((long)texture.Width * texture.Height * 4 <= UPLOAD_BAND_BYTES) continue;
+            entry = new Entry { Gpu = NewGpu(texture), Version = texture.Version, LastUsedFrame = _frame };
+            _entries[texture.Id] = entry;
+            texture.TakeChangedRows(out _, out _);
+            ready &= UploadBand(entry, texture);
         }
         return ready;
+    }
+
+    /// <summary>Uploads the next band of a picture going up in bands; true once it is all there.</summary>
+    private bool UploadBand(Entry entry, EngineTexture texture)
+    {
+        var rows = Math.Max(1, UPLOAD_BAND_BYTES / (texture.Width * 4));
+        var bottom = Math.Min(texture.Height, entry.UploadedRows + rows);
+        Upload(entry.Gpu, texture, entry.UploadedRows, bottom);
+        entry.UploadedRows = bottom;
+        entry.BandPass = _readyPass;
+        entry.LastUsedFrame = _frame;
+        if (bottom < texture.Height) return false;
+        texture.ReleasePixels();
+        return true;
     }
 
     public Texture2D Get(EngineTexture texture)
     {
         if (_entries.TryGetValue(texture.Id, out var entry))
         {
+            // Not drawn before Ready says so; should it be, the rest goes up now.
+            while (entry.UploadedRows < texture.Height) UploadBand(entry, texture);
             if (entry.Version != texture.Version)
             {
                 if (entry.Gpu.Width != texture.Width || entry.Gpu.Height != texture.Height)
@@ -67,6 +107,7 @@ public sealed class TextureCache : IDisposable
                     Upload(entry.Gpu, texture, top, bottom);
                 }
                 entry.Version = texture.Version;
+                texture.ReleasePixels();
             }
             entry.LastUsedFrame = _frame;
             return entry.Gpu;
@@ -75,7 +116,8 @@ public sealed class TextureCache : IDisposable
         var gpu = NewGpu(texture);
         texture.TakeChangedRows(out _, out _);
         Upload(gpu, texture, 0, texture.Height);
-        _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, LastUsedFrame = _frame };
+        texture.ReleasePixels();
+        _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, LastUsedFrame = _frame, UploadedRows = texture.Height };
         return gpu;
     }
 
@@ -84,7 +126,7 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>
     /// Uploads rows <paramref name="top"/> to <paramref name="bottom"/> (exclusive). One-channel pixels are
-    /// spread to RGBA on the way; a decoded picture then lets its own pixels go, as the GPU copy holds them.
+    /// spread to RGBA on the way.
     /// </summary>
     private void Upload(Texture2D gpu, EngineTexture texture, int top, int bottom)
     {
@@ -97,7 +139,6 @@ public sealed class TextureCache : IDisposable
         {
             if (whole) gpu.SetData(pixels);
             else gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, top, width, rows), pixels, top * width * 4, rows * width * 4);
-            texture.ReleasePixels();
             return;
         }
         var count = rows * width;
