@@ -195,24 +195,41 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws empty triangles (no pixel changes) in every state the renderer uses, into the back buffer and into a
-    /// small render target of the blur's format, before anything is presented: a software driver builds a shader
-    /// program for each state the first time it draws in it, which would otherwise land in the first frame that
-    /// shows a list, a blur or the letterbox's bars. Start-up runs this while it waits for the content check.
+    /// Draws empty triangles (no pixel changes) in the states the renderer draws in, before anything is presented:
+    /// a software driver builds a shader program for each combination of blend, sampler, target format and
+    /// whether the texture's sides are powers of two, the first time it draws in it, which would otherwise land in
+    /// the first frame that shows a picture of another shape, a blur or the letterbox's bars. Start-up pays for
+    /// it once (tens of milliseconds under software GL, less than its first frame paid for its share of it).
     /// </summary>
     public void WarmUp()
     {
-        var white = Textures.Get(Engine.Rendering.Texture.White);
-        using var target = NewTarget(4, 4);
+        // Textures whose sides are both, neither, or one of them powers of two.
+        using var square = new Texture2D(_device, 4, 4);
+        using var odd = new Texture2D(_device, 3, 3);
+        using var wide = new Texture2D(_device, 3, 4);
+        using var tall = new Texture2D(_device, 4, 3);
+        using var target = NewTarget(3, 3);
         foreach (var into in new[] { null, target })
         {
             _device.SetRenderTarget(into);
-            foreach (var blend in new[] { BlendState.AlphaBlend, BlendState.Opaque, AddBlend })
-                foreach (var sampler in new[] { SamplerState.LinearClamp, SamplerState.PointClamp })
-                    foreach (var rasterizer in new[] { Unclipped, Clipped })
-                        DrawNothing(into is null ? target : white, blend, sampler, rasterizer);
+            // Lists: every texture shape, clipped and not.
+            foreach (var texture in new Texture2D[] { square, odd, wide, tall })
+                foreach (var rasterizer in new[] { Unclipped, Clipped })
+                    DrawNothing(texture, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizer);
         }
+        // The blur's passes, between render targets of any size.
+        _device.SetRenderTarget(target);
+        foreach (var texture in new Texture2D[] { square, odd, wide, tall })
+        {
+            DrawNothing(texture, BlendState.Opaque, SamplerState.LinearClamp, Unclipped);
+            DrawNothing(texture, AddBlend, SamplerState.LinearClamp, Unclipped);
+            DrawNothing(texture, BlendState.Opaque, SamplerState.LinearClamp, Clipped);
+        }
+        // The back buffer's bars, the canvas copied into it, and the frame's unclipped end.
         _device.SetRenderTarget(null);
+        DrawNothing(square, BlendState.Opaque, SamplerState.PointClamp, Unclipped);
+        DrawNothing(target, BlendState.Opaque, SamplerState.PointClamp, Unclipped);
+        DrawNothing(square, BlendState.AlphaBlend, SamplerState.PointClamp, Unclipped);
         _device.RasterizerState = Unclipped;
     }
 
