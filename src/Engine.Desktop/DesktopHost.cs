@@ -35,15 +35,17 @@ public sealed class DesktopHost : Game
     private DrawListRenderer? _renderer;
     private readonly ShownFrame _shown = new();
     private readonly FrameCosts _frameCosts = new();
+    private bool _drawnOnce;
     private volatile bool _quitRequested;
     private bool _paused;
     private int _appliedFrameRate = -1;
 
-    public DesktopHost(string title = "Heartline")
+    /// <param name="logFile">The log file the program opened already (<see cref="OpenLogFile"/>), so that what it
+    /// started before the window is in the file too; the host opens it otherwise. The host closes it when it stops.</param>
+    public DesktopHost(string title = "Heartline", FileLogSink? logFile = null)
     {
         _title = title;
-        _logFile = new FileLogSink(UserData.PathOf(LOG_FILE_NAME));
-        Log.AddSink(_logFile);
+        _logFile = logFile ?? OpenLogFile();
 
         World = new World(new RealClock());
         Engine.Rendering.Texture.DecodesAhead = true;
@@ -60,6 +62,14 @@ public sealed class DesktopHost : Game
     }
 
     public World World { get; }
+
+    /// <summary>Opens the game's log file in the user folder and adds it to the log's sinks.</summary>
+    public static FileLogSink OpenLogFile()
+    {
+        var sink = new FileLogSink(UserData.PathOf(LOG_FILE_NAME));
+        Log.AddSink(sink);
+        return sink;
+    }
 
     /// <summary>
     /// Runs once the window and the graphics device exist, before the first frame: the composition root
@@ -271,7 +281,9 @@ public sealed class DesktopHost : Game
         var drawing = FrameDrawing.For(World);
         if (_shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight)) return false;
         // A picture shown for the first time is decoded on a worker; until it is there the window keeps the
-        // previous frame (nothing blank) and the world runs on.
+        // previous frame (nothing blank) and the world runs on. Before the first frame there is nothing to keep:
+        // that frame waits for its pictures, decoded side by side.
+        if (!_drawnOnce) _renderer.Textures.DecodeNow(drawing.List);
         return _renderer.Textures.Ready(drawing.List);
     }
 
@@ -298,6 +310,7 @@ public sealed class DesktopHost : Game
         base.EndDraw();
         _frameCosts.Pause();
         _frameCosts.Drawn();
+        _drawnOnce = true;
     }
 
     protected override void OnActivated(object sender, EventArgs args)

@@ -73,6 +73,16 @@ public sealed class TextureCache : IDisposable
         return ready;
     }
 
+    /// <summary>Decodes the list's pictures that are not decoded yet now, side by side on workers.</summary>
+    public void DecodeNow(Engine.Rendering.DrawList list)
+    {
+        var undecoded = new List<EngineTexture>();
+        foreach (var batch in list.Batches)
+            if (batch.Texture is { IsDecoded: false } texture && !_entries.ContainsKey(texture.Id) && !undecoded.Contains(texture))
+                undecoded.Add(texture);
+        Parallel.ForEach(undecoded, texture => texture.DecodeNow());
+    }
+
     /// <summary>Uploads the next band of a picture going up in bands; true once it is all there.</summary>
     private bool UploadBand(Entry entry, EngineTexture texture)
     {
