@@ -10,7 +10,8 @@ public sealed class World
 {
     private static World? _current;
     private static bool _beforeFirstLoadDone;
-    private bool _settleHeap;
+    // Frames until the heap settles after a scene load (0: none pending).
+    private int _settleHeapIn;
 
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component?> _frameList = new();
@@ -79,7 +80,7 @@ public sealed class World
             _roots.Add(root);
         }
         _loaded = true;
-        _settleHeap = true;
+        _settleHeapIn = 2;
 
         _scratch.Clear();
         foreach (var root in newRoots) CollectActive(root, _scratch);
@@ -493,12 +494,12 @@ public sealed class World
     private void Enter(FramePhase phase) => CurrentPhase = phase;
 
     // What a scene load builds lives as long as the scene. Promoted to the oldest generation at the end of its
-    // first frame (a collection moves survivors up one generation, so two young ones), it is old before play
-    // starts, instead of being promoted by a young collection in a play frame minutes later.
+    // second frame (a collection moves survivors up one generation, so two young ones), it is old before play
+    // starts, instead of being promoted by a young collection in a play frame minutes later. Not in the first
+    // frame, which a window shows as soon as it can.
     private void SettleHeap()
     {
-        if (!_settleHeap) return;
-        _settleHeap = false;
+        if (_settleHeapIn == 0 || --_settleHeapIn > 0) return;
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
