@@ -36,8 +36,6 @@ public sealed class DesktopHost : Game
     private readonly ShownFrame _shown = new();
     private readonly FrameCosts _frameCosts = new();
     private bool _drawnOnce;
-    private bool _warmingUp = true;
-    private const int WARM_UP_STATES_PER_FRAME = 3;
     private volatile bool _quitRequested;
     private bool _paused;
     private int _appliedFrameRate = -1;
@@ -185,8 +183,6 @@ public sealed class DesktopHost : Game
         {
             Log.Warning("No audio device: {0}", e.Message);
         }
-        // The driver's warm-up goes on a few states a frame once the first frame is shown.
-        if (_drawnOnce && _warmingUp) _warmingUp = _renderer?.WarmUpMore(WARM_UP_STATES_PER_FRAME) ?? false;
         base.Update(gameTime);
     }
 

@@ -195,75 +195,46 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws empty triangles (no pixel changes) in the states the renderer draws in: a software driver builds a
-    /// shader program for each combination of blend, sampler, target and whether the texture's sides are powers
-    /// of two, the first time it draws in it, which would otherwise land in the first frame that shows a picture
-    /// of another shape, a blur or the letterbox's bars. Before the first frame this draws in the states a plain
-    /// frame uses (which that frame would build anyway); the others wait for <see cref="WarmUpMore"/>.
+    /// Draws empty triangles (no pixel changes) in the states the renderer draws in, before anything is presented:
+    /// a software driver builds a shader program for each combination of blend, sampler, target format and
+    /// whether the texture's sides are powers of two, the first time it draws in it, which would otherwise land in
+    /// the first frame that shows a picture of another shape, a blur or the letterbox's bars. Start-up pays for
+    /// it once (tens of milliseconds under software GL, less than its first frame paid for its share of it).
     /// </summary>
     public void WarmUp()
     {
-        _warmUp = new WarmUpState(_device);
-        var w = _warmUp;
-        foreach (var texture in w.Shapes)
-            foreach (var rasterizer in new[] { Unclipped, Clipped })
-                DrawNothing(null, texture, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizer);
-        DrawNothing(null, w.Shapes[0], BlendState.AlphaBlend, SamplerState.PointClamp, Unclipped);
-        // Later: lists into the canvas render target, the blur's passes between targets of any size, the
-        // letterbox's bars and the canvas copied into the back buffer.
-        foreach (var texture in w.Shapes)
-            foreach (var rasterizer in new[] { Unclipped, Clipped })
-                w.Pending.Enqueue((w.Target, texture, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizer));
-        foreach (var texture in w.Shapes)
-        {
-            w.Pending.Enqueue((w.Target, texture, BlendState.Opaque, SamplerState.LinearClamp, Unclipped));
-            w.Pending.Enqueue((w.Target, texture, AddBlend, SamplerState.LinearClamp, Unclipped));
-            w.Pending.Enqueue((w.Target, texture, BlendState.Opaque, SamplerState.LinearClamp, Clipped));
-        }
-        w.Pending.Enqueue((null, w.Shapes[0], BlendState.Opaque, SamplerState.PointClamp, Unclipped));
-        w.Pending.Enqueue((null, w.Target, BlendState.Opaque, SamplerState.PointClamp, Unclipped));
-        _device.RasterizerState = Unclipped;
-    }
-
-    /// <summary>Goes on with the warm-up, a few states at a time (between frames); false once it is done.</summary>
-    public bool WarmUpMore(int states)
-    {
-        if (_warmUp is not { } w) return false;
-        for (var i = 0; i < states && w.Pending.TryDequeue(out var state); i++)
-            DrawNothing(state.Into, state.Texture, state.Blend, state.Sampler, state.Rasterizer);
-        _device.SetRenderTarget(null);
-        _device.RasterizerState = Unclipped;
-        if (w.Pending.Count > 0) return true;
-        w.Dispose();
-        _warmUp = null;
-        return false;
-    }
-
-    private WarmUpState? _warmUp;
-
-    private sealed class WarmUpState : IDisposable
-    {
         // Textures whose sides are both, neither, or one of them powers of two.
-        public readonly Texture2D[] Shapes;
-        public readonly RenderTarget2D Target;
-        public readonly Queue<(RenderTarget2D? Into, Texture2D Texture, BlendState Blend, SamplerState Sampler, RasterizerState Rasterizer)> Pending = new();
-
-        public WarmUpState(GraphicsDevice device)
+        using var square = new Texture2D(_device, 4, 4);
+        using var odd = new Texture2D(_device, 3, 3);
+        using var wide = new Texture2D(_device, 3, 4);
+        using var tall = new Texture2D(_device, 4, 3);
+        using var target = NewTarget(3, 3);
+        foreach (var into in new[] { null, target })
         {
-            Shapes = [new Texture2D(device, 4, 4), new Texture2D(device, 3, 3), new Texture2D(device, 3, 4), new Texture2D(device, 4, 3)];
-            Target = new RenderTarget2D(device, 3, 3, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            _device.SetRenderTarget(into);
+            // Lists: every texture shape, clipped and not.
+            foreach (var texture in new Texture2D[] { square, odd, wide, tall })
+                foreach (var rasterizer in new[] { Unclipped, Clipped })
+                    DrawNothing(texture, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizer);
         }
-
-        public void Dispose()
+        // The blur's passes, between render targets of any size.
+        _device.SetRenderTarget(target);
+        foreach (var texture in new Texture2D[] { square, odd, wide, tall })
         {
-            foreach (var shape in Shapes) shape.Dispose();
-            Target.Dispose();
+            DrawNothing(texture, BlendState.Opaque, SamplerState.LinearClamp, Unclipped);
+            DrawNothing(texture, AddBlend, SamplerState.LinearClamp, Unclipped);
+            DrawNothing(texture, BlendState.Opaque, SamplerState.LinearClamp, Clipped);
         }
+        // The back buffer's bars, the canvas copied into it, and the frame's unclipped end.
+        _device.SetRenderTarget(null);
+        DrawNothing(square, BlendState.Opaque, SamplerState.PointClamp, Unclipped);
+        DrawNothing(target, BlendState.Opaque, SamplerState.PointClamp, Unclipped);
+        DrawNothing(square, BlendState.AlphaBlend, SamplerState.PointClamp, Unclipped);
+        _device.RasterizerState = Unclipped;
     }
 
-    private void DrawNothing(RenderTarget2D? into, Texture2D texture, BlendState blend, SamplerState sampler, RasterizerState rasterizer)
+    private void DrawNothing(Texture2D texture, BlendState blend, SamplerState sampler, RasterizerState rasterizer)
     {
-        _device.SetRenderTarget(into);
         _effect.Texture = texture;
         _effect.Projection = Matrix.Identity;
         _device.BlendState = blend;
@@ -394,7 +365,6 @@ public sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
-        _warmUp?.Dispose();
         Textures.Dispose();
         _vertexBuffer?.Dispose();
         _indexBuffer?.Dispose();

@@ -10,8 +10,7 @@ public sealed class World
 {
     private static World? _current;
     private static bool _beforeFirstLoadDone;
-    // Frames until the heap settles after a scene load (0: none pending).
-    private int _settleHeapIn;
+    private bool _settleHeap;
 
     private readonly List<SceneObject> _roots = new();
     private readonly List<Component?> _frameList = new();
@@ -80,7 +79,7 @@ public sealed class World
             _roots.Add(root);
         }
         _loaded = true;
-        _settleHeapIn = 2;
+        _settleHeap = true;
 
         _scratch.Clear();
         foreach (var root in newRoots) CollectActive(root, _scratch);
@@ -494,12 +493,12 @@ public sealed class World
     private void Enter(FramePhase phase) => CurrentPhase = phase;
 
     // What a scene load builds lives as long as the scene. Promoted to the oldest generation at the end of its
-    // second frame (a collection moves survivors up one generation, so two young ones), it is old before play
-    // starts, instead of being promoted by a young collection in a play frame minutes later. Not in the first
-    // frame, which a window shows as soon as it can.
+    // first frame (a collection moves survivors up one generation, so two young ones), it is old before play
+    // starts, instead of being promoted by a young collection in a play frame minutes later.
     private void SettleHeap()
     {
-        if (_settleHeapIn == 0 || --_settleHeapIn > 0) return;
+        if (!_settleHeap) return;
+        _settleHeap = false;
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
