@@ -282,9 +282,9 @@ public sealed class DesktopHost : Game
         if (_shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight)) return false;
         // A picture shown for the first time is decoded on a worker; until it is there the window keeps the
         // previous frame (nothing blank) and the world runs on. Before the first frame there is nothing to keep:
-        // that frame waits for its pictures, decoded side by side.
+        // that frame waits for its pictures, decoded side by side and uploaded whole.
         if (!_drawnOnce) _renderer.Textures.DecodeNow(drawing.List);
-        return _renderer.Textures.Ready(drawing.List);
+        return _renderer.Textures.Ready(drawing.List, inBands: _drawnOnce);
     }
 
     protected override void Draw(GameTime gameTime)

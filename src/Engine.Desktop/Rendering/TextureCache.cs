@@ -43,9 +43,10 @@ public sealed class TextureCache : IDisposable
     /// Whether every picture of the list can be drawn now: it is uploaded as it is, or its pixels are there and it
     /// is small enough to go up whole. Pictures not decoded yet start decoding on workers (side by side), and a
     /// large one goes up a band of rows a frame, so a frame that shows them waits for none; until they are ready
-    /// the window keeps showing what it shows.
+    /// the window keeps showing what it shows. Without <paramref name="inBands"/> (the first frame, when the window
+    /// shows nothing yet) every decoded picture goes up whole in the frame that draws it.
     /// </summary>
-    public bool Ready(Engine.Rendering.DrawList list)
+    public bool Ready(Engine.Rendering.DrawList list, bool inBands = true)
     {
         var ready = true;
         _readyPass++;
@@ -64,7 +65,7 @@ public sealed class TextureCache : IDisposable
                 ready &= texture.DecodeInBackground();
                 continue;
             }
-            if ((long)texture.Width * texture.Height * 4 <= UPLOAD_BAND_BYTES) continue;
+            if (!inBands || (long)texture.Width * texture.Height * 4 <= UPLOAD_BAND_BYTES) continue;
             entry = new Entry { Gpu = NewGpu(texture), Version = texture.Version, LastUsedFrame = _frame };
             _entries[texture.Id] = entry;
             texture.TakeChangedRows(out _, out _);
