@@ -31,7 +31,7 @@ public sealed class DesktopHost : Game
     private readonly KeyTracker _keys = new();
     private readonly List<RawPointer> _rawPointers = new();
     private readonly HashSet<string> _drawFaults = new();
-    private readonly FileLogSink _logFile;
+    private readonly FileLogSink? _logFile;
     private DrawListRenderer? _renderer;
     private readonly ShownFrame _shown = new();
     private readonly FrameCosts _frameCosts = new();
@@ -40,12 +40,13 @@ public sealed class DesktopHost : Game
     private bool _paused;
     private int _appliedFrameRate = -1;
 
-    /// <param name="logFile">The log file the program opened already (<see cref="OpenLogFile"/>), so that what it
-    /// started before the window is in the file too; the host opens it otherwise. The host closes it when it stops.</param>
-    public DesktopHost(string title = "Heartline", FileLogSink? logFile = null)
+    /// <param name="logFile">Whether the log also goes to the data folder's log file (a copy that does not own the folder leaves it alone).</param>
+    /// <param name="openedLogFile">That log file when the program opened it already (<see cref="OpenLogFile"/>), so that
+    /// what it started before the window is in the file too; the host closes it when it stops.</param>
+    public DesktopHost(string title = "Heartline", bool logFile = true, FileLogSink? openedLogFile = null)
     {
         _title = title;
-        _logFile = logFile ?? OpenLogFile();
+        if (logFile) _logFile = openedLogFile ?? OpenLogFile();
 
         World = new World(new RealClock());
         Engine.Rendering.Texture.DecodesAhead = true;
@@ -100,8 +101,11 @@ public sealed class DesktopHost : Game
             QuitWorld();
             Log.Info(_frameCosts.Summary());
             Log.Info("Heartline stopped");
-            Log.RemoveSink(_logFile);
-            _logFile.Dispose();
+            if (_logFile is not null)
+            {
+                Log.RemoveSink(_logFile);
+                _logFile.Dispose();
+            }
         }
         return 0;
     }
