@@ -11,8 +11,8 @@ public sealed class StuckCheckTests
     private const uint LENA = AppScene.LENA;
     private const uint CAFE = 1;
     // Lena's reply 10 leads to her offline pause; reply 21 to the café date, 24 to the park date.
-    private static readonly int[] AtPause = [0, 1, 2, 5, 6, 7, 8, 9, 10];
-    private static readonly int[] AtCafe = [0, 1, 2, 5, 6, 7, 8, 9, 10, 13, 14, 18, 21];
+    private static readonly int[] AtPause = [0, 1, 2, 5, 6, 46, 47, 49, 51, 7, 52, 53, 8, 54, 9, 10];
+    private static readonly int[] AtCafe = [.. AtPause, 13, 14, 56, 57, 18, 21];
 
     public static TheoryData<string, Action<GameData>, string?> Saves => new()
     {
@@ -28,7 +28,7 @@ public sealed class StuckCheckTests
         { "the café date running", d => d.DateData[CAFE] = new DateData { IsLaunched = true }, null },
         { "the café date running at a line past its end", d => d.DateData[CAFE] = new DateData { IsLaunched = true, CurrentMessageNodeIndex = 999 }, null },
         { "a running date no character has", d => d.DateData[77] = new DateData { IsLaunched = true }, "running date 77: no character holds this date" },
-        { "the end of the story", d => d.ChatData[LENA].ChosenNodesIndecies = [.. AtCafe, 23, 24, 25, 35, 37, 39], null },
+        { "the end of the story", d => d.ChatData[LENA].ChosenNodesIndecies = [.. AtCafe, 23, 24, 25, 35, 37, 39, 40, 41, 42, 43, 66], null },
         { "a chat of no profile", d => d.ChatData[4242] = new ChatData(), "chat 4242 (): no profile has this id" },
     };
 
