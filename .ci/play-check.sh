@@ -218,8 +218,9 @@ wait_pixel 120 820 "$ACCENT"
 say_hello 1
 
 # Lena's chat to the offline pause, which is paid (the other way is ten real minutes).
-reply 1 25-lena-chat-start
-reply 1 26-lena-chat
+reply 1 25-lena-chat-start                       # "Guilty of the coffee part."
+reply 0 26-lena-chat                             # "That hat deserves its own profile."
+reply 1                                          # "I'm already counting the minutes."
 wait_pixel 270 560 "$ACCENT"                     # the notice that the partner went offline
 sleep 1
 shot 27-lena-offline-notice
@@ -229,6 +230,7 @@ sleep 1
 shot 28-lena-offline-countdown
 click 432 400                                    # Skip 10
 reply 0 29-lena-chat-after-skip                  # "Anything."
+reply 0                                          # "Take your time.": the level gate lets her ask
 reply 2 30-lena-chat-gift                        # the gift, then "It's a date"
 wait_pixel 285 760 "$ACCENT"                     # Go on the date
 sleep 1
@@ -299,6 +301,6 @@ shot 42-settings-800x900
 quit_game
 expect_save second-launch-save.txt "session_index=2" "account_name=Mia" "match_ordinal=2" "profile.3=liked True launched True" \
     "profile.1=liked True launched True" "tutorial.1=completed True last 18" "date.4=completed True launched False" \
-    "date.1=completed True launched False"
-step "the save holds the tutorial, both dates and both chats"
+    "date.1=completed True launched False" "gems=880"
+step "the save holds the tutorial, both dates, both chats and the gems left"
 echo "play check passed; screenshots in $OUT"
