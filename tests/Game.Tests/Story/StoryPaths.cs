@@ -116,11 +116,14 @@ internal static class StoryPaths
         var seen = new Dictionary<(GraphNode, int, int, int), ChatStop> { [start.Key] = start };
         var queue = new Queue<ChatStop>([start]);
         while (queue.Count > 0)
-            foreach (var option in queue.Dequeue() is var stop ? stop.Options.Where(mayTake) : [])
+        {
+            var stop = queue.Dequeue();
+            foreach (var option in stop.Options.Where(mayTake))
             {
                 var next = Choose(stop, option);
                 if (seen.TryAdd(next.Key, next)) queue.Enqueue(next);
             }
+        }
         return seen.Values.ToList();
     }
 
