@@ -32,6 +32,8 @@ public sealed class DateWalkTranscriptTests
         { "Theo", "Dates/Theo Bakery.json" },
         { "Jonas", "Dates/Jonas Bookshop.json" },
         { "Noor", "Dates/Noor Hill.json" },
+        { "Sofia", "Dates/Sofia First.json" },
+        { "Marco", "Dates/Marco First.json" },
     };
 
     /// <summary>
