@@ -60,6 +60,31 @@ public sealed class StuckCheckTests
         Assert.Contains("leads nowhere", Assert.Single(problems), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Every_message_a_save_can_stop_at_has_a_way_on_without_gems()
+    {
+        // A save names any message of a chat as its last, also one from before the story was rewritten: from
+        // each, at either side of a level gate, a player without gems still has a way on.
+        var problems = new List<string>();
+        foreach (var profile in Profiles.Value.Where(p => !p.IsTutorialCharacter))
+        {
+            var chat = profile.Character.Chat!;
+            for (var position = 0; position < chat.Nodes.Count; position++)
+            {
+                if (chat.GetNode(position) is not (global::Dating.Chats.PartnerNode or global::Dating.Chats.UserMessageNode)) continue;
+                foreach (var level in new[] { 1, 2 })
+                {
+                    var data = AppScene.SignedIn(lenaMatched: true, tutorialDone: true);
+                    data.HardCurrency = 0;
+                    data.ChatData[profile.ID] = new ChatData { ChosenNodesIndecies = [0, position], LastMessageDateTime = Now };
+                    data.DatingProfiles[profile.ID] = new DatingProfileData { CurrentLvl = level };
+                    problems.AddRange(StuckCheck.Find(data, Profiles.Value, Now).Select(p => $"at {position}, level {level}: {p}"));
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     private static readonly DateTime Now = new(2026, 12, 26, 12, 0, 0, DateTimeKind.Utc);
 
     private static void Pause(GameData data, double minutesAhead)
