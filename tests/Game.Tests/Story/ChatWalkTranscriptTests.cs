@@ -13,7 +13,7 @@ public sealed class ChatWalkTranscriptTests
     // is taken as played, as the hub does after the date window closes.
     public static TheoryData<string, string, int[]> Walks => new()
     {
-        { "Lena", "chat Lena, premium invitation", [1, 0, 1, 0, 0, 0, 0, 1] },
+        { "Lena", "chat Lena, premium invitation", [1, 0, 1, 0, 0, 0, 0, 1, 0] },
         { "Theo", "chat Theo, shy then brave, with a gift", [2, 1, 1, 2, 1, 0, 0, 0, 1, 0] },
         { "Jonas", "chat Jonas, warm, with a gift", [1, 0, 1, 0, 1, 0, 0, 1, 0] },
         { "Noor", "chat Noor, friends in the end", [2, 1, 1, 2, 1, 0, 1, 0] },

@@ -69,6 +69,7 @@ public sealed class WholeGameTests
             PlayDate(app, LaunchDate(app), "I brought a picnic basket.", "Of course. Show me.");
             chat = OpenChatOf(app, "Lena");
             Say(app, chat, "Draw me every day");
+            Say(app, chat, "I'd wear it.");
             AssertStoryEnded(app, chat);
 
             // Theo: premium replies lift the bond past his gate at once; a plain yes, and his date without the gift,
@@ -205,6 +206,7 @@ public sealed class WholeGameTests
             PlayDate(app, LaunchDate(app), "Race you to the bench!", "Only if it isn't another hat.");
             chat = OpenChatOf(app, "Lena");
             Say(app, chat, "You drew me?");
+            Say(app, chat, "The hat is perfect.");
             Buy<PartnerAudioNode>(app, chat);
             AssertStoryEnded(app, chat);
 
