@@ -9,7 +9,7 @@ namespace Game.Tests.Story;
 /// </summary>
 public sealed class ChatWalkTranscriptTests
 {
-    // Replies by position in the offered list (as shown: free first). Offline pauses are waited out and each date
+    // Replies by position in the offered list (as shown: premium first). Offline pauses are waited out and each date
     // is taken as played, as the hub does after the date window closes.
     public static TheoryData<string, string, int[]> Walks => new()
     {
