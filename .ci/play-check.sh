@@ -171,11 +171,11 @@ click 792 400                                    # Go on the date
 wait_log "Tutorial 1 completed"
 wait_log "Date 4 of character 3 started"
 
-# play_date ID SHOT [HOOK]: taps through a date (a tap shows a typing line whole, the next goes on) and takes
-# the top choice whenever choices stand, until the date is completed; at the first choice it screenshots SHOT
-# and runs HOOK.
+# play_date ID SHOT [HOOK [AFTER]]: taps through a date (a tap shows a typing line whole, the next goes on) and
+# takes the top choice whenever choices stand, until the date is completed; at the first choice it screenshots
+# SHOT and runs HOOK, and once that choice is taken it runs AFTER.
 play_date() {
-    local id="$1" taps=0 shown=""
+    local id="$1" taps=0 shown="" after=""
     while (( $(log_count "Date $id completed") == 0 )); do
         (( taps < HANG * 4 )) || fail "date $id did not end"
         kill -0 "$PID" 2>/dev/null || fail "the game ended during date $id"
@@ -183,6 +183,7 @@ play_date() {
             wait_options date_choices 1
             [[ -z "$shown" ]] && { shown=1; shot "$2"; ${3:-}; }
             xdotool mousemove --window "$WID" 270 "${OPTIONS[0]}" click 1
+            [[ -z "$after" ]] && { after=1; ${4:-}; }
         else
             (( $(log_count "Date $id completed") == 0 )) && click 540 1300
         fi
@@ -255,9 +256,20 @@ resize_and_back() {
     resize_window 800 900 34-lena-date-choice-800x900
     resize_window 540 960 35-lena-date-choice-back
 }
+# After the first choice she wears the dress of the gift, with her smile back on, while her line types out.
+dress_shot() {
+    local waited=0
+    until [[ -z "$(date_choices)" ]]; do
+        (( waited < HANG * 5 )) || fail "the choices stayed after the first choice of the date"
+        sleep 0.2
+        waited=$((waited + 1))
+    done
+    wait_still 40 800 460 75                     # the text inside her box, once it has typed out
+    shot 35a-lena-date-dress
+}
 sleep 1
 shot 32-lena-date-line
-play_date 1 33-lena-date-choice resize_and_back
+play_date 1 33-lena-date-choice resize_and_back dress_shot
 wait_log "App opened on the profiles browser, under the open chat 1"
 sleep 1
 shot 36-after-lena-date
