@@ -4,10 +4,11 @@ using Dating.Chats;
 using Dating.Dates;
 using Engine.Content;
 using Engine.Localization;
-using Game.Tests.Chats;
+using Game.Tests.App;
 using Utility;
 using Utility.Currencies;
 using Utility.Save;
+using static Game.Tests.Story.Player;
 
 namespace Game.Tests.Story;
 
@@ -73,47 +74,54 @@ public sealed class StoryRulesTests : IDisposable
     [MemberData(nameof(Cast))]
     public void A_player_who_only_picks_free_options_reaches_every_date(string who)
     {
-        // No gems at all: every premium reply, gift, photo and voice message is out of reach.
-        using var f = ChatFixture.ForProfile($"Dating Profiles/{who}.json", gems: 0);
-        var way = StoryPaths.WayToAllDates(StoryPaths.Start(f.Chat), f.Character.Dates, StoryPaths.IsFree);
+        // Signed in after the tutorial with no gems at all: every premium reply, gift, photo, voice message,
+        // paid pause and premium date choice is out of reach. The player taps the free replies of a way the graph
+        // offers, waits out the pauses and plays each date with its first choice, which is free.
+        var save = AppScene.SignedIn(tutorialDone: true);
+        save.HardCurrency = 0;
+        using var app = new AppScene(save);
+        app.Host.RunUntil(() => app.IsShown(CARD_NAME), 600);
+        app.Host.RunSeconds(2);                       // the card settles
+        while (app.TextOf(CARD_NAME) != who)
+        {
+            var shown = app.TextOf(CARD_NAME);
+            app.Tap("App/Content/Profiles Browser/Buttons/Skip");
+            app.Host.RunUntil(() => app.TextOf(CARD_NAME) != shown, 600);
+            app.Host.RunSeconds(2);
+        }
+        var chat = LikeAndOpenChat(app);
+        var character = chat.ActiveProfile!.Character;
+        var way = StoryPaths.WayToAllDates(StoryPaths.Start(character.Chat!), character.Dates, StoryPaths.IsFree);
         Assert.True(way is not null, $"no way of free replies reaches every date of {who}");
-        var profiles = new[] { f.Profile };
-        var ready = new List<int>();
         var next = 0;
 
-        f.Window.InitNewChat(f.Profile);
-        for (var step = 0; step < 200; step++)
+        for (var step = 0; step < 100; step++)
         {
-            f.RunUntilIdle();
-            f.Host.RunSeconds(0.5);
+            Idle(app, chat);
             // Wherever the chat stands, the player has a way on without paying.
-            StuckCheck.AssertNothingStuck(SaveSystem.GameData, profiles, global::Utility.Time.Timer.CurrentTime);
-            if (f.Window.ChatReplies.Count > 0)
+            StuckCheck.AssertNothingStuck(app);
+            if (chat.ChatReplies.Count > 0)
             {
                 Assert.True(next < way.Count, "more options than the way has choices");
-                var option = f.Window.ChatReplies[way[next++]];
-                Assert.True(StoryPaths.IsFree(option), $"the way takes {option.GetType().Name} {option.ID}");
-                f.TapOption(option);
+                Assert.True(StoryPaths.IsFree(chat.ChatReplies[way[next]]), "the way takes a paid option");
+                Reply(app, chat, way[next++]);
                 continue;
             }
-            if (f.ChatData.NextDateStatus.IsReady)
+            if (app.GameData.ChatData[character.ID].NextDateStatus.IsReady)
             {
-                // The stuck check above has played the date through with its free choices.
-                ready.Add(f.ChatData.NextDateStatus.DateIndex);
-                f.ChatData.NextDateStatus.IsReady = false;
-                f.Window.LoadChat(f.Profile);
+                Assert.Equal(1, PlayToClose(app, LaunchDate(app)));
+                chat = OpenChatOf(app, who);
                 continue;
             }
-            var last = (BaseChatNode)f.Chat.GetNode(f.ChatData.ChosenNodesIndecies[^1])!;
-            if (ChatWalk.Classify(ChatWalk.Next(last)) == ChatStep.End) break;
-            f.ChatData.LastMessageDateTime = f.ChatData.LastMessageDateTime.AddMinutes(-11);
-            f.Window.LoadChat(f.Profile);
+            if (ChatWalk.Classify(ChatWalk.Next(chat.ChatNodes[^1])) == ChatStep.End) break;
+            WaitOut(app, chat);
         }
 
         Assert.Equal(way.Count, next);
-        Assert.Equal(Enumerable.Range(0, f.Character.Dates.Length), ready);
-        Assert.Equal(0, SaveSystem.GameData.HardCurrency);
-        f.Log.AssertNoUnexpectedErrors();
+        var saved = app.OnDisk();
+        Assert.All(character.Dates, d => Assert.True(saved.DateData.TryGetValue(d.ID, out var r) && r.IsCompleted, $"{d.AssetName} is not completed"));
+        Assert.Equal(0, saved.HardCurrency);
+        app.Log.AssertNoUnexpectedErrors();
     }
 
     [Fact]
