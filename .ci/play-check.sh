@@ -201,12 +201,13 @@ click 792 590                                    # Go on the date
 wait_log "Tutorial 1 completed"
 wait_log "Date 4 of character 3 started"
 
-# play_date ID SHOT [HOOK]: taps through a date as a quick player does, on the text box, where the choices come
-# (a tap shows a typing line whole, a later one goes on once the line has stood whole), and takes the top choice
-# whenever choices stand, until the date is completed. When the first choices come, one more quick tap lands on
-# them at once, as the next tap of the rhythm would; it takes none. Then it screenshots SHOT and runs HOOK.
+# play_date ID SHOT [HOOK [AFTER]]: taps through a date as a quick player does, on the text box, where the choices
+# come (a tap shows a typing line whole, a later one goes on once the line has stood whole), and takes the top
+# choice whenever choices stand, until the date is completed. When the first choices come, one more quick tap lands
+# on them at once, as the next tap of the rhythm would; it takes none. Then it screenshots SHOT and runs HOOK, and
+# once that choice is taken it runs AFTER.
 play_date() {
-    local id="$1" taps=0 shown="" early
+    local id="$1" taps=0 shown="" after="" early
     early="$(log_count "choices before they settled took none")"
     while (( $(log_count "Date $id completed") == 0 )); do
         (( taps < HANG * 20 )) || fail "date $id did not end"
@@ -225,6 +226,7 @@ play_date() {
             [[ -z "$shown" ]] && { shown=1; shot "$2"; ${3:-}; }
             xdotool mousemove --window "$WID" 270 "${OPTIONS[0]}" click 1
             sleep 0.5
+            [[ -z "$after" ]] && { after=1; ${4:-}; }
         else
             (( $(log_count "Date $id completed") == 0 )) && click 540 220
             sleep 0.1
@@ -261,8 +263,9 @@ wait_pixel 120 820 "$ACCENT"
 say_hello 1
 
 # Lena's chat to the offline pause, which is paid (the other way is ten real minutes).
-reply 1 25-lena-chat-start
-reply 1 26-lena-chat
+reply 1 25-lena-chat-start                       # "Guilty of the coffee part."
+reply 0 26-lena-chat                             # "That hat deserves its own profile."
+reply 1                                          # "I'm already counting the minutes."
 wait_pixel 270 560 "$ACCENT"                     # the notice that the partner went offline
 sleep 1
 shot 27-lena-offline-notice
@@ -299,6 +302,7 @@ wait_still 0 160 420 530
 resize_window 800 900 29a-lena-chat-after-skip-800x900
 resize_window 540 960 29b-lena-chat-after-skip-back
 reply 0 29-lena-chat-after-skip                  # "Anything."
+reply 0                                          # "Take your time.": the level gate lets her ask
 reply 2 30-lena-chat-gift                        # the gift, then "It's a date"
 wait_pixel 285 665 "$ACCENT"                     # Go on the date
 sleep 1
@@ -311,9 +315,20 @@ resize_and_back() {
     resize_window 800 900 34-lena-date-choice-800x900
     resize_window 540 960 35-lena-date-choice-back
 }
+# After the first choice she wears the dress of the gift, with her smile back on, while her line types out.
+dress_shot() {
+    local waited=0
+    until [[ -z "$(date_choices)" ]]; do
+        (( waited < HANG * 5 )) || fail "the choices stayed after the first choice of the date"
+        sleep 0.2
+        waited=$((waited + 1))
+    done
+    wait_still 40 800 460 75                     # the text inside her box, once it has typed out
+    shot 35a-lena-date-dress
+}
 sleep 1
 shot 32-lena-date-line
-play_date 1 33-lena-date-choice resize_and_back
+play_date 1 33-lena-date-choice resize_and_back dress_shot
 wait_log "App opened on the profiles browser, under the open chat 1"
 sleep 1
 shot 36-after-lena-date
@@ -366,6 +381,6 @@ rss_sample playthrough
 quit_game
 expect_save second-launch-save.txt "session_index=2" "account_name=Mia" "match_ordinal=2" "profile.3=liked True launched True" \
     "profile.1=liked True launched True" "tutorial.1=completed True last 18" "date.4=completed True launched False" \
-    "date.1=completed True launched False"
-step "the save holds the tutorial, both dates and both chats"
+    "date.1=completed True launched False" "gems=880"
+step "the save holds the tutorial, both dates, both chats and the gems left"
 echo "play check passed; screenshots in $OUT"

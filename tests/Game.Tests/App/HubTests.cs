@@ -310,14 +310,16 @@ public sealed class HubTests
         app.Log.AssertNoUnexpectedErrors();
     }
 
-    // Lena's chat from the match to her first date: two replies, the pause paid, one reply and the gift.
+    // Lena's chat from the match to her first date: three replies, the pause paid, two replies and the gift.
     private static void PlayLenaToHerDate(AppScene app, ChatWindow chat)
     {
         Reply(app, chat, 1);
+        Reply(app, chat, 0);
         Reply(app, chat, 1);
         Idle(app, chat);
         Dismiss(app);
         app.Tap("Chat Controls/Skip");
+        Reply(app, chat, 0);
         Reply(app, chat, 0);
         Reply(app, chat, 2);
     }

@@ -83,6 +83,7 @@ public sealed class ChatCooldownTests
 
         // On to the offline pause; the chat is left and the pause ends while it is hidden.
         Reply(app, chat, 1);
+        Reply(app, chat, 1);
         Idle(app, chat);
         Dismiss(app);
         Assert.True(app.IsShown("Chat Controls/Countdown"));
