@@ -83,10 +83,23 @@ public class SceneTutorial : Component
 
     public void PrepareScene(Mode mode)
     {
-        if (mode == Mode.Tutorial) _bottomContainer?.AddGestureHandler(Break);
-        else if (mode == Mode.Regular) _bottomContainer?.RemoveGestureHandler(Break);
+        if (mode == Mode.Tutorial)
+        {
+            _bottomContainer?.AddGestureHandler(Break);
+            // The browser offers the partner only, from the first screen on, also when the tutorial resumes
+            // past its profile step: no regular character's chat may take the tutorial's place.
+            DatingApp.Instance.TutorialProfile = Partner();
+        }
+        else if (mode == Mode.Regular)
+        {
+            _bottomContainer?.RemoveGestureHandler(Break);
+            DatingApp.Instance.TutorialProfile = null;
+        }
         DatingApp.Instance.Open();
     }
+
+    // The partner named by the tutorial's profile step for the player's gender.
+    private Dating.DatingProfile? Partner() => _graph?.Nodes.OfType<Nodes.DatingProfileNode>().Select(n => n.TargetProfile).FirstOrDefault(p => p is not null);
 
     public void InvokeNode(BaseTutorialNode? node)
     {

@@ -47,6 +47,12 @@ internal static class Player
                 app.Tap("Popups/Notification/Card/Continue");
                 continue;
             }
+            if (app.IsShown("ChatWindow/PhotoWindow"))
+            {
+                // A photo opened full screen (a tap on one already bought) is tapped closed.
+                app.Tap("ChatWindow/PhotoWindow");
+                continue;
+            }
             switch (step)
             {
                 case TextNode when box.SceneObject.ActiveInHierarchy:

@@ -16,7 +16,7 @@ namespace Game.Tests.Tutorial;
 /// <summary>The authored tutorial in the main scene, played as a player would: tapping where the pointers point.</summary>
 public sealed class TutorialPlayTests
 {
-    private const int STEPS = 19;
+    internal const int STEPS = 19;
 
     private static List<int> PlayToEnd(AppScene app)
     {

@@ -6,7 +6,9 @@ using Tutorial.UI;
 namespace Tutorial.Nodes;
 
 /// <summary>Points the animated pointer at the reply option that the observer before it found, and ends
-/// when that option is tapped (the tap still sends or buys the reply).</summary>
+/// when that option is tapped (the tap still sends or buys the reply), or as soon as the chat has been answered
+/// some other way. When the option's view goes (the chat was left, or its list reused the view), the observer
+/// looks the option up again each frame, and the pointer shows while it is there.</summary>
 public class ReplyInteractable : BaseTutorialNode
 {
     [Designer] private Pointer? _pointer;
@@ -20,11 +22,15 @@ public class ReplyInteractable : BaseTutorialNode
 
     private readonly ItemTap _tap = new();
     private ItemView? _targetItemView;
+    private int _runs;
+    private int _progress;
 
     internal ItemView? TargetItemView => _targetItemView;
 
     protected async Task RunEnableAtTheEndOfFrame<T>() where T : BaseTutorialNode, IItemViewObserver
     {
+        var run = ++_runs;
+        _progress = ChatProgress.RepliesMade();
         await Waits.EndOfFrame();
         var previous = GetPreviousNode<T>();
         if (previous is null)
@@ -39,6 +45,28 @@ public class ReplyInteractable : BaseTutorialNode
             End(false);
             return;
         }
+        Arm();
+        while (true)
+        {
+            await Waits.NextFrame();
+            if (run != _runs) return;
+            if (ChatProgress.RepliesMade() != _progress)
+            {
+                End(false);
+                return;
+            }
+            var view = previous.GetTargetItemViewIfNull();
+            if (view is not { Exists: true }) view = null;
+            if (view == _targetItemView) continue;
+            _tap.Remove();
+            _pointer?.Hide();
+            _targetItemView = view;
+            if (view is not null) Arm();
+        }
+    }
+
+    private void Arm()
+    {
         _tap.Add(_targetItemView!.Block, OnClick);
         _pointer?.Show(_parent, _eulerAngles, _pointerPosition, _startPosition, _endPosition, _startScale, _endScale);
     }
@@ -53,6 +81,7 @@ public class ReplyInteractable : BaseTutorialNode
 
     public override void Disable()
     {
+        _runs++;
         SendStepEvent();
         _tap.Remove();
         _pointer?.Hide();
