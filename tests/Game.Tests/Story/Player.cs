@@ -76,8 +76,17 @@ internal static class Player
                     break;
             }
         }
-        Assert.True(runner.CurrentNode != step, $"the tutorial stays at step {step.Index} ({step.GetType().Name})\n" + string.Join("\n", app.Log.Warnings.Concat(app.Log.Errors)));
+        Assert.True(runner.CurrentNode != step, $"the tutorial stays at step {step.Index} ({step.GetType().Name}); {ChatState(app)}\n"
+            + string.Join("\n", app.Log.Warnings.Concat(app.Log.Errors)));
         return true;
+    }
+
+    private static string ChatState(AppScene app)
+    {
+        var chat = app.Get<ChatWindow>("ChatWindow");
+        return $"chat {(chat.IsActive ? "open" : "closed")} on {chat.ActiveProfile?.Character.Name}, last message {chat.ChatNodes.LastOrDefault()?.GetType().Name} "
+            + $"{chat.ChatNodes.LastOrDefault()?.Index}, {chat.ChatReplies.Count} options, {chat.MessagesToAnimate.Count} to show, "
+            + $"countdown {app.IsShown("Chat Controls/Countdown")}, skip {app.IsShown("Chat Controls/Skip")}, date {app.IsShown("Chat Controls/Launch Date")}";
     }
 
     private static Block? FirstTutorialReply(AppScene app)

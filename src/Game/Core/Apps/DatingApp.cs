@@ -181,6 +181,10 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         }
         if (!CurrenciesLocator.HardCurrency.TrySubstract(SKIP_PRICE, this)) return;
         SaveSystem.GameData.ChatData[profile!.ID].LastMessageDateTime = GameClock.CurrentTime.AddMinutes(-Utils.TIMER_VALUE);
+        // Paid for, the open chat goes on at once, also when the contacts list started this cooldown (after a
+        // relaunch during the pause) and the hub never added its reload to it.
+        observer.OnTimerIsOver -= ReloadChat;
+        observer.OnTimerIsOver += ReloadChat;
         observer.StopTimer();
         _skipTimerButton?.SetActive(false);
     }
