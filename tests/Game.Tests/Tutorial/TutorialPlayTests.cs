@@ -124,6 +124,58 @@ public sealed class TutorialPlayTests
         app.Log.AssertNoUnexpectedErrors();
     }
 
+    /// <summary>Checked every frame of the tutorial: the still hand, which the texts pair with free replies,
+    /// is never on a paid option, and no hand covers a price on screen (a premium option's, the skip button's).</summary>
+    [Theory]
+    [InlineData(SelectedCharacter.Male)]
+    [InlineData(SelectedCharacter.Female)]
+    public void No_hand_sits_on_a_paid_reply_called_free_or_covers_a_price(SelectedCharacter gender)
+    {
+        using var app = new AppScene(tutorial: true);
+        SignIn(app, gender);
+        var world = app.Host.World;
+        var hand = world.FindAll<Pointer>(includeInactive: true).Single().SceneObject.FindPath("Hand/Image")!.GetComponent<Block>()!;
+        var image = world.FindAll<Block>(includeInactive: true).Single(b => b.SceneObject.Name == "Pointer Image");
+        var problems = new List<string>();
+        var pricesSeen = 0;
+        void Check()
+        {
+            var hands = new[] { hand, image }.Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+            if (hands.Count == 0) return;
+            if (image.SceneObject.ActiveInHierarchy && image.SceneObject.Parent?.GetComponent<global::Dating.Chats.UI.UserHardAnswerVisuals>() is not null)
+                problems.Add($"step {TutorialRunner(app).CurrentNode?.Index}: the still hand is on a paid option");
+            var prices = world.FindAll<global::Dating.Chats.UI.UserHardAnswerVisuals>()
+                .Select(v => v.SceneObject.Find("Price")?.GetComponent<Block>())
+                .Concat([app.Get<Block>("Chat Controls/Skip/Label"), app.Get<Block>("Chat Controls/Skip/Icon")])
+                .Where(b => b is { SceneObject.ActiveInHierarchy: true }).ToList();
+            pricesSeen += prices.Count;
+            foreach (var h in hands)
+                foreach (var price in prices)
+                    if (Overlap(h, price!))
+                        problems.Add($"step {TutorialRunner(app).CurrentNode?.Index}: {h.SceneObject.Name} covers {price!.SceneObject.Path}");
+        }
+        var remove = world.AddPhaseHandler(FramePhase.EndOfFrame, Check);
+        PlayToEnd(app);
+        remove();
+        Assert.Empty(problems.Distinct());
+        // The premium reply and the skip button were on screen with a hand.
+        Assert.True(pricesSeen > 0);
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    private static bool Overlap(Block a, Block b)
+    {
+        static (Vector2 Min, Vector2 Max) Rect(Block block)
+        {
+            var centre = block.SceneObject.LocalToWorld.Translation;
+            var half = new Vector2(block.CalculatedSize.X, block.CalculatedSize.Y) / 2;
+            return (new Vector2(centre.X, centre.Y) - half, new Vector2(centre.X, centre.Y) + half);
+        }
+        var (aMin, aMax) = Rect(a);
+        var (bMin, bMax) = Rect(b);
+        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+    }
+
     [Fact]
     public void The_pointer_on_a_reply_option_leaves_the_option_as_it_is_laid_out_without_it()
     {
