@@ -29,6 +29,8 @@ public sealed class TutorialMishapTests
         NamedAction,
         /// <summary>A tap in the middle of the screen, then on another reply than the one pointed at, if there is one.</summary>
         TapElsewhere,
+        /// <summary>Nothing for longer than a chat's pause (the offline text offers to wait it out).</summary>
+        Wait,
     }
 
     // The prices the tutorial's texts name, by the step at which they are paid: the premium reply and the skipped pause.
@@ -98,6 +100,13 @@ public sealed class TutorialMishapTests
                 Block? target = null;
                 app.Host.RunUntil(() => (target = NamedTarget(app, step)) is not null || TutorialRunner(app).CurrentNode?.StepName != step, 2000);
                 if (target is not null) app.TapAt(AppScene.CentreOf(target));
+                break;
+            case Mishap.Wait:
+                // A second a frame: the pause's countdown ends by itself.
+                var frame = app.Host.FrameSeconds;
+                app.Host.FrameSeconds = 1;
+                app.Host.RunFrames((int)(60 * Utils.TIMER_VALUE) + 30);
+                app.Host.FrameSeconds = frame;
                 break;
             case Mishap.TapElsewhere:
                 app.TapAt(new Vector2(540, 960));
