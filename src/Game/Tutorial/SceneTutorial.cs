@@ -169,13 +169,15 @@ public class SceneTutorial : Component
         _currentNode = _graph?.GetNode<BaseTutorialNode>(index);
     }
 
-    /// <summary>For load actions: opens the last opened chat at the end of this frame.</summary>
+    /// <summary>For load actions: opens the last opened chat (the partner's, once matched) at the end of this frame.</summary>
     public void LoadChat() => OpenLastChat().Forget();
 
     private async Task OpenLastChat()
     {
         await Waits.EndOfFrame();
-        var id = SaveSystem.GameData.LastChatID;
+        // The partner's chat once matched: a save from before the browser kept to the partner may name a
+        // regular character's chat last, where no step of the tutorial can be done.
+        var id = DatingApp.Instance.TutorialProfile is { IsLaunched: true } partner ? partner.ID : SaveSystem.GameData.LastChatID;
         foreach (var profile in DatingApp.Instance.AllDatingProfiles)
             if (profile.ID == id)
             {

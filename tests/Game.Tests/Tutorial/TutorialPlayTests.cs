@@ -214,6 +214,30 @@ public sealed class TutorialPlayTests
         app.Log.AssertNoUnexpectedErrors();
     }
 
+    /// <summary>A save that an older build left: a regular character matched during the tutorial and her chat the
+    /// last opened. The tutorial goes on in the partner's chat, and the browser offers the partner only.</summary>
+    [Fact]
+    public void A_save_with_a_regular_chat_opened_during_the_tutorial_resumes_in_the_partners_chat()
+    {
+        using var userData = new TempUserData();
+        using (var first = new AppScene(userData: userData, tutorial: true))
+        {
+            SignIn(first, SelectedCharacter.Male);
+            while (TutorialRunner(first).CurrentNode!.Index != 7) PlayTutorialStep(first);
+        }
+        var save = SaveDataService.Decode(File.ReadAllBytes(userData.SavePath))!;
+        save.DatingProfiles[AppScene.LENA] = new DatingProfileData { IsLiked = true, IsLaunched = true };
+        save.ChatData[AppScene.LENA] = new ChatData();
+        save.LastChatID = AppScene.LENA;
+
+        using var second = new AppScene(save, userData, tutorial: true);
+        Assert.Equal(7, TutorialRunner(second).CurrentNode!.Index);
+        second.Host.RunFrames(5);
+        Assert.Equal(AppScene.SOFIA, Chat(second).ActiveProfile!.ID);
+        Assert.Equal(Enumerable.Range(7, STEPS - 7), PlayToEnd(second));
+        second.Log.AssertNoUnexpectedErrors();
+    }
+
     [Fact]
     public void A_kill_while_she_types_before_the_premium_reply_resumes_the_step_that_waits_for_it()
     {
