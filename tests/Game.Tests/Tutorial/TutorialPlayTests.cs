@@ -125,7 +125,7 @@ public sealed class TutorialPlayTests
     }
 
     /// <summary>Checked every frame of the tutorial: the still hand, which the texts pair with free replies,
-    /// is never on a paid option, and no hand covers a price on screen (a premium option's, the skip button's).</summary>
+    /// is never on a paid option, and no hand covers a price on screen (a premium option's or photo's, the skip button's).</summary>
     [Theory]
     [InlineData(SelectedCharacter.Male)]
     [InlineData(SelectedCharacter.Female)]
@@ -144,15 +144,15 @@ public sealed class TutorialPlayTests
             if (hands.Count == 0) return;
             if (image.SceneObject.ActiveInHierarchy && image.SceneObject.Parent?.GetComponent<global::Dating.Chats.UI.UserHardAnswerVisuals>() is not null)
                 problems.Add($"step {TutorialRunner(app).CurrentNode?.Index}: the still hand is on a paid option");
-            var prices = world.FindAll<global::Dating.Chats.UI.UserHardAnswerVisuals>()
-                .Select(v => v.SceneObject.Find("Price")?.GetComponent<Block>())
+            // The price badges of premium options and photos, and the skip button's price.
+            var prices = world.FindAll<Block>().Where(b => b.SceneObject.Name == "Price")
                 .Concat([app.Get<Block>("Chat Controls/Skip/Label"), app.Get<Block>("Chat Controls/Skip/Icon")])
-                .Where(b => b is { SceneObject.ActiveInHierarchy: true }).ToList();
+                .Where(b => b.SceneObject.ActiveInHierarchy).ToList();
             pricesSeen += prices.Count;
             foreach (var h in hands)
                 foreach (var price in prices)
-                    if (Overlap(h, price!))
-                        problems.Add($"step {TutorialRunner(app).CurrentNode?.Index}: {h.SceneObject.Name} covers {price!.SceneObject.Path}");
+                    if (Overlap(h, price))
+                        problems.Add($"step {TutorialRunner(app).CurrentNode?.Index}: {h.SceneObject.Name} covers {price.SceneObject.Path}");
         }
         var remove = world.AddPhaseHandler(FramePhase.EndOfFrame, Check);
         PlayToEnd(app);
