@@ -65,6 +65,9 @@ internal static class Player
                     app.Tap(image.Parent!.GetComponent<Block>()!);
                     break;
                 case ReplyInteractable reply when reply.TargetItemView is { } view:
+                    // The step's view must show the premium reply still: a list that reused it shows another.
+                    Assert.True(step is not PremiumReplyInteractable || view.SceneObject.GetComponent<global::Dating.Chats.UI.UserHardAnswerVisuals>()?.Node is TutorialPremiumMessageNode,
+                        $"the premium reply step points at a view that shows {view.SceneObject.GetComponent<Engine.UI.ItemVisuals>()?.GetType().Name}");
                     app.Tap(view.Block);
                     break;
                 case BondLevelObserverNode when FirstTutorialReply(app) is { } option:

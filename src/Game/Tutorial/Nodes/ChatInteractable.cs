@@ -8,9 +8,7 @@ using Tutorial.UI;
 namespace Tutorial.Nodes;
 
 /// <summary>Puts a still pointer on the chat message that the photo observer before it found; the reply
-/// options do nothing until the message is tapped. When the message's view goes (the chat was left, or its
-/// list reused the view), the photo is looked up again each frame; once the photo is bought, however that
-/// came about, the step ends.</summary>
+/// options do nothing until the message is tapped.</summary>
 public class ChatInteractable : BaseTutorialNode
 {
     [Designer] private Block? _pointerBlock;
@@ -21,17 +19,16 @@ public class ChatInteractable : BaseTutorialNode
 
     private readonly ItemTap _tap = new();
     private ItemView? _targetItemView;
-    private int _runs;
 
     internal ItemView? TargetItemView => _targetItemView;
 
     public override void Enable()
     {
         base.Enable();
-        RunEnableAtTheEndOfFrame(++_runs).Forget();
+        RunEnableAtTheEndOfFrame().Forget();
     }
 
-    private async Task RunEnableAtTheEndOfFrame(int run)
+    private async Task RunEnableAtTheEndOfFrame()
     {
         await Waits.EndOfFrame();
         var previous = GetPreviousNode<BaseTutorialNode>();
@@ -41,39 +38,17 @@ public class ChatInteractable : BaseTutorialNode
             return;
         }
         _targetItemView = previous.GetOutputValue<ItemView>();
-        var photo = previous as PremiumPhotoObserverNode;
-        if (!Validate() && photo is not null) _targetItemView = photo.GetTargetItemViewIfNull();
+        if (!Validate() && previous is PremiumPhotoObserverNode photo) _targetItemView = photo.GetTargetItemViewIfNull();
         if (!Validate())
         {
             End(false);
             return;
         }
-        Arm(_targetItemView!);
+        var block = _targetItemView!.Block;
+        _tap.Add(block, OnClick);
         _chat?.LockReplies(true);
+        PointerBlocks.Attach(_pointerBlock, block.SceneObject, Length2.FixedValue(0, 0), _targetRotation);
         _onEnable?.Invoke();
-        while (photo is not null)
-        {
-            await Waits.NextFrame();
-            if (run != _runs) return;
-            if (ChatProgress.HasBought<TutorialPartnerPremiumNode>())
-            {
-                End(false);
-                return;
-            }
-            var view = photo.GetTargetItemViewIfNull();
-            if (view is not { Exists: true }) view = null;
-            if (view == _targetItemView) continue;
-            _tap.Remove();
-            PointerBlocks.Detach(_pointerBlock);
-            _targetItemView = view;
-            if (view is not null) Arm(view);
-        }
-    }
-
-    private void Arm(ItemView view)
-    {
-        _tap.Add(view.Block, OnClick);
-        PointerBlocks.Attach(_pointerBlock, view.Block.SceneObject, Length2.FixedValue(0, 0), _targetRotation);
     }
 
     public void OnClick(Gesture.OnClick click)
@@ -86,7 +61,6 @@ public class ChatInteractable : BaseTutorialNode
 
     public override void Disable()
     {
-        _runs++;
         SendStepEvent();
         _tap.Remove();
         _chat?.LockReplies(false);

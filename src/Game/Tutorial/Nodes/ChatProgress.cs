@@ -4,9 +4,9 @@ using Utility.Save;
 
 namespace Tutorial.Nodes;
 
-/// <summary>How far the last opened chat has come, read from the save: steps that point into the chat move on
-/// once it has gone past what they point at, however it got there (the tap shown, another option, or the chat
-/// sending its opening reply by itself when it is opened again).</summary>
+/// <summary>How far the last opened chat has come, read from the save: steps that point at its replies move on
+/// once it has been answered, however that came about (the tap shown, another option, or the chat sending its
+/// opening reply by itself when it is opened again).</summary>
 internal static class ChatProgress
 {
     /// <summary>The player's messages in the saved history of the last opened chat.</summary>
@@ -18,16 +18,6 @@ internal static class ChatProgress
         foreach (var position in chat.ChosenNodesIndecies)
             if (graph.GetNode(position) is UserMessageNode) replies++;
         return replies;
-    }
-
-    /// <summary>Whether the last opened chat has bought the paid message of that kind that its history holds.</summary>
-    public static bool HasBought<T>() where T : BaseHardNode
-    {
-        var data = SaveSystem.GameData;
-        if (!data.ChatData.TryGetValue(data.LastChatID, out var chat) || Graph(data.LastChatID) is not { } graph) return false;
-        foreach (var position in chat.ChosenNodesIndecies)
-            if (graph.GetNode(position) is T paid && chat.PurchasedNodesIDs.Contains(paid.ID)) return true;
-        return false;
     }
 
     private static Chat? Graph(uint id)

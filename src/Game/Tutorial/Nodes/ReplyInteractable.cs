@@ -7,8 +7,7 @@ namespace Tutorial.Nodes;
 
 /// <summary>Points the animated pointer at the reply option that the observer before it found, and ends
 /// when that option is tapped (the tap still sends or buys the reply), or as soon as the chat has been answered
-/// some other way. When the option's view goes (the chat was left, or its list reused the view), the observer
-/// looks the option up again each frame, and the pointer shows while it is there.</summary>
+/// some other way.</summary>
 public class ReplyInteractable : BaseTutorialNode
 {
     [Designer] private Pointer? _pointer;
@@ -45,30 +44,17 @@ public class ReplyInteractable : BaseTutorialNode
             End(false);
             return;
         }
-        Arm();
+        _tap.Add(_targetItemView!.Block, OnClick);
+        _pointer?.Show(_parent, _eulerAngles, _pointerPosition, _startPosition, _endPosition, _startScale, _endScale);
+        // Another option taken (a free one, say) leaves this one no more to tap.
         while (true)
         {
             await Waits.NextFrame();
             if (run != _runs) return;
-            if (ChatProgress.RepliesMade() != _progress)
-            {
-                End(false);
-                return;
-            }
-            var view = previous.GetTargetItemViewIfNull();
-            if (view is not { Exists: true }) view = null;
-            if (view == _targetItemView) continue;
-            _tap.Remove();
-            _pointer?.Hide();
-            _targetItemView = view;
-            if (view is not null) Arm();
+            if (ChatProgress.RepliesMade() == _progress) continue;
+            End(false);
+            return;
         }
-    }
-
-    private void Arm()
-    {
-        _tap.Add(_targetItemView!.Block, OnClick);
-        _pointer?.Show(_parent, _eulerAngles, _pointerPosition, _startPosition, _endPosition, _startScale, _endScale);
     }
 
     public void OnClick(Gesture.OnClick click)
