@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core.Apps;
 using Dating.Chats;
+using Engine;
 using Engine.UI;
 using Game.Tests.App;
 using Game.Tests.Save;
@@ -52,7 +53,8 @@ public sealed class TutorialMishapTests
     public void The_tutorial_reaches_its_end_whatever_the_player_does_at_a_step(SelectedCharacter gender, int step, Mishap mishap)
     {
         using var user = new TempUserData();
-        var app = new AppScene(userData: user, tutorial: true);
+        var misplaced = new List<string>();
+        var app = Launch(user, misplaced);
         try
         {
             SignIn(app, gender);
@@ -63,13 +65,16 @@ public sealed class TutorialMishapTests
             if (mishap == Mishap.Relaunch)
             {
                 app.Host.RunFrames(5);
+                AssertNoStepSkipped(app);
                 app.Log.AssertNoUnexpectedErrors();
                 app.Dispose();
-                app = new AppScene(userData: user, tutorial: true);
+                app = Launch(user, misplaced);
             }
             else Paying(app, spent, () => Do(app, mishap, name));
 
             while (TutorialRunner(app).CurrentNode is not null) Paying(app, spent, () => PlayTutorialStep(app));
+            AssertNoStepSkipped(app);
+            Assert.Empty(misplaced.Distinct());
             AssertEndedWell(app, gender, spent);
         }
         finally
@@ -77,6 +82,33 @@ public sealed class TutorialMishapTests
             app.Dispose();
         }
     }
+
+    // A launch whose frames are watched: while a text or a hand of the tutorial shows, no regular character's
+    // chat or card is on screen.
+    private static AppScene Launch(TempUserData user, List<string> misplaced)
+    {
+        var app = new AppScene(userData: user, tutorial: true);
+        var world = app.Host.World;
+        var box = app.Object("Tutorial/Text Box/Box");
+        var pointer = world.FindAll<Pointer>(includeInactive: true).Single().SceneObject;
+        var image = world.FindAll<Block>(includeInactive: true).Single(b => b.SceneObject.Name == "Pointer Image").SceneObject;
+        var browser = app.Get<global::Dating.DatingProfilesWindow>("App/Content/Profiles Browser");
+        var chat = Chat(app);
+        world.AddPhaseHandler(FramePhase.EndOfFrame, () =>
+        {
+            if (!box.ActiveInHierarchy && !pointer.ActiveInHierarchy && !image.ActiveInHierarchy) return;
+            var step = TutorialRunner(app).CurrentNode?.StepName;
+            if (chat.IsActive && chat.ActiveProfile is { IsTutorialCharacter: false } other)
+                misplaced.Add($"at step {step} the tutorial shows over the chat of {other.Character.Name}");
+            if (browser.IsActive && browser.CurrentProfile is { IsTutorialCharacter: false } card)
+                misplaced.Add($"at step {step} the tutorial shows over the card of {card.Character.Name}");
+        });
+        return app;
+    }
+
+    // The steps find what they point at: none is left out for want of it.
+    private static void AssertNoStepSkipped(AppScene app) =>
+        Assert.DoesNotContain(app.Log.Warnings, w => w.Contains("is skipped", StringComparison.Ordinal));
 
     // Runs a gesture and notes the gems it took against the step that ran when it began.
     private static void Paying(AppScene app, List<(string, int)> spent, Action gesture)
