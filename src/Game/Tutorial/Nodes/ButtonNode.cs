@@ -30,6 +30,7 @@ public class ButtonNode : BaseTutorialNode
 
     private async Task SetUp()
     {
+        var run = _runs;
         await Waits.EndOfFrame();
         if (_button is null)
         {
@@ -40,7 +41,6 @@ public class ButtonNode : BaseTutorialNode
         // Centred on the button: a step before may have left the pointer placed elsewhere under another parent.
         _pointer?.Show(_button.SceneObject, _eulerAngles, PointerTextNode.ZeroPosition, _startPosition, _endPosition, _startScale, _endScale);
         _button.OnClicked += OnClicked;
-        var run = _runs;
         while (_screen is not null)
         {
             if (_screen.ActiveInHierarchy && !_button.SceneObject.ActiveInHierarchy)
