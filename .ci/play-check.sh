@@ -79,6 +79,8 @@ next_text() { # next_text STEP_LOG [SHOT]
     [[ -n "${2:-}" ]] && { wait_still 25 140 490 200; shot "$2"; }
     return 0
 }
+# text_shot SHOT: once a text's box shows and stands still (typed whole, and nothing flies over it).
+text_shot() { wait_pixel 25 230 "$ACCENT"; wait_still 25 140 490 200; shot "$1"; }
 # say_hello ID: "Say hello" on the match works once the celebration is over (2.5 s): it is tapped until the
 # partner's chat opens.
 say_hello() {
@@ -90,16 +92,14 @@ say_hello() {
         tries=$((tries + 1))
     done
 }
-sleep 3
-shot 03-tutorial-welcome
+text_shot 03-tutorial-welcome
 next_text "Tutorial step 2 (PointerTextNode)" 04-tutorial-like-hint
 next_text "Tutorial step 3 (ButtonNode)" 05-tutorial-like
 mark match 70 745 400 150
 click 746 310                                    # like, where the pointer points
 wait_log "] match {"
 wait_log "Tutorial step 4 (TextNode)"
-sleep 3
-shot 06-tutorial-match
+text_shot 06-tutorial-match
 next_text "Tutorial step 5 (ButtonNode)"
 wait_changed match                               # the continue button fades in at the end of the show
 wait_pixel 120 820 FF4F7A
@@ -149,8 +149,7 @@ click 540 960
 wait_changed viewer
 reply 0 12-tutorial-photo-reply
 wait_log "Tutorial step 10 (PremiumReplyObserverNode)"
-sleep 1
-shot 13-tutorial-premium-hint
+text_shot 13-tutorial-premium-hint
 next_text "Tutorial step 11 (PremiumReplyInteractable)"
 reply 0 14-tutorial-premium-reply                # premium options come first
 wait_log "Tutorial step 13 (TextNode)"
@@ -166,8 +165,7 @@ click 432 400                                    # Skip, paying the pause
 wait_log "Tutorial step 15 (BondLevelObserverNode)"
 reply 0 17-chat-after-skip
 wait_log "Tutorial step 17 (TextNode)"
-sleep 1
-shot 18-tutorial-date-hint
+text_shot 18-tutorial-date-hint
 next_text "Tutorial step 18 (ButtonNode)"
 shot 19-chat-date-ready
 click 792 400                                    # Go on the date
