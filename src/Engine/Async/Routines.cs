@@ -32,6 +32,19 @@ public sealed class WaitForUnscaledSeconds(float seconds) : SecondsWait(seconds)
     private protected override double Now(World world) => world.Timing.UnscaledTime;
 }
 
+/// <summary>
+/// A wait until the scaled clock reaches <see cref="Due"/>, which the routine sets before it yields the wait.
+/// Waits that follow each other on one schedule keep their lengths at any frame rate, where each
+/// <see cref="WaitForSeconds"/> counts from the frame in which the previous one ended.
+/// </summary>
+public sealed class WaitUntilTime : RoutineWait
+{
+    /// <summary>Scaled seconds since the world started.</summary>
+    public double Due { get; set; }
+
+    internal override bool IsDone(World world) => world.Timing.Time >= Due - WaitScheduler.TimeEpsilon;
+}
+
 public sealed class WaitForEndOfFrame : RoutineWait
 {
     public static readonly WaitForEndOfFrame Instance = new();

@@ -359,7 +359,8 @@ public static class ValueReader
         return value;
     }
 
-    private static string Describe(JsonElement value) => value.ValueKind switch
+    /// <summary>A JSON value as a fault message shows it: a text quoted, a number or truth as written, else its kind.</summary>
+    internal static string Describe(JsonElement value) => value.ValueKind switch
     {
         JsonValueKind.String => $"\"{value.GetString()}\"",
         JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False => value.GetRawText(),

@@ -17,6 +17,9 @@ public sealed class SkeletonDataAsset
     }
 
     public string Name { get; }
+
+    /// <summary>Why the file could not be read, once reading it failed.</summary>
+    public SkeletonFormatException? LoadFault { get; private set; }
     /// <summary>The skeleton file; none for data built in code.</summary>
     public string? Path { get; }
 
@@ -36,6 +39,7 @@ public sealed class SkeletonDataAsset
         catch (SkeletonFormatException e)
         {
             _failed = true;
+            LoadFault = e;
             if (!quiet) Log.Error("Skeleton data asset {0} cannot be loaded: {1}", Name, e.Message);
         }
         return _data;

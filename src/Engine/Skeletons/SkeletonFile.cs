@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Engine.Content;
 using Engine.Rendering;
 
 namespace Engine.Skeletons;
@@ -59,6 +60,10 @@ public static class SkeletonFile
         catch (JsonException e)
         {
             throw new SkeletonFormatException($"Skeleton {name}: not valid JSON: {e.Message}", e);
+        }
+        catch (WrongType e)
+        {
+            throw new SkeletonFormatException($"Skeleton {name}: {e.Message}", e) { Where = e.Where, Reason = e.Reason };
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException)
         {
@@ -211,8 +216,19 @@ public static class SkeletonFile
         var other => throw new FormatException($"unknown curve {other}"),
     };
 
-    private static IEnumerable<JsonElement> Array(JsonElement root, string name) =>
-        root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Array ? e.EnumerateArray() : [];
+    // A list that is left out is empty; one of another JSON type is a fault, not an empty list.
+    private static IEnumerable<JsonElement> Array(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var e)) return [];
+        if (e.ValueKind != JsonValueKind.Array) throw new WrongType(name, $"expected a list, found {ValueReader.Describe(e)}");
+        return e.EnumerateArray();
+    }
+
+    private sealed class WrongType(string where, string reason) : FormatException($"{where}: {reason}")
+    {
+        public string Where { get; } = where;
+        public string Reason { get; } = reason;
+    }
 
     private static string Str(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String

@@ -259,7 +259,10 @@ public static class ContentCheck
         var skeleton = asset.GetSkeletonData(quiet: true);
         if (skeleton is null)
         {
-            Fault(report, file, "", $"the skeleton {asset.Name} cannot be loaded");
+            // A value of the wrong JSON type is reported where it stands in the skeleton file.
+            if (asset.LoadFault is { Where.Length: > 0 } wrongType)
+                Fault(report, Assets.PathOf(asset) ?? asset.Name, wrongType.Where, wrongType.Reason);
+            else Fault(report, file, "", $"the skeleton {asset.Name} cannot be loaded");
             return;
         }
         foreach (var node in character.Chat.Nodes)

@@ -70,7 +70,7 @@ public class SceneTutorial : Component
                 return false;
             }
             if (!record.IsCompleted && _graph?.GetNode<BaseTutorialNode>(record.LastNodeIndex) is null)
-                Log.Error("{0} is out of range", $"Saved tutorial step {record.LastNodeIndex} of tutorial {_id}");
+                Log.Error("Tutorial {0}: the saved step {1} is not a step of its graph; the tutorial counts as finished", _id, record.LastNodeIndex);
             nextIndex = -1;
             return true;
         }

@@ -37,8 +37,10 @@ public sealed class RecordedOutputTests : IDisposable
         var wave = Path.Combine(_folder, "out.wav");
         var conf = Path.Combine(_folder, "alsoft.conf");
         File.WriteAllText(conf, $"[general]\ndrivers=wave\nchannels=stereo\nsample-type=int16\nfrequency=44100\n[wave]\nfile={wave}\n");
-        // Read by the audio library when it first starts, which nothing in this process has done yet.
+        // Read by the audio library when it first starts, which nothing in this process has done yet. A driver
+        // list in the environment (the window scripts export the silent one) would win over the file's.
         Assert.Equal(0, setenv("ALSOFT_CONF", conf, 1));
+        Assert.Equal(0, setenv("ALSOFT_DRIVERS", "wave", 1));
 
         var mixer = AudioMixer.ResetMain();
         using var host = new HeadlessHost();

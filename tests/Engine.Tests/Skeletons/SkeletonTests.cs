@@ -198,6 +198,8 @@ public sealed class SkeletonTests
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": [ { "name": "n", "bones": { "a": { "rotate": [ { "time": 1, "angle": 0 }, { "time": 0, "angle": 0 } ] } } } ] }""", "not in time order")]
     [InlineData("""{ "bones": [ { "x": 1 } ] }""", "missing text \"name\"")]
     [InlineData("""{ "bones": [ """, "not valid JSON")]
+    [InlineData("""{ "bones": 5 }""", "bones: expected a list, found 5")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "skins": { "name": "default" } }""", "skins: expected a list, found object")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" } ], "skins": [ { "name": "default", "attachments": { "s": { "x": { "image": "i", "width": 1, "height": 1, "region": { "x": 0, "y": 0, "width": 2, "height": 1 } } } } } ] }""", "is not inside its 1x1 image")]
     public void Broken_files_say_what_is_wrong(string json, string fragment)
     {

@@ -58,6 +58,22 @@ public sealed class AnalyticsInstanceTests : IDisposable
     }
 
     [Fact]
+    public void The_main_scene_starts_the_second_service_whose_events_then_carry_a_session()
+    {
+        AnalyticsServices.Reset();
+        using var app = new App.AppScene(App.AppScene.SignedIn());
+        var second = AnalyticsServices.Second;
+        Assert.True(second.IsInitialized);
+
+        AnalyticsEvents.Report(Utils.TUTORIAL, 1, (Utils.STEP, "hello"));
+
+        var sink = (JsonLinesAnalyticsSink)second.Sink;
+        Assert.NotNull(sink.SessionId);
+        Assert.Contains($"\"session\":\"{sink.SessionId}\"", File.ReadLines(sink.EventsPath).Last(), StringComparison.Ordinal);
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
     public void A_missing_parameter_value_is_logged_once_and_both_services_get_an_empty_text()
     {
         var (first, second) = AnalyticsServices.UseRecorders();

@@ -81,7 +81,7 @@ public sealed class AuthorizationTests
         save.SelectedCharacter = (SelectedCharacter)7;
         using var app = new AppScene(save);
         Assert.True(app.IsShown(AUTH));
-        Assert.Single(app.Log.Errors, e => e.Contains("Saved gender 7", StringComparison.Ordinal));
+        Assert.Single(app.Log.Errors, e => e == "The save holds gender 7, which is none of the genders; the player chooses again");
         app.Tap($"{AUTH}/Cards/Male");
         app.Get<TextField>($"{AUTH}/Nickname/Text").Text = "Leo";
         app.Tap($"{AUTH}/Start");

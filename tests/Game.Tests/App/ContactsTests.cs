@@ -81,15 +81,25 @@ public sealed class ContactsTests : IDisposable
         _app.Log.AssertNoUnexpectedErrors();
     }
 
-    [Fact]
-    public void Three_waiting_messages_arrive_one_after_another_with_the_badge_counting_and_pending_ones_not_counted()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Three_waiting_messages_arrive_one_after_another_with_the_badge_counting_and_pending_ones_not_counted(bool refreshDuringDots)
     {
         Reopen([0, 1, 2], 0, (5, false, 0), (6, false, 0), (7, false, 0));
         Assert.False(BadgeShown);
         var counts = new List<int>();
         for (var i = 0; i < 3; i++)
         {
-            _app.Host.RunSeconds(0.35 + 2.0 + 0.1);
+            if (refreshDuringDots)
+            {
+                // Another row's countdown ending refreshes the whole list while this row's dots run.
+                _app.Host.RunSeconds(0.35 + 1.0);
+                Assert.IsType<ContactAnimatedMessageVisuals>(Row);
+                List.ContactsView!.Refresh();
+                _app.Host.RunSeconds(1.0 + 0.1);
+            }
+            else _app.Host.RunSeconds(0.35 + 2.0 + 0.1);
             counts.Add(Arrived);
             Assert.Equal(counts[^1].ToString(System.Globalization.CultureInfo.InvariantCulture), Badge);
         }

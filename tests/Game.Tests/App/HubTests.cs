@@ -55,12 +55,37 @@ public sealed class HubTests
             Assert.True(app.GameData.DateData[2].IsLaunched);
             Assert.Same(app.Profile(LENA).Character.Dates[1], date.CurrentDateNode!.Graph);
         }
-        if (kind.StartsWith("match of", StringComparison.Ordinal) || kind.StartsWith("date of", StringComparison.Ordinal))
-        {
-            Assert.NotEmpty(app.Log.Errors);
-            Assert.All(app.Log.Errors, e => Assert.Contains("out of range", e, StringComparison.Ordinal));
-        }
+        if (kind == "match of no profile")
+            Assert.Equal(["The saved pending match names profile 99, which no dating profile has; the app opens without it"], app.Log.Errors);
+        else if (kind == "date of no character")
+            Assert.Equal(["The saved running date 77 is not a date of any character; it is not resumed"], app.Log.Errors);
         else app.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void A_destroyed_hub_leaves_no_handler_on_the_buttons_and_screens_it_wired()
+    {
+        using var app = new AppScene(SignedIn(lenaMatched: true, tutorialDone: true));
+        var hub = DatingApp.Instance;
+        var components = app.Host.World.Roots.SelectMany(r => r.GetComponentsInChildren<Component>(includeInactive: true)).ToList();
+        int HandlersOnHub() => components.Sum(c => DelegatesOf(c).Count(d => ReferenceEquals(d.Target, hub)));
+        Assert.Equal(10, HandlersOnHub());
+
+        Component.Destroy(hub);
+
+        Assert.Equal(0, HandlersOnHub());
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    // Every handler held in a delegate field (events included) of a component.
+    private static IEnumerable<Delegate> DelegatesOf(Component component)
+    {
+        for (var type = component.GetType(); type is not null; type = type.BaseType)
+            foreach (var field in type.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                         | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType) && field.GetValue(component) is Delegate handlers)
+                    foreach (var handler in handlers.GetInvocationList())
+                        yield return handler;
     }
 
     [Fact]
@@ -165,6 +190,21 @@ public sealed class HubTests
     }
 
     [Fact]
+    public void A_ready_date_that_the_character_does_not_have_is_logged_and_no_date_starts()
+    {
+        using var app = new AppScene(SignedIn(lenaMatched: true, tutorialDone: true));
+        var hub = DatingApp.Instance;
+        hub.OpenChat(app.Profile(LENA));
+        app.GameData.ChatData[LENA].NextDateStatus = new NextDateStatus { IsReady = true, DateIndex = 9 };
+
+        hub.OpenDatingWindow();
+
+        Assert.False(app.IsShown("Dating Window"));
+        var dates = app.Profile(LENA).Character.Dates.Length;
+        Assert.Equal([$"Character {LENA} has date 9 ready, but its dates number {dates}; the date does not start"], app.Log.Errors);
+    }
+
+    [Fact]
     public void A_chat_history_pointing_past_its_graph_is_logged_and_the_app_plays_on()
     {
         var save = EveryoneMatched();
@@ -176,7 +216,7 @@ public sealed class HubTests
         var lenaRow = contacts.LaunchedProfiles.ToList().IndexOf(app.Profile(LENA));
         Assert.IsType<ContactEmptyMessageVisuals>(contacts.ContactsView!.GetItemView(lenaRow)!.Visuals);
         Assert.NotEmpty(app.Log.Errors);
-        Assert.All(app.Log.Errors, e => Assert.Contains("500", e, StringComparison.Ordinal));
+        Assert.All(app.Log.Errors, e => Assert.Contains("the saved history names node 500, which the chat does not have", e, StringComparison.Ordinal));
         app.Tap("App/Tab Bar/Profiles");
         Assert.True(app.IsShown("Popups/Notification")); // no profile left: the notice, and the game goes on
     }

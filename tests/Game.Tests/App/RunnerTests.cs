@@ -103,7 +103,7 @@ public sealed class RunnerTests
         Assert.Equal(kind == "empty graph" ? 2 : 1, app.HubOpens);
         Assert.True(app.IsShown("App/Content/Profiles Browser"));
         Assert.All(steps, s => Assert.Equal(0, s.Enabled));
-        if (kind == "index outside the graph") Assert.Single(app.Log.Errors, e => e.Contains("tutorial step 40", StringComparison.Ordinal));
+        if (kind == "index outside the graph") Assert.Equal(["Tutorial 1: the saved step 40 is not a step of its graph; the tutorial counts as finished"], app.Log.Errors);
         else app.Log.AssertNoUnexpectedErrors();
         if (kind == "empty graph") Assert.True(Record(app).IsCompleted);
         else Assert.False(app.Object("Tutorial").ActiveSelf);

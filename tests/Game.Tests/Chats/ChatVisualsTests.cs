@@ -178,6 +178,28 @@ public sealed class ChatVisualsTests
         f.Log.AssertNoUnexpectedErrors();
     }
 
+    [Theory]
+    [InlineData("scrolled away", 1.5)]
+    [InlineData("chat closed", 0.2)]
+    public void The_soundtrack_comes_back_when_a_voice_message_ends_however_its_row_went(string how, double within)
+    {
+        using var f = new ChatFixture(ChatGraphs.THREE);
+        f.Window.InitNewChat(f.Profile);
+        var voice = Instantiate<PartnerVoiceMessageVisuals>(f, "PartnerVoiceMessage.json");
+        voice.Bind(Voice(how == "chat closed" ? 10f : 1f), true, null);
+        ChatFixture.Tap(PlayButton(voice));
+        f.Host.RunSeconds(0.3);
+        Assert.False(AudioSystem.IsTargetSourcePlaying(AudioSourceType.Music));
+
+        if (how == "chat closed") f.Window.Close();
+        else voice.Unbind();
+        f.Host.RunSeconds(within);
+
+        Assert.False(AudioSystem.IsTargetSourcePlaying(AudioSourceType.Voice));
+        Assert.True(AudioSystem.IsTargetSourcePlaying(AudioSourceType.Music));
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
     [Fact]
     public void A_recycled_voice_row_shows_the_length_of_the_clip_it_is_bound_to()
     {

@@ -55,6 +55,48 @@ public sealed class ChatWindowLoadTests
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(45)]
+    [InlineData(60)]
+    public void Typing_pauses_and_gaps_keep_their_length_at_any_frame_rate(int fps)
+    {
+        using var f = new ChatFixture(ChatGraphs.THREE, step: 1.0 / fps);
+        var arrivals = new List<double>();
+        f.Window.OnNewMessageDisplayed += n => arrivals.Add(f.Host.World.Timing.Time);
+        f.Window.InitNewChat(f.Profile);
+        f.TapOption(f.Node(0));
+        var start = f.Host.World.Timing.Time;
+        arrivals.Clear();
+
+        f.RunUntilIdle();
+
+        // Each message follows 2 x 0.75 s of dots, and the next one's dots start 0.3 s after it.
+        var expected = new[] { 1.5, 3.3, 5.1 };
+        Assert.Equal(3, arrivals.Count);
+        for (var i = 0; i < 3; i++) Assert.InRange(arrivals[i] - start, expected[i] - 1e-6, expected[i] + 1.0 / fps + 1e-6);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Theory]
+    [InlineData(50, true)]
+    [InlineData(51, false)]
+    [InlineData(52, false)]
+    public void Gathering_a_run_saves_only_when_it_ends_before_the_cap(int partners, bool saves)
+    {
+        using var f = new ChatFixture(ChatGraphs.LongRun(partners));
+        f.Window.InitNewChat(f.Profile);
+        SaveSystem.GameData.AccountName = "Unsaved";
+
+        var port = f.Node(0).GetOutputPort(Utils.OUTPUTS);
+        f.Window.LoadPartnerMessages(ref port, true);
+
+        Assert.Equal(Math.Min(partners, 51), f.Window.MessagesToAnimate.Count);
+        Assert.Same(f.Node(Math.Min(partners, 51)), port!.Node);
+        Assert.Equal(saves ? "Unsaved" : "Sam", f.FileRecord().AccountName);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Theory]
     [InlineData(9.0, false)]
     [InlineData(10.0, true)]
     public void A_load_before_an_offline_node_waits_out_the_cooldown(double minutesAgo, bool walksOn)
@@ -144,15 +186,21 @@ public sealed class ChatWindowLoadTests
         f.Log.AssertNoUnexpectedErrors();
     }
 
+    // The player answers the start of a chat of three partner messages; the run has shown the first.
+    private static void ReplyAndShowTheFirstMessage(ChatFixture f)
+    {
+        f.Window.InitNewChat(f.Profile);
+        f.TapOption(f.Node(0));
+        f.Host.RunUntil(() => f.Shown.Contains(f.Node(1)), 200);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Messages_cut_off_by_closing_wait_as_pending_and_arrived_ones_join_the_history(bool secondArrived)
     {
         using var f = new ChatFixture(ChatGraphs.THREE);
-        f.Window.InitNewChat(f.Profile);
-        f.TapOption(f.Node(0));
-        f.Host.RunUntil(() => f.Shown.Contains(f.Node(1)), 200);
+        ReplyAndShowTheFirstMessage(f);
         f.Host.RunSeconds(0.6);
 
         f.Window.Close();
@@ -179,9 +227,7 @@ public sealed class ChatWindowLoadTests
     public void Loading_while_a_run_animates_starts_over_without_duplicating_the_history()
     {
         using var f = new ChatFixture(ChatGraphs.THREE);
-        f.Window.InitNewChat(f.Profile);
-        f.TapOption(f.Node(0));
-        f.Host.RunUntil(() => f.Shown.Contains(f.Node(1)), 200);
+        ReplyAndShowTheFirstMessage(f);
 
         f.Window.LoadChat(f.Profile);
         f.RunUntilIdle();
@@ -189,6 +235,34 @@ public sealed class ChatWindowLoadTests
 
         Assert.Equal([0, 1, 2, 3], f.ChatData.ChosenNodesIndecies);
         Assert.Equal([f.Node(0), f.Node(1), f.Node(2), f.Node(3)], f.Window.ChatNodes);
+        Assert.True(f.Window.RepliesView.GetComponent<Scroller>()!.Enabled);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Options_shown_after_a_run_cut_short_by_closing_can_be_scrolled(bool openedAsNewChat)
+    {
+        using var f = new ChatFixture(ChatGraphs.THREE);
+        ReplyAndShowTheFirstMessage(f);
+        f.Window.Close();
+
+        if (openedAsNewChat)
+        {
+            // The chat starts with the player's options.
+            f.Window.InitNewChat(f.Profile);
+        }
+        else
+        {
+            // Everything that waited arrived while the chat was closed: the opening walks straight to the options.
+            foreach (var position in f.ChatData.NonReadNodesIndecies.Keys.ToArray())
+                f.ChatData.NonReadNodesIndecies[position] = (true, DateTime.UtcNow);
+            f.Window.LoadChat(f.Profile);
+        }
+
+        f.Host.RunFrames(2);
+        Assert.NotEmpty(f.Window.ChatReplies);
         Assert.True(f.Window.RepliesView.GetComponent<Scroller>()!.Enabled);
         f.Log.AssertNoUnexpectedErrors();
     }

@@ -157,6 +157,7 @@ public sealed class ContentCheckTests : IDisposable
         { "Dates/D.json", "{ \"type\": \"ExitNode\" }", "{ \"type\": \"OfflineNode\" }", "Dates/D.json: node 9 (OfflineNode, id 0): OfflineNode is not a date node" },
         { "Characters/C.json", "\"_chat\": \"Chats/C.json\", ", "", "Characters/C.json: the character has no chat" },
         { "Skeletons/s.json", "\"bones\": [ { \"name\": \"root\" } ],", "\"bones\": [ { \"name\": \"root\" } ", "Characters/C.json: the skeleton s cannot be loaded" },
+        { "Skeletons/s.json", "\"bones\": [ { \"name\": \"root\" } ],", "\"bones\": 5,", "Skeletons/s.json: bones: expected a list, found 5" },
         { "Dates/D.json", "\"StartPartnerMessageDateNode\"", "\"PartnerMessageDateNode\"",
             "Dates/D.json: node 5 (PartnerMessageDateNode): node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode" },
         { "Dates/D.json", "\"outputs\": [7, 8]", "\"outputs\": [8]", "Dates/D.json: node 6 (GiftCheckerNode): the gift check has no SuccessfulGiftCheckNode branch" },

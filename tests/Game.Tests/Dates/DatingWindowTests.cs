@@ -253,6 +253,26 @@ public sealed class DatingWindowTests : IDisposable
         _scene.Log.AssertNoUnexpectedErrors();
     }
 
+    [Fact]
+    public void A_choice_just_before_the_exit_leaves_the_level_bar_hidden_for_the_next_date()
+    {
+        var quick = DateScene.Graph(DateScene.Small("""
+            { "type": "StartPartnerMessageDateNode", "fields": { "_message": "F/l5" }, "outputs": [6] },
+            { "type": "FreeChoiceDateNode", "fields": { "_message": "F/c10", "_bondValue": 10 }, "outputs": [7] },
+            { "type": "ExitNode" }
+            """));
+        _scene.Load(quick);
+        _scene.Next();
+        _scene.Choose("Tell a joke");
+        Assert.Equal(1, _scene.Closed);
+
+        _scene.Load(DateScene.Graph(DateScene.FULL_DATE));
+        _scene.Host.RunSeconds(3);
+
+        Assert.False(_scene.LevelBar.ActiveSelf);
+        _scene.Log.AssertNoUnexpectedErrors();
+    }
+
     [Theory]
     // The success branch changes clothes alone, which shows them without an emotion.
     [InlineData("formal", "formal", "Line 15, Sam.", "shirt formal", "face neutral")]

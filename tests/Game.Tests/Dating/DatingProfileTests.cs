@@ -72,7 +72,7 @@ public sealed class DatingProfileTests : IDisposable
         profile.Load();
 
         Assert.Equal(online, profile.IsOnline);
-        if (history.Contains(40)) Assert.Contains(log.Errors, e => e.Contains("index 40", StringComparison.Ordinal));
+        if (history.Contains(40)) Assert.Contains(log.Errors, e => e.Contains("the saved history names node 40, which the chat does not have", StringComparison.Ordinal));
         else Assert.Empty(log.Errors);
     }
 

@@ -25,6 +25,16 @@ public sealed partial class DatingApp
         }
     }
 
+    private void ReleaseChatAndDate()
+    {
+        if (_datingWindow is not null) _datingWindow.OnClosed -= Open;
+        if (_chatWindow is not null)
+        {
+            _chatWindow.OnClosed -= OnChatClosed;
+            _chatWindow.OnChatEnded -= OnPartnerOffline;
+        }
+    }
+
     /// <summary>The chat's back button: the app shows again, on the contacts list.</summary>
     private void OnChatClosed()
     {

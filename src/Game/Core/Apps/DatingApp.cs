@@ -80,6 +80,19 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         if (_launchDateButton is not null) _launchDateButton.OnClicked += OpenDatingWindow;
     }
 
+    // Takes back every handler that Initialize added; removing one never added changes nothing.
+    protected override void Destroyed()
+    {
+        if (_skipTimerButton is not null) _skipTimerButton.OnClicked -= PurchaseChat;
+        ReleaseChatAndDate();
+        if (_datingProfileWindow is not null) _datingProfileWindow.OnMatch -= OnMatch;
+        if (_datingProfilesButton is not null) _datingProfilesButton.OnClicked -= OpenDatingProfilesWindow;
+        if (_contactsListButton is not null) _contactsListButton.OnClicked -= OpenChatList;
+        if (_contactListWindow is not null) _contactListWindow.OnContactClicked -= OpenChat;
+        _matchWindow?.UnsubscribeFromCloseEvent(OnMatchOpenChat);
+        if (_launchDateButton is not null) _launchDateButton.OnClicked -= OpenDatingWindow;
+    }
+
     /// <summary>Shows the app on the right screen: a pending match, a date that was running, the profiles browser, or the contacts list.</summary>
     public void Open()
     {
@@ -95,7 +108,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
                 Log.Info("App opened on the match with {0}", id);
                 return;
             }
-            Log.Error("{0} is out of range", $"Pending match of profile {id}, which no dating profile has");
+            Log.Error("The saved pending match names profile {0}, which no dating profile has; the app opens without it", id);
         }
         foreach (var (key, record) in gameData.DateData)
         {
@@ -106,7 +119,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
                 Log.Info("App opened on date {0}", key);
                 return;
             }
-            Log.Error("{0} is out of range", $"Launched date {key}, which no character's dates hold");
+            Log.Error("The saved running date {0} is not a date of any character; it is not resumed", key);
         }
         // After a date the chat it was launched from is still open over the app, and that is what the player sees.
         var over = ChatActiveProfile is { } open && ChatIsActive ? $", under the open chat {open.ID}" : "";
@@ -240,7 +253,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         var index = SaveSystem.GameData.ChatData[profile.ID].NextDateStatus.DateIndex;
         if (index < 0 || index >= character.Dates.Length)
         {
-            Log.Error("{0} is out of range", $"Date index {index} of character {character.ID}");
+            Log.Error("Character {0} has date {1} ready, but its dates number {2}; the date does not start", character.ID, index, character.Dates.Length);
             return;
         }
         DateStartedAnalEvent(character);

@@ -41,7 +41,7 @@ public class AuthorizationManager : Component
         if (gameData.SelectedCharacter is not SelectedCharacter.None and not SelectedCharacter.Male and not SelectedCharacter.Female)
         {
             // A damaged save: the player chooses again, and the nickname already saved stays until then.
-            Log.Error("{0} is out of range", $"Saved gender {(int)gameData.SelectedCharacter}");
+            Log.Error("The save holds gender {0}, which is none of the genders; the player chooses again", (int)gameData.SelectedCharacter);
             gameData.SelectedCharacter = SelectedCharacter.None;
         }
         if (gameData.SelectedCharacter != SelectedCharacter.None)

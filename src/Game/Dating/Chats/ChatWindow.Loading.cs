@@ -215,15 +215,16 @@ public sealed partial class ChatWindow
         if (port is null) return;
         var run = ChatWalk.GatherRun(port.Node, p => AddChatNode(p, isAnimate));
         port = run.Last.GetOutputPort(Utils.OUTPUTS);
-        if (!run.Capped) SaveSystem.Save();
+        if (run.Count < ChatWalk.PARTNER_RUN_CAP) SaveSystem.Save();
     }
 
     /// <summary>Shows the queued run one message at a time, each after <paramref name="loop"/> cycles of typing dots.</summary>
     public IEnumerator Animate(float duration, int loop, bool isOnline, Action? callback)
     {
         _runStep = FrameTime.FrameCount;
-        var typing = new WaitForSeconds(duration);
-        var gap = new WaitForSeconds(ONLINE_GAP);
+        // The run keeps its own schedule in scaled time: a wait that ends between two frames does not delay the next.
+        var clock = FrameTime.TimeAsDouble;
+        var wait = new WaitUntilTime();
         if (_answerScroller is not null) _answerScroller.Enabled = false;
         _messagesToAnimate.Reverse();
 
@@ -243,13 +244,15 @@ public sealed partial class ChatWindow
                 // The dots' pass lasts the typing pause itself, so the run waits on it.
                 if (_pointsAnimate is { Exists: true } dots && _animateNode is not null)
                 {
-                    yield return dots.Animate(duration);
+                    yield return dots.Animate(duration, clock);
                 }
                 else
                 {
                     MissingDots();
-                    yield return typing;
+                    wait.Due = clock + duration;
+                    yield return wait;
                 }
+                clock += duration;
             }
             if (_animateNode is not null) _chatNodes.Remove(_animateNode);
             AddChatNode(message, false);
@@ -257,7 +260,12 @@ public sealed partial class ChatWindow
             _chatView.JumpToIndex(_chatNodes.Count - 1);
             if (_recievedMessage is not null) AudioSystem.PlayAudioClip(_recievedMessage, AudioSourceType.Sound);
             _runStep = FrameTime.FrameCount;
-            if (isOnline) yield return gap;
+            if (isOnline)
+            {
+                clock += ONLINE_GAP;
+                wait.Due = clock;
+                yield return wait;
+            }
         }
 
         Tweens.To(() => _chatView.LayoutOffset, v => _chatView.LayoutOffset = v, END_OFFSET, END_OFFSET_DURATION).SetLink(SceneObject);

@@ -25,11 +25,14 @@ public sealed partial class ChatWindow
     // The replies list shows a copy taken here, so the options that a walk finds behind a run stay unseen until
     // the run ends: a refresh asked for inside the list's own tap handler runs only after the handler returns,
     // and would otherwise take the new options at once.
+    // Options shown can always be scrolled: a run cut short by closing never reached the step that turns the
+    // scroller back on.
     private void ShowReplies()
     {
         _shownReplies.Clear();
         _shownReplies.AddRange(_chatReplies);
         _repliesView.Refresh();
+        if (_shownReplies.Count > 0 && _answerScroller is not null) _answerScroller.Enabled = true;
     }
 
     public void OnUserAnswerClick(Gesture.OnClick click, UserAnswerVisuals visuals, int index)

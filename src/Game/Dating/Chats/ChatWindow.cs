@@ -134,11 +134,13 @@ public sealed partial class ChatWindow : Component, ISender
     // The window's object is active when the scene loads, so the step above runs; the window then hides.
     protected override void Started() => SceneObject.SetActive(false);
 
-    /// <summary>Hides the window (storing the messages still waiting), stops a voice message, then raises <see cref="OnClosed"/>.</summary>
+    /// <summary>Hides the window (storing the messages still waiting), stops a voice message (the soundtrack comes back), then raises <see cref="OnClosed"/>.</summary>
     public void Close()
     {
         SceneObject.SetActive(false);
+        var voicePlaying = AudioSystem.IsTargetSourcePlaying(AudioSourceType.Voice);
         AudioSystem.StopAudioSource(AudioSourceType.Voice);
+        if (voicePlaying) AudioSystem.PlayOST();
         GameEvents.Raise(OnClosed, "ChatWindow.OnClosed");
     }
 

@@ -32,6 +32,9 @@ public class ContactAnimatedMessageVisuals : ContactVisuals
 
     public override void DisplayLastMessage(DatingProfile profile, ChatData chatData)
     {
+        // Bound again while its dots run (the list was refreshed): the dots go on. A second sequence would leave
+        // the first running, and completing one when the row is replaced would let the next message in at once.
+        if (_dotsAnimationSequence is { IsActive: true } && ReferenceEquals(_targetProfile, profile)) return;
         _targetProfile = profile;
         if (_typingTextBlock is not null) _typingTextBlock.Text = Localization.Get(FileStringTables.DEFAULT_TABLE, TYPING_ENTRY);
         var sequence = Tweens.Sequence()

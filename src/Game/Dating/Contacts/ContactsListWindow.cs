@@ -115,7 +115,7 @@ public class ContactsListWindow : Component
         if (chatData is null || chatData.ChosenNodesIndecies.Count == 0) return _emptyNode!;
         var index = ContactVisuals.GetLastMessageIndex(chatData);
         if (profile.Character.Chat?.GetNode(index) is BaseChatNode node) return node;
-        Log.Error("{0} is out of range", $"Saved chat node index {index} of character {profile.ID}");
+        Log.Error("Chat of character {0}: the saved history names node {1}, which the chat does not have; the contact shows no message", profile.ID, index);
         return _emptyNode!;
     }
 

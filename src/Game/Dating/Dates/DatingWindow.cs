@@ -127,6 +127,9 @@ public partial class DatingWindow : Component, ISender, IResizable
         if (_click is not null) _click.OnClicked -= OnClick;
     }
 
+    // Hiding the window stops the bar's routine, perhaps before its last step hides the bar.
+    protected override void Deactivated() => LevelBarGroup?.SetActive(false);
+
     private SceneObject? LevelBarGroup => _progressBar?.SceneObject.Parent;
 
     private DateData Record => SaveSystem.GameData.DateData[_dateGraph!.ID];

@@ -53,7 +53,7 @@ public class DatingProfile : Asset, ISavable
         if (chat?.GetNode(index) is not BaseChatNode node)
         {
             // A graph edited after the save was written: its story counts as ended.
-            Log.Error("{0} is out of range", $"Saved chat node index {index} of character {ID} ({chat?.AssetPath ?? "no chat"})");
+            Log.Error("Chat of character {0} ({1}): the saved history names node {2}, which the chat does not have; the character shows offline", ID, chat?.AssetPath ?? "no chat", index);
             IsOnline = false;
             return;
         }

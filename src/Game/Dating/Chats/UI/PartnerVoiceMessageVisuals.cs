@@ -91,7 +91,9 @@ public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
             return;
         }
         ShowIcon(_pauseIcon);
-        AudioSystem.PlayAudioClip(clip, AudioSourceType.Voice, timing: _currentTrackTime);
+        // The audio system's end-of-clip call brings the soundtrack back even when this row is unbound meanwhile
+        // (scrolled away), which kills the progress tween.
+        AudioSystem.PlayAudioClip(clip, AudioSourceType.Voice, timing: _currentTrackTime, callback: () => ResumeSoundtrackAfter(clip));
         StartProgress(clip.Length);
     }
 
@@ -137,8 +139,15 @@ public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
         _currentTrackTime = 0f;
         SetFill(0f);
         ShowIcon(_playIcon);
-        // Another message may have started its clip meanwhile: the soundtrack comes back only after this one.
-        if (clip is not null && AudioSystem.IsTargetAudioClip(clip, AudioSourceType.Voice)) AudioSystem.PlayOST();
+        if (clip is not null) ResumeSoundtrackAfter(clip);
+    }
+
+    // Both the end of the progress and the audio system's end-of-clip call lead here; the soundtrack starts once.
+    // Another message may have started its clip meanwhile: the soundtrack comes back only after this one.
+    private static void ResumeSoundtrackAfter(Engine.Audio.AudioClip clip)
+    {
+        if (AudioSystem.IsTargetAudioClip(clip, AudioSourceType.Voice) && !AudioSystem.IsTargetSourcePlaying(AudioSourceType.Music))
+            AudioSystem.PlayOST();
     }
 
     private void KillTween()

@@ -23,9 +23,13 @@ public class PointsVisuals : ItemVisuals
     /// visual keeps one pass and hands it out again each time (the typing dots run for minutes without
     /// allocating), so one pass runs at a time.
     /// </summary>
-    public IEnumerator Animate(float duration)
+    public IEnumerator Animate(float duration) => Animate(duration, FrameTime.TimeAsDouble);
+
+    /// <summary>The same pass, timed from <paramref name="start"/> (scaled seconds since the world started) rather
+    /// than from now, so that passes run back to back by a schedule never drift by a frame each.</summary>
+    public IEnumerator Animate(float duration, double start)
     {
-        _pass.Restart(duration / 3f);
+        _pass.Restart(start, duration / 3f);
         return _pass;
     }
 
@@ -46,15 +50,25 @@ public class PointsVisuals : ItemVisuals
 
     private sealed class DotsPass(PointsVisuals dots) : IEnumerator
     {
-        private WaitForSeconds? _pause;
+        private readonly WaitUntilTime _pause = new();
+        private double _start;
+        private float _length;
         private int _step;
 
         public object? Current => _pause;
 
-        public void Restart(float pause)
+        public void Restart(double start, float pause)
         {
-            if (_pause is null || _pause.Seconds != pause) _pause = new WaitForSeconds(pause);
+            _start = start;
+            _length = pause;
             _step = 0;
+        }
+
+        // Each dot's turn ends at its place in the pass, counted from the pass's start.
+        private bool PauseUntil(int turn)
+        {
+            _pause.Due = _start + turn * (double)_length;
+            return true;
         }
 
         public bool MoveNext()
@@ -63,15 +77,15 @@ public class PointsVisuals : ItemVisuals
             {
                 case 0:
                     SetScale(dots._point1, ENLARGED);
-                    return true;
+                    return PauseUntil(1);
                 case 1:
                     SetScale(dots._point1, 1f);
                     SetScale(dots._point2, ENLARGED);
-                    return true;
+                    return PauseUntil(2);
                 case 2:
                     SetScale(dots._point2, 1f);
                     SetScale(dots._point3, ENLARGED);
-                    return true;
+                    return PauseUntil(3);
                 case 3:
                     SetScale(dots._point3, 1f);
                     return false;
