@@ -175,9 +175,14 @@ public class SceneTutorial : Component
     private async Task OpenLastChat()
     {
         await Waits.EndOfFrame();
-        // The partner's chat once matched: a save from before the browser kept to the partner may name a
-        // regular character's chat last, where no step of the tutorial can be done.
-        var id = DatingApp.Instance.TutorialProfile is { IsLaunched: true } partner ? partner.ID : SaveSystem.GameData.LastChatID;
+        // The partner's chat once matched, and none before (the browser offers the partner): a save from before
+        // the browser kept to the partner may name a regular character's chat last, where no step can be done.
+        var id = SaveSystem.GameData.LastChatID;
+        if (DatingApp.Instance.TutorialProfile is { } partner)
+        {
+            if (!partner.IsLaunched) return;
+            id = partner.ID;
+        }
         foreach (var profile in DatingApp.Instance.AllDatingProfiles)
             if (profile.ID == id)
             {

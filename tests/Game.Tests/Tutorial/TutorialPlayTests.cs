@@ -215,9 +215,12 @@ public sealed class TutorialPlayTests
     }
 
     /// <summary>A save that an older build left: a regular character matched during the tutorial and her chat the
-    /// last opened. The tutorial goes on in the partner's chat, and the browser offers the partner only.</summary>
-    [Fact]
-    public void A_save_with_a_regular_chat_opened_during_the_tutorial_resumes_in_the_partners_chat()
+    /// last opened, the partner matched or not. The tutorial goes on in the partner's chat; without a match the
+    /// app opens on the partner's card, and liking it leads there.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_with_a_regular_chat_opened_during_the_tutorial_resumes_with_the_partner(bool partnerMatched)
     {
         using var userData = new TempUserData();
         using (var first = new AppScene(userData: userData, tutorial: true))
@@ -226,6 +229,11 @@ public sealed class TutorialPlayTests
             while (TutorialRunner(first).CurrentNode!.Index != 7) PlayTutorialStep(first);
         }
         var save = SaveDataService.Decode(File.ReadAllBytes(userData.SavePath))!;
+        if (!partnerMatched)
+        {
+            save.DatingProfiles.Remove(AppScene.SOFIA);
+            save.ChatData.Remove(AppScene.SOFIA);
+        }
         save.DatingProfiles[AppScene.LENA] = new DatingProfileData { IsLiked = true, IsLaunched = true };
         save.ChatData[AppScene.LENA] = new ChatData();
         save.LastChatID = AppScene.LENA;
@@ -233,6 +241,12 @@ public sealed class TutorialPlayTests
         using var second = new AppScene(save, userData, tutorial: true);
         Assert.Equal(7, TutorialRunner(second).CurrentNode!.Index);
         second.Host.RunFrames(5);
+        if (!partnerMatched)
+        {
+            Assert.False(Chat(second).IsActive);
+            Assert.Equal("Sofia", second.TextOf(CARD_NAME));
+            Reply(second, LikeAndOpenChat(second), 0);
+        }
         Assert.Equal(AppScene.SOFIA, Chat(second).ActiveProfile!.ID);
         Assert.Equal(Enumerable.Range(7, STEPS - 7), PlayToEnd(second));
         second.Log.AssertNoUnexpectedErrors();
