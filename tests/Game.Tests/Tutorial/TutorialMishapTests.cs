@@ -24,7 +24,7 @@ public sealed class TutorialMishapTests
     {
         /// <summary>The app is quit while the step runs and launched again.</summary>
         Relaunch,
-        /// <summary>Back to the contacts list (or, before the chat, to the tab bar) and back to where it was.</summary>
+        /// <summary>Back to the contacts list and the browser (or, before the chat, the tabs) and back to where it was.</summary>
         LeaveAndReturn,
         /// <summary>What the text of the step (or the last text shown) tells the player to do, without a tap on the text.</summary>
         NamedAction,
@@ -181,6 +181,12 @@ public sealed class TutorialMishapTests
             // A text over the chat takes the tap: nothing was left.
             if (chat.IsActive) return;
             app.Host.RunUntil(() => app.IsShown("App/Content/Contacts List"), 600);
+            // On to the browser, which has no one to offer while the tutorial runs, and back to the contacts.
+            app.Tap("App/Tab Bar/Profiles");
+            app.Host.RunFrames(30);
+            Assert.False(app.IsShown("App/Content/Profiles Browser"), "the browser offers someone besides the partner");
+            if (app.IsShown("Popups/Notification")) Dismiss(app);
+            if (!app.IsShown("App/Content/Contacts List")) app.Tap("App/Tab Bar/Contacts");
             var rows = app.Get<ListView>("App/Content/Contacts List/Rows");
             app.Host.RunUntil(() => rows.RealizedViews.Count > 0, 600);
             app.Host.RunFrames(30);
