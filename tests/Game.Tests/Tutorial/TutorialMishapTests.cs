@@ -26,7 +26,8 @@ public sealed class TutorialMishapTests
         Relaunch,
         /// <summary>Back to the contacts list and the browser (or, before the chat, the tabs) and back to where it was.</summary>
         LeaveAndReturn,
-        /// <summary>What the text of the step (or the last text shown) tells the player to do, without a tap on the text.</summary>
+        /// <summary>What the text of the step (or the last text shown) tells the player to do, without a tap on the
+        /// text, tapped up to three times while the step stays.</summary>
         NamedAction,
         /// <summary>A tap in the middle of the screen, then on another reply than the one pointed at, if there is one.</summary>
         TapElsewhere,
@@ -128,10 +129,16 @@ public sealed class TutorialMishapTests
                 LeaveAndReturn(app);
                 break;
             case Mishap.NamedAction:
-                // The named target may still be on its way (the photo, the premium reply, the skip button).
-                Block? target = null;
-                app.Host.RunUntil(() => (target = NamedTarget(app, step)) is not null || TutorialRunner(app).CurrentNode?.StepName != step, 2000);
-                if (target is not null) app.TapAt(AppScene.CentreOf(target));
+                // Tapped again while nothing seems to happen (a text takes the first taps), until the step moves on.
+                for (var tap = 0; tap < 3 && TutorialRunner(app).CurrentNode?.StepName == step; tap++)
+                {
+                    // The named target may still be on its way (the photo, the premium reply, the skip button).
+                    Block? target = null;
+                    app.Host.RunUntil(() => (target = NamedTarget(app, step)) is not null || TutorialRunner(app).CurrentNode?.StepName != step, 2000);
+                    if (target is null) break;
+                    app.TapAt(AppScene.CentreOf(target));
+                    app.Host.RunFrames(5);
+                }
                 break;
             case Mishap.Wait:
                 // A second a frame: the pause's countdown ends by itself.
