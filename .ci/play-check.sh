@@ -1,16 +1,18 @@
 #!/usr/bin/env bash
 # The play check: under a virtual X server the real game is played as a player would, with the mouse and
-# keyboard (xdotool), on a fresh user-data folder: choose a gender, type a nickname, start; the profiles
-# browser with the first-run tutorial: its texts, like, continue on the match; the chat opens on the tutorial
-# partner; quit. Then a second launch: authorization is skipped, the tutorial resumes in the chat and is played
-# to its end (photo, premium reply, the paid pause, the date); then Lena is liked in the browser, her chat is
-# played to her date and the date to its end (resized to 800x900 and back on the way), and the contacts list,
-# the settings and the chat are seen at 800x900. Then a third launch on a fresh folder: a man plays the tutorial
-# doing what each text says (the heart, continue, a reply, the photo, the premium reply, the skip, the date)
-# instead of tapping the text, to the tutorial's end and through its date. Every wait is for something observable (a line in the game's
-# log, a screen region that changes or stands still, a pixel colour), bounded only against a hang. Each screen
-# is screenshotted into out/play-check/ (or $PLAY_CHECK_OUT); after each launch the save file is read back
-# with the game's own formatters (tools/SaveDump).
+# keyboard (xdotool), on a fresh user-data folder: choose a gender, type a nickname (eighty characters first,
+# seen at 540x960 and 800x900, then a short one), sign in with Enter; the profiles browser with the first-run
+# tutorial: its texts, like, continue on the match; the chat opens on the tutorial partner; quit. Then a second
+# launch: authorization is skipped, the tutorial resumes in the chat and is played to its end (photo, premium
+# reply, the paid pause, the date); then Lena is liked in the browser, her chat is played to her date and the
+# date to its end (resized to 800x900 and back on the way), and the contacts list, the settings (a switch off,
+# closed by a tap beside the sheet) and the chat (left with Escape) are seen at 800x900. Then a third launch on
+# a fresh folder: a man plays the tutorial doing what each text says (the heart, continue, a reply, the photo,
+# the premium reply, the skip, the date) instead of tapping the text, to the tutorial's end and through its
+# date. Every wait is for something observable (a line in the game's log, a screen region that changes or
+# stands still, a pixel colour), bounded only against a hang. Each screen is screenshotted into
+# out/play-check/ (or $PLAY_CHECK_OUT); after each launch the save file is read back with the game's own
+# formatters (tools/SaveDump).
 set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -42,6 +44,19 @@ SAVE="$DATA/share/Heartline/GameData.bin"
 PID="" WID=""
 trap '[[ -n "$PID" ]] && kill -KILL "$PID" 2>/dev/null; [[ -f "$USERLOG" ]] && cp "$USERLOG" "$OUT/Heartline.log"; rm -rf "$DATA"' EXIT
 
+# resize_window W H SHOT: the canvas letterboxes into the new size; the shot waits for the window to take it.
+resize_window() { # resize_window W H SHOT
+    xdotool windowsize "$WID" "$1" "$2"
+    local waited=0
+    until read_geometry && (( WIN_W == $1 && WIN_H == $2 )) \
+        && [[ "$(identify -format '%wx%h' "x:$WID" 2>/dev/null)" == "$1x$2" ]]; do
+        (( waited < HANG * 5 )) || fail "the window did not take the size $1x$2"
+        sleep 0.2
+        waited=$((waited + 1))
+    done
+    sleep 1
+    shot "$3"
+}
 # ---- first launch ----
 launch first-launch
 wait_drawn_shot 01-authorization
@@ -52,11 +67,24 @@ click 775 1100                                   # the woman's card
 wait_changed female-card
 mark nickname 50 655 440 50
 click 540 560                                    # the nickname field
+# Eighty wide letters: the field keeps twenty, wider than the field, scrolled so that the caret stands at the
+# end inside it, and the toast says why it took no more.
+xdotool type --window "$WID" --delay 20 "$(printf 'W%.0s' {1..80})"
+wait_changed nickname
+sleep 1
+shot 02-nickname-long
+resize_window 800 900 02-nickname-long-800x900
+resize_window 540 960 02-nickname-long-back
+mark nickname 50 655 440 50
+click 540 560                                    # the field again (a resize may have taken its focus)
+xdotool key --window "$WID" ctrl+a BackSpace
+wait_changed nickname
+mark nickname 50 655 440 50
 xdotool type --window "$WID" --delay 60 "Mia"
 wait_changed nickname
 shot 02-nickname
 mark browser 50 60 440 300
-click 540 320                                    # Start dating
+xdotool key --window "$WID" Return              # Enter signs in, as Start dating does
 wait_log "Authorization completed (Female)"
 wait_log "Tutorial step 1 (TextNode)"
 wait_changed browser
@@ -238,18 +266,6 @@ click 792 400
 wait_log "Date 1 of character 1 started"
 
 # At the first choice the window is resized to 800x900 and back: the canvas letterboxes into the new size.
-resize_window() { # resize_window W H SHOT
-    xdotool windowsize "$WID" "$1" "$2"
-    local waited=0
-    until read_geometry && (( WIN_W == $1 && WIN_H == $2 )) \
-        && [[ "$(identify -format '%wx%h' "x:$WID" 2>/dev/null)" == "$1x$2" ]]; do
-        (( waited < HANG * 5 )) || fail "the window did not take the size $1x$2"
-        sleep 0.2
-        waited=$((waited + 1))
-    done
-    sleep 1
-    shot "$3"
-}
 resize_and_back() {
     resize_window 800 900 34-lena-date-choice-800x900
     resize_window 540 960 35-lena-date-choice-back
@@ -272,8 +288,16 @@ click 994 1810                                   # the gear
 wait_changed sheet
 sleep 1
 shot 38-settings
+mark toggle 380 450 90 45
+click 850 976                                    # music off
+wait_changed toggle
+sleep 0.5
+shot 38-settings-music-off
+mark toggle 380 450 90 45
+click 850 976                                    # music on again
+wait_changed toggle
 mark sheet 0 300 540 400
-click 540 662                                    # Done
+click 540 260                                    # a tap on the shade under the sheet closes it
 wait_changed sheet
 
 # At 800x900 the canvas shows letterboxed at 900/1920 of its size; the clicks go through the same canvas points.
@@ -290,7 +314,7 @@ click 540 1454                                   # Lena's row
 wait_log "Chat 1 opened"
 sleep 2
 shot 41-chat-800x900
-click 64 1830                                    # Back
+xdotool key --window "$WID" Escape               # Escape goes back, as Back does
 wait_log "Contacts list opened" 4
 mark content 0 0 800 900
 click 994 1810                                   # the gear

@@ -179,7 +179,10 @@ public sealed class OnScreenKeyboard
         _anchor = _caret = start + with.Length;
     }
 
-    /// <summary>Pasted text keeps line feeds only where the keyboard is multiline; other controls go.</summary>
+    /// <summary>
+    /// Pasted text keeps line feeds only where the keyboard is multiline; a tab or another spacing control
+    /// becomes a space, so the words it parted stay apart; other controls go.
+    /// </summary>
     private string Clean(string pasted)
     {
         var sb = new StringBuilder(pasted.Length);
@@ -187,6 +190,7 @@ public sealed class OnScreenKeyboard
         {
             if (c == '\n') sb.Append(Multiline ? '\n' : ' ');
             else if (!char.IsControl(c)) sb.Append(c);
+            else if (char.IsWhiteSpace(c)) sb.Append(' ');
         }
         return sb.ToString();
     }

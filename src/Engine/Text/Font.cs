@@ -121,6 +121,16 @@ public sealed unsafe class Font
         return new GlyphMetrics(glyph, advance * UnitsToEm, x1 > x0 && y1 > y0);
     }
 
+    /// <summary>
+    /// Whether the font draws the code point: it maps it to a glyph of its own rather than the missing-glyph
+    /// box. A font of fixed metrics draws every printable character.
+    /// </summary>
+    public bool HasGlyph(int codepoint)
+    {
+        if (_info == null) return codepoint >= 0x20;
+        return StbTrueType.stbtt_FindGlyphIndex(_info, codepoint) != 0;
+    }
+
     /// <summary>Metrics of a code point outside the 16-bit range (a surrogate pair's character).</summary>
     internal GlyphMetrics GetGlyph(int codepoint) => codepoint < 65536 ? GetGlyph((char)codepoint) : MakeGlyph(codepoint);
 

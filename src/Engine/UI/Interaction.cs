@@ -31,6 +31,8 @@ public static class Interaction
 
         if (pointerDown && !state.Down)
         {
+            // A touch catches every glide.
+            system.StopFlings();
             state.Down = true;
             state.PressPoint = point;
             state.LastPoint = point;
@@ -50,7 +52,11 @@ public static class Interaction
             if (state.Scrolling is { } scroller)
             {
                 // A scroller switched off mid-drag stops following the finger.
-                if (delta != Vector2.Zero && scroller.IsActiveAndEnabled) scroller.ScrollByPointer(delta, ray, controlId);
+                if (delta != Vector2.Zero && scroller.IsActiveAndEnabled)
+                {
+                    scroller.ScrollByPointer(delta, ray, controlId);
+                    state.AddSample(Now, point);
+                }
                 return;
             }
             if (state.Pressed is not { } target) return;
@@ -63,6 +69,8 @@ public static class Interaction
                 {
                     CancelPress(state);
                     state.Scrolling = s;
+                    state.ClearSamples();
+                    state.AddSample(Now, point);
                     s.ScrollByPointer(total, ray, controlId);
                     return;
                 }
@@ -73,6 +81,8 @@ public static class Interaction
 
         if (!state.Down) return;
         state.Down = false;
+        if (state.Scrolling is { IsActiveAndEnabled: true } letGo && letGo.Block.AutoLayout.AxisIndex is var axis and >= 0)
+            letGo.Fling(state.ReleaseVelocity(Now)[axis]);
         state.Scrolling = null;
         if (state.Pressed is { } released)
         {
@@ -82,6 +92,8 @@ public static class Interaction
                 Raise(new Gesture.OnClick(ray, released, controlId));
         }
     }
+
+    private static double Now => World.Current.Timing.UnscaledTime;
 
     /// <summary>A scroll (mouse wheel) at the pointer: the nearest scroller under it moves its content by the delta.</summary>
     public static void Scroll(Ray ray, Vector2 delta, int controlId = 0)

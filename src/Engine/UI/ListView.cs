@@ -251,6 +251,7 @@ public sealed class ListView : Component
         }
         if (_count == 0) return;
         index = Math.Clamp(index, 0, _count - 1);
+        Block.ScrollerComponent?.StopFling();
         // The edge the row is brought to is chosen once: later attempts only correct for rows measured on the way.
         var edge = 0;
         for (var attempt = 0; attempt < 4; attempt++)

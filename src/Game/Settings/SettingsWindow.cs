@@ -1,13 +1,17 @@
 using Engine;
 using Engine.Audio;
 using Engine.Input;
+using Engine.UI;
 using Utility.Save;
 using Button = Input.Button;
 using Toggle = Input.Toggle;
 
 namespace Settings;
 
-/// <summary>The settings panel: sound, music and vibration toggles, applied from the save at start and saved at every change.</summary>
+/// <summary>
+/// The settings panel: sound, music and vibration toggles, applied from the save at start and saved at every
+/// change. The panel closes on its button and on a tap outside its sheet.
+/// </summary>
 public class SettingsWindow : Component
 {
     [Designer] private Toggle? _vibrations;
@@ -24,6 +28,8 @@ public class SettingsWindow : Component
     private readonly Action _vibrationsClicked;
     private readonly Action _soundsClicked;
     private readonly Action _musicClicked;
+    private readonly Action<Gesture.OnClick> _shadeClicked;
+    private Block? _shade;
 
     public SettingsWindow()
     {
@@ -32,6 +38,11 @@ public class SettingsWindow : Component
         _vibrationsClicked = () => OnChangedVibrationsToggle(_vibrations!.IsActive);
         _soundsClicked = () => OnChangedSoundsToggle(_sounds!.IsActive);
         _musicClicked = () => OnChangedMusicToggle(_music!.IsActive);
+        // Only a tap on the shade itself, around the sheet: taps on the sheet bubble up to it as well.
+        _shadeClicked = click =>
+        {
+            if (click.Target == _shade) _window?.SetActive(false);
+        };
     }
 
     /// <summary>The mixer the two volume parameters belong to.</summary>
@@ -44,6 +55,8 @@ public class SettingsWindow : Component
         if (_vibrations is not null) _vibrations.OnClicked += _vibrationsClicked;
         if (_sounds is not null) _sounds.OnClicked += _soundsClicked;
         if (_music is not null) _music.OnClicked += _musicClicked;
+        _shade = _window?.GetComponent<Block>();
+        _shade?.AddGestureHandler(_shadeClicked);
 
         var settings = SaveSystem.GameData.SaveSettings;
         Haptics.Enabled = settings.Vibrations;
@@ -62,6 +75,7 @@ public class SettingsWindow : Component
         if (_vibrations is not null) _vibrations.OnClicked -= _vibrationsClicked;
         if (_sounds is not null) _sounds.OnClicked -= _soundsClicked;
         if (_music is not null) _music.OnClicked -= _musicClicked;
+        _shade?.RemoveGestureHandler(_shadeClicked);
     }
 
     public void OnChangedSoundsToggle(bool value)

@@ -223,4 +223,76 @@ public class GestureTests
         scene.Step();
         Assert.Equal(-60, viewport.AutoLayout.Offset);
     }
+
+    [Fact]
+    public void A_drag_let_go_at_speed_glides_on_slowing_down_until_a_touch_an_end_or_its_own_stop()
+    {
+        using var scene = new UITestScene();
+        var viewport = scene.Add("Viewport", width: 400, height: 300);
+        viewport.AutoLayout = new AutoLayout(Axis.Y, alignment: 1);
+        viewport.SceneObject.AddComponent<Scroller>();
+        for (var i = 0; i < 60; i++) scene.Add("Row" + i, viewport, 400, 100);
+        scene.Step();
+        float Offset() => viewport.AutoLayout.Offset;
+
+        // Flick up: 30 px a frame for five frames, let go while moving.
+        void Flick(float perFrame)
+        {
+            var at = CentreOf(viewport);
+            Point(at, true);
+            scene.Step();
+            for (var k = 1; k <= 5; k++)
+            {
+                Point(at + new Vector2(0, perFrame * k), true);
+                scene.Step();
+            }
+            Point(at + new Vector2(0, perFrame * 5), false);
+        }
+
+        Flick(30);
+        var letGo = Offset();
+        var steps = new List<float>();
+        do
+        {
+            var before = Offset();
+            scene.Step();
+            steps.Add(before - Offset());
+        }
+        while (steps[^1] != 0 && steps.Count < 600);
+        Assert.True(steps[0] > 0, "the content glides on the way it was flicked");
+        Assert.InRange(steps.Count, 21, 599); // it glides for a while, then stops by itself
+        Assert.True(steps[0] > steps[5] && steps[5] > steps[20], "the glide slows down");
+        var glided = letGo - Offset();
+        Assert.InRange(glided, 100, 3000);
+
+        // A touch catches a glide at once.
+        Flick(30);
+        scene.Step();
+        var caught = Offset();
+        Point(CentreOf(viewport), true);
+        scene.Step();
+        scene.Step();
+        Assert.Equal(caught, Offset());
+        Point(CentreOf(viewport), false);
+
+        // A finger that rested before it let go leaves the content where it is.
+        var at = CentreOf(viewport);
+        Point(at, true);
+        scene.Step();
+        Point(at + new Vector2(0, 60), true);
+        scene.Step();
+        scene.Host.RunSeconds(0.3);
+        Point(at + new Vector2(0, 60), false);
+        var rested = Offset();
+        scene.Host.RunFrames(10);
+        Assert.Equal(rested, Offset());
+
+        // A glide towards an end stops there, within bounds.
+        for (var k = 0; k < 4; k++)
+        {
+            Flick(-200);
+            scene.Host.RunFrames(200);
+        }
+        Assert.Equal(0, Offset());
+    }
 }

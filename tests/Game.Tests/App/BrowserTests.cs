@@ -65,6 +65,34 @@ public sealed class BrowserTests : IDisposable
         Assert.Single(VisibleDots);
     }
 
+    private int DotsShown => _app.Get<PhotoIndexDisplayer>(BROWSER + "/Card/Dots").DotsPool.Objects.Count(d => d.SceneObject.ActiveInHierarchy);
+
+    [Fact]
+    public void The_dots_show_from_the_first_frame_the_browser_is_open_and_follow_skips_to_a_one_photo_profile()
+    {
+        // The browser opened at launch, with no tap yet.
+        _app.Host.Step();
+        Assert.Equal(_app.Profile(LENA).PhotosCount, DotsShown);
+
+        var lenaAndSofia = new[] { _app.Profile(LENA), _app.Profile(SOFIA) };
+        Assert.Equal(1, lenaAndSofia[1].PhotosCount);
+        Browser.TryOpen(true, lenaAndSofia);
+        _app.Tap(BROWSER + "/Buttons/Skip");
+        Assert.Same(lenaAndSofia[1], Browser.CurrentProfile);
+        Assert.Equal(1, DotsShown);
+        _app.Tap(BROWSER + "/Buttons/Skip");
+        Assert.Equal(lenaAndSofia[0].PhotosCount, DotsShown);
+        _app.Tap(BROWSER + "/Buttons/Back");
+        Assert.Equal(1, DotsShown);
+
+        // A one-photo profile alone: skip and back stay on it, with its one dot.
+        Browser.TryOpen(true, [lenaAndSofia[1]]);
+        _app.Tap(BROWSER + "/Buttons/Skip");
+        _app.Tap(BROWSER + "/Card");
+        _app.Tap(BROWSER + "/Buttons/Back");
+        Assert.Equal(1, DotsShown);
+    }
+
     [Fact]
     public void A_like_is_a_match_whose_celebration_lets_the_player_go_on_only_when_it_is_over()
     {

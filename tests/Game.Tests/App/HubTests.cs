@@ -42,6 +42,41 @@ public sealed class HubTests
         return data;
     }
 
+    public static TheoryData<int, int, double, string, string, bool> Balances => new()
+    {
+        // saved gems, saved coins (exponent, mantissa), the gem pill, the coin pill, whether the coins are refused
+        { 1000, 0, 40, "1000", "40", false },
+        { int.MinValue, 0, double.NaN, "-2147483648", "40", true },
+        { int.MaxValue, 24, 999.99, "2147483647", "999.99D", false },
+        { -5, 3, double.PositiveInfinity, "-5", "40", true },
+        { 0, int.MaxValue, 1, "0", "40", true },
+        { 7, 300, 123.45, "7", "123.45300", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Balances))]
+    public void Absurd_saved_balances_fit_their_pills_and_a_coin_balance_that_is_no_number_counts_the_start_balance(
+        int gems, int coinExp, double coinMantissa, string gemText, string coinText, bool refused)
+    {
+        // In a date, whose gem counter shows too (it stands while choices do).
+        var save = Save("launched date");
+        save.HardCurrency = gems;
+        save.SoftCurrency = new global::Utility.LetterFormatNumber(coinExp, coinMantissa);
+        using var app = new AppScene(save);
+        app.Object("Dating Window/Hard counter").SetActive(true);
+        app.Host.RunFrames(2);
+        foreach (var (pill, text) in new[] { ("App/App Bar/Gems/Value", gemText), ("App/App Bar/Coins/Value", coinText), ("Dating Window/Hard counter/Value", gemText) })
+        {
+            var value = app.Get<Engine.UI.TextBlock>(pill);
+            Assert.Equal(text, value.Text);
+            var shown = value.TextInfo.PreferredSize;
+            var card = value.ParentBlock!.CalculatedSize;
+            Assert.True(shown.X <= value.CalculatedSize.X + 0.5f && shown.Y <= value.CalculatedSize.Y + 0.5f && value.CalculatedSize.X < card.X,
+                $"{pill} {text} is {shown} in a {value.CalculatedSize} value on a {card} pill");
+        }
+        Assert.Equal(refused ? 1 : 0, app.Log.Errors.Count(e => e.Contains("Saved coin balance", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [MemberData(nameof(FirstScreens))]
     public void The_app_opens_on_the_screen_its_save_calls_for(string kind, string screen, bool sound)
@@ -219,6 +254,35 @@ public sealed class HubTests
         Assert.All(app.Log.Errors, e => Assert.Contains("the saved history names node 500, which the chat does not have", e, StringComparison.Ordinal));
         app.Tap("App/Tab Bar/Profiles");
         Assert.True(app.IsShown("Popups/Notification")); // no profile left: the notice, and the game goes on
+    }
+
+    private static void Escape(AppScene app)
+    {
+        Engine.Input.Keyboard.SetFrame("", [Engine.Input.Key.Escape], []);
+        app.Host.Step();
+        Engine.Input.Keyboard.Clear();
+        app.Host.Step();
+    }
+
+    [Fact]
+    public void Escape_goes_back_from_the_photo_then_from_the_chat_as_the_back_buttons_do()
+    {
+        using var app = new AppScene(EveryoneMatched());
+        var chat = app.Get<ChatWindow>("ChatWindow");
+        DatingApp.Instance.OpenChat(app.Profile(LENA));
+        app.Host.RunFrames(2);
+        Assert.True(chat.IsActive);
+        var photo = app.Get<global::Chats.UI.PhotoWindow>("ChatWindow/PhotoWindow");
+        photo.Open(app.Profile(LENA).GetPhotoByIndex(0));
+        app.Host.Step();
+
+        Escape(app);
+        Assert.False(photo.IsOpen, "the photo closes first");
+        Assert.True(chat.IsActive);
+        Escape(app);
+        Assert.False(chat.IsActive, "then the chat");
+        Assert.True(app.IsShown("App/Content/Contacts List"));
+        app.Log.AssertNoUnexpectedErrors();
     }
 
     private const uint THEO = 11;

@@ -54,4 +54,56 @@ public sealed class SettingsTests
         Assert.False(app.IsShown("App/App Bar/Settings/Panel"));
         app.Log.AssertNoUnexpectedErrors();
     }
+
+    /// <summary>The contrast ratio of two opaque colours (1 for equal ones, 21 for black on white).</summary>
+    private static double Contrast(Engine.Color a, Engine.Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Engine.Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        var (l1, l2) = (Luminance(a), Luminance(b));
+        return (Math.Max(l1, l2) + 0.05) / (Math.Min(l1, l2) + 0.05);
+    }
+
+    [Fact]
+    public void A_switch_that_is_off_stands_out_from_the_sheet_and_its_knob_from_the_track()
+    {
+        var save = SignedIn();
+        save.SaveSettings.Music = false;
+        using var app = new AppScene(save);
+        app.Tap("App/App Bar/Settings/Gear");
+        var sheet = app.Get<Engine.UI.Block>(SHEET).Color;
+        var track = app.Get<Engine.UI.Block>(SHEET + "/Music/Toggle").Color;
+        var knob = app.Get<Engine.UI.Block>(SHEET + "/Music/Toggle/Off Knob").Color;
+        Assert.False(app.IsShown(SHEET + "/Music/Toggle/On"));
+        Assert.True(Contrast(track, sheet) >= 2, $"track on sheet: {Contrast(track, sheet):0.00}");
+        Assert.True(Contrast(track, knob) >= 2, $"knob on track: {Contrast(track, knob):0.00}");
+    }
+
+    [Fact]
+    public void The_panel_closes_on_a_tap_on_the_shade_around_the_sheet_and_on_Escape_but_not_on_a_tap_on_the_sheet()
+    {
+        try
+        {
+            using var app = new AppScene(SignedIn());
+            const string PANEL = "App/App Bar/Settings/Panel";
+            app.Tap("App/App Bar/Settings/Gear");
+            var sheet = app.Get<Engine.UI.Block>(SHEET);
+            var top = AppScene.CentreOf(sheet) + new System.Numerics.Vector2(0, sheet.CalculatedSize.Y / 2 - 20);
+            app.TapAt(top);
+            Assert.True(app.IsShown(PANEL), "a tap on the sheet keeps the panel");
+            app.TapAt(top + new System.Numerics.Vector2(0, 80));
+            Assert.False(app.IsShown(PANEL), "a tap above the sheet closes the panel");
+
+            app.Tap("App/App Bar/Settings/Gear");
+            Keyboard.SetFrame("", [Key.Escape], []);
+            app.Host.Step();
+            Keyboard.Clear();
+            Assert.False(app.IsShown(PANEL), "Escape closes the panel");
+            Keyboard.SetFrame("", [Key.Escape], []);
+            app.Host.Step();
+            Assert.True(app.IsShown("App/Content/Profiles Browser"), "Escape with nothing to go back from changes nothing");
+            app.Log.AssertNoUnexpectedErrors();
+        }
+        finally { Keyboard.Clear(); }
+    }
 }

@@ -461,7 +461,7 @@ public sealed class DatingWindowTests : IDisposable
         Restart(gender: gender);
         _scene.Load(DateScene.Graph(DateScene.FULL_DATE));
 
-        var avatar = _scene.Window.SceneObject.FindPath("Boxes/User box/Bubble/Top/Portrait/Avatar")!.GetComponent<Engine.UI.Block>()!;
+        var avatar = _scene.Window.SceneObject.FindPath("Boxes/User box/Bubble/Top/Portrait/Window/Avatar")!.GetComponent<Engine.UI.Block>()!;
         Assert.Equal((x, y), (avatar.Position.X.Percent, avatar.Position.Y.Percent));
         Assert.Equal("dating_", _scene.Window.GetName());
         _scene.Log.AssertNoUnexpectedErrors();

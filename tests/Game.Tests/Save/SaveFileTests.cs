@@ -38,6 +38,17 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(FirstStartFile[..36] + "02" + FirstStartFile[38..], Hex.Of(File.ReadAllBytes(_folder.SavePath)));
     }
 
+    [Theory]
+    [InlineData(41, 42)]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void A_start_counts_one_session_more_and_a_count_at_its_top_stays_there(int saved, int counted)
+    {
+        File.WriteAllBytes(_folder.SavePath, SaveDataService.Encode(new GameData { SessionIndex = saved }));
+        Assert.Equal(counted, new SaveDataService().GameData.SessionIndex);
+        Assert.Equal(counted, SaveDataService.Decode(File.ReadAllBytes(_folder.SavePath))!.SessionIndex);
+    }
+
     [Fact]
     public void A_shrinking_record_leaves_a_file_of_exactly_its_length()
     {

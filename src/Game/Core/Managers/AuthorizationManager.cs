@@ -1,4 +1,6 @@
+using System.Collections;
 using Engine;
+using Engine.Input;
 using Engine.Localization;
 using Utility;
 using Utility.Output;
@@ -27,6 +29,11 @@ public class AuthorizationManager : Component
     [Designer] private CharacterDisplayer? _characterDisplayer;
     [Designer] private LocalizedString _noCharacterChosenError;
     [Designer] private LocalizedString _noNicknameError;
+    [Designer] private LocalizedString _nicknameTooLongError;
+    [Designer] private LocalizedString _nicknameCannotShowError;
+
+    private bool _waiting;
+    private Routine? _launchOnEnter;
 
     protected override void Created()
     {
@@ -55,11 +62,35 @@ public class AuthorizationManager : Component
         if (_maleButton is not null) _maleButton.OnClicked += OnMaleButtonClicked;
         if (_femaleButton is not null) _femaleButton.OnClicked += OnFemaleButtonClicked;
         if (_startButton is not null) _startButton.OnClicked += Launch;
+        _waiting = true;
+        if (_accountField is not null) _accountField.TextRule = TakeNickname;
         SetAll(_maleHighlight, false);
         SetAll(_femaleHighlight, false);
     }
 
     protected override void Destroyed() => RemoveHandlers();
+
+    /// <summary>
+    /// Enter signs in, as the start button does. It also ends the nickname's entry, whose last letters reach the
+    /// field later in this frame, so the sign-in waits for the frame's end.
+    /// </summary>
+    protected override void EveryFrame()
+    {
+        if (!_waiting || _launchOnEnter is not null) return;
+        foreach (var stroke in Keyboard.Strokes)
+        {
+            if (stroke.IsTyped || stroke.Key != Key.Enter) continue;
+            _launchOnEnter = StartRoutine(LaunchAtEndOfFrame());
+            return;
+        }
+    }
+
+    private IEnumerator LaunchAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        _launchOnEnter = null;
+        if (_waiting) Launch();
+    }
 
     public void OnMaleButtonClicked()
     {
@@ -103,11 +134,25 @@ public class AuthorizationManager : Component
         GameEvents.Raise(OnAuthorizationCompleted, "AuthorizationManager.OnAuthorizationCompleted");
     }
 
+    /// <summary>The nickname field takes what a nickname can hold and tells the player what it left out.</summary>
+    private string TakeNickname(string typed)
+    {
+        var font = _accountField?.TextBlock?.Font ?? Engine.Text.Font.Default;
+        var kept = Nickname.Clean(typed, font, out var refused);
+        if (refused.HasFlag(NicknameRefusal.CannotShow))
+            OutputSystem.Report(_nicknameCannotShowError.GetLocalizedString());
+        else if (refused.HasFlag(NicknameRefusal.TooLong))
+            OutputSystem.Report(_nicknameTooLongError.GetLocalizedString(Nickname.MAX_LENGTH));
+        return kept;
+    }
+
     private void RemoveHandlers()
     {
+        _waiting = false;
         if (_maleButton is not null) _maleButton.OnClicked -= OnMaleButtonClicked;
         if (_femaleButton is not null) _femaleButton.OnClicked -= OnFemaleButtonClicked;
         if (_startButton is not null) _startButton.OnClicked -= Launch;
+        if (_accountField is not null && _accountField.TextRule == TakeNickname) _accountField.TextRule = null;
     }
 
     private static void SetAll(SceneObject[] objects, bool active)

@@ -21,10 +21,11 @@ public class PhotoIndexDisplayer : Component
 
     internal Pool<Block> DotsPool => _dotsPool;
 
-    protected override void Created() => InitializePool();
-
-    protected override void Started()
+    // Subscribed at creation, not at start: the browser hides itself at its start, before this component
+    // starts, and its first opening (at launch, or after a date) comes before this component's first frame.
+    protected override void Created()
     {
+        InitializePool();
         if (_datingProfileWindow is not null) _datingProfileWindow.OnPhotoSwitched += PaintDots;
         else Log.Error("No profiles window assigned to PhotoIndexDisplayer on {0}", SceneObject.Path);
     }

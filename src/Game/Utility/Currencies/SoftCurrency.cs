@@ -1,3 +1,4 @@
+using Engine;
 using Utility.Analytics;
 using Utility.Save;
 
@@ -40,7 +41,19 @@ public class SoftCurrency : BaseCurrency<LetterFormatNumber>
         OnValueChanged(CurrentValue, AnalyticsEventType.Earn, null);
     }
 
-    public override void Load() => CurrentValue = SaveSystem.GameData.SoftCurrency;
+    /// <summary>Takes the saved balance; one that is no finite number (a damaged save) is logged and the start balance counts.</summary>
+    public override void Load()
+    {
+        var saved = SaveSystem.GameData.SoftCurrency;
+        if (double.IsFinite(saved.Value) && double.IsFinite(saved.ActualValueInDouble))
+        {
+            CurrentValue = saved;
+            return;
+        }
+        CurrentValue = new GameData().SoftCurrency;
+        Log.Error("Saved coin balance ({0}, {1}) is no finite number; the start balance {2} counts",
+            saved.Exp, saved.Value, CurrentValue);
+    }
 
     public override void Save()
     {

@@ -22,7 +22,8 @@ public class SaveDataService : IDataService
         _path = Path.Combine(UserData.Folder, FILE_NAME);
         GameData = new GameData();
         LoadData();
-        GameData.SessionIndex += 1;
+        // A count at its top (a crafted save) stays there rather than wrapping to a negative one.
+        if (GameData.SessionIndex < int.MaxValue) GameData.SessionIndex += 1;
         SaveData();
     }
 

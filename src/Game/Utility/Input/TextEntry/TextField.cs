@@ -32,6 +32,7 @@ public sealed partial class TextField : Component
     private readonly List<Block> activeHighlights;
     private string? _text;
     private bool initialized;
+    private bool cursorShown;
 
     public TextField()
     {
@@ -46,10 +47,11 @@ public sealed partial class TextField : Component
         set
         {
             value ??= "";
+            if (TextRule != null) value = TextRule(value) ?? "";
             if (value == _text) return;
             _text = value;
             var display = ToDisplayText(value);
-            placeHolderText?.SceneObject.SetActive(string.IsNullOrWhiteSpace(display));
+            UpdatePlaceholder(display);
             var block = TextBlock;
             if (block == null) return;
             block.Text = display;
@@ -58,6 +60,23 @@ public sealed partial class TextField : Component
     }
 
     public TextBlock? TextBlock => textBlock ??= GetComponent<TextBlock>();
+
+    /// <summary>
+    /// A rule the text keeps: the setter takes what the rule makes of a text (the nickname field leaves out
+    /// what a nickname cannot hold). None: any text.
+    /// </summary>
+    public Func<string, string>? TextRule { get; set; }
+
+    /// <summary>
+    /// The placeholder shows while the text is blank, but not behind a shown cursor that stands after
+    /// spaces: the hint would run through the cursor.
+    /// </summary>
+    private void UpdatePlaceholder(string display)
+    {
+        if (placeHolderText == null) return;
+        var blank = display.Length == 0 || (string.IsNullOrWhiteSpace(display) && !cursorShown);
+        placeHolderText.SceneObject.SetActive(blank);
+    }
 
     public TextPosition CursorPosition =>
         EnsureInitialized() ? cursorPosition : throw new InvalidOperationException("Failed to get CursorPosition");
@@ -277,6 +296,14 @@ public sealed partial class TextField : Component
     {
         cursorBlinkHandle.Cancel();
         if (cursorVisual != null) cursorVisual.BodyEnabled = false;
+        SetCursorShown(false);
+    }
+
+    private void SetCursorShown(bool shown)
+    {
+        if (cursorShown == shown) return;
+        cursorShown = shown;
+        UpdatePlaceholder(textBlock?.Text ?? "");
     }
 
     public void ClearTextSelection()
@@ -296,6 +323,7 @@ public sealed partial class TextField : Component
         HideCursorVisual();
         cursorVisual!.BodyEnabled = true;
         cursorBlinkHandle = UIAnimation.Run(new CursorBlinkAnimation { Target = cursorVisual }, cursorBlinkRate, -1);
+        SetCursorShown(true);
     }
 
     private void UpdateHighlightVisuals()

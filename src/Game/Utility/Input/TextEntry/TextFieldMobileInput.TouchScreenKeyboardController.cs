@@ -14,7 +14,14 @@ public sealed partial class TextFieldMobileInput
 
         public OnScreenKeyboardStatus Status => keyboard?.Status ?? OnScreenKeyboardStatus.LostFocus;
 
-        public string? Text => keyboard?.Text;
+        public string? Text
+        {
+            get => keyboard?.Text;
+            set
+            {
+                if (keyboard != null) keyboard.Text = value ?? "";
+            }
+        }
 
         public KeyboardSelection Selection
         {

@@ -72,21 +72,41 @@ public sealed partial class TextFieldMobileInput : TextFieldInputProvider
         UpdateTouchScreenKeyboardSelection();
         while (true)
         {
-            if (controller.keyboard == null || controller.Status != OnScreenKeyboardStatus.Visible)
+            var status = controller.Status;
+            // What was typed in the frame that confirmed the entry (Enter) still counts.
+            if (controller.keyboard != null && status == OnScreenKeyboardStatus.Done) TakeKeyboardText(controller);
+            if (controller.keyboard == null || status != OnScreenKeyboardStatus.Visible)
             {
                 selector?.RemoveFocus();
                 yield break;
             }
-            var keyboardText = controller.Text ?? "";
-            if (keyboardText != inputField.Text)
-            {
-                updatingText = true;
-                try { inputField.Text = keyboardText; }
-                finally { updatingText = false; }
-            }
+            TakeKeyboardText(controller);
             ApplyKeyboardSelection(controller.Selection);
             yield return null;
         }
+    }
+
+    private void TakeKeyboardText(TouchScreenKeyboardController controller)
+    {
+        var keyboardText = controller.Text ?? "";
+        if (keyboardText == inputField!.Text) return;
+        updatingText = true;
+        try { inputField.Text = keyboardText; }
+        finally { updatingText = false; }
+        if (inputField.Text != keyboardText) TakeBackRefused(controller, keyboardText);
+    }
+
+    /// <summary>
+    /// The field's rule left part of the keyboard's text out: the keyboard takes the field's text back, the
+    /// caret standing where it stood less what was left out, so the refused part is not offered again.
+    /// </summary>
+    private void TakeBackRefused(TouchScreenKeyboardController controller, string keyboardText)
+    {
+        var kept = inputField!.Text;
+        var selection = controller.Selection;
+        var caret = Math.Clamp(selection.Start + selection.Length - (keyboardText.Length - kept.Length), 0, kept.Length);
+        controller.Text = kept;
+        controller.Selection = new KeyboardSelection(caret, 0);
     }
 
     /// <summary>
