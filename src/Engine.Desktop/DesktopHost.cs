@@ -31,18 +31,22 @@ public sealed class DesktopHost : Game
     private readonly KeyTracker _keys = new();
     private readonly List<RawPointer> _rawPointers = new();
     private readonly HashSet<string> _drawFaults = new();
-    private readonly FileLogSink _logFile;
+    private readonly FileLogSink? _logFile;
     private DrawListRenderer? _renderer;
     private readonly ShownFrame _shown = new();
     private volatile bool _quitRequested;
     private bool _paused;
     private int _appliedFrameRate = -1;
 
-    public DesktopHost(string title = "Heartline")
+    /// <param name="logFile">Whether the log also goes to the data folder's log file (a copy that does not own the folder leaves it alone).</param>
+    public DesktopHost(string title = "Heartline", bool logFile = true)
     {
         _title = title;
-        _logFile = new FileLogSink(UserData.PathOf(LOG_FILE_NAME));
-        Log.AddSink(_logFile);
+        if (logFile)
+        {
+            _logFile = new FileLogSink(UserData.PathOf(LOG_FILE_NAME));
+            Log.AddSink(_logFile);
+        }
 
         World = new World(new RealClock());
         _graphics = new GraphicsDeviceManager(this)
@@ -87,8 +91,11 @@ public sealed class DesktopHost : Game
         {
             QuitWorld();
             Log.Info("Heartline stopped");
-            Log.RemoveSink(_logFile);
-            _logFile.Dispose();
+            if (_logFile is not null)
+            {
+                Log.RemoveSink(_logFile);
+                _logFile.Dispose();
+            }
         }
         return 0;
     }

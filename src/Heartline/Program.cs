@@ -8,9 +8,17 @@ namespace Heartline;
 public static class Program
 {
     public const string MAIN_SCENE = "Scenes/Main.json";
+    public const string ALREADY_RUNNING_SCENE = "Scenes/Already Running.json";
+
+    // How long a second copy shows that the game is already running before it quits.
+    private const int ALREADY_RUNNING_SECONDS = 6;
 
     public static int Main()
     {
+        // Two copies on one data folder would overwrite each other's saves: the second one stops first.
+        using var folderLock = DataFolderLock.Take(UserData.Folder);
+        if (folderLock.HeldElsewhere) return AlreadyRunning();
+
         using var host = new DesktopHost();
         // While the window opens, workers check the content and set up the save serializer (the scene's first
         // hook, which then finds it done). The scene loads only once the check has passed: broken content is
@@ -40,6 +48,22 @@ public static class Program
         };
         var code = host.RunUntilQuit();
         return refused ? 1 : code;
+    }
+
+    // Shows the player that the game is open elsewhere and quits; neither the save nor the log file is touched.
+    private static int AlreadyRunning()
+    {
+        Log.Error("Heartline is already running on the data folder {0}: this copy says so and quits, leaving the save alone", UserData.Folder);
+        using var host = new DesktopHost(logFile: false);
+        host.Started += h =>
+        {
+            GameContent.RegisterTypes();
+            FileStringTables.Install(Assets.Root);
+            if (SceneReader.Load(ALREADY_RUNNING_SCENE) is { } roots) h.World.LoadScene(roots);
+            Task.Delay(TimeSpan.FromSeconds(ALREADY_RUNNING_SECONDS)).ContinueWith(_ => h.RequestQuit(), TaskScheduler.Default).Forget();
+        };
+        host.RunUntilQuit();
+        return 1;
     }
 
     private static bool Passed(Task<ContentReport> check)

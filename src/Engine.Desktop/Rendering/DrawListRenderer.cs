@@ -35,6 +35,9 @@ public sealed class DrawListRenderer : IDisposable
     private int[] _indices = new int[8192];
     private DynamicVertexBuffer? _vertexBuffer;
     private DynamicIndexBuffer? _indexBuffer;
+    private VertexPositionColorTexture[]? _slice;
+    private DynamicVertexBuffer? _sliceBuffer;
+    private bool _slicedFrameLogged;
     private RenderTarget2D? _canvas;
     private RenderTarget2D? _blurA;
     private RenderTarget2D? _blurB;
@@ -95,12 +98,19 @@ public sealed class DrawListRenderer : IDisposable
         _device.DepthStencilState = DepthStencilState.None;
         _canvasProjection = Matrix.CreateOrthographicOffCenter(0, box.CanvasWidth, 0, box.CanvasHeight, 0, 1);
 
-        UploadGeometry(list);
+        var oneBuffer = GeometrySlices.FitOneBuffer(list);
+        if (oneBuffer) UploadGeometry(list);
+        else if (!_slicedFrameLogged)
+        {
+            _slicedFrameLogged = true;
+            Log.Warning("A frame of {0} vertices does not fit one buffer of {1}: it is drawn in slices", list.Vertices.Count, GeometrySlices.MAX_VERTICES);
+        }
         Textures.DecodeNew(list);
         foreach (var batch in list.Batches)
         {
             if (batch.Kind == DrawBatchKind.Blur) Blur(batch, box);
-            else DrawTriangles(batch, box);
+            else if (oneBuffer) DrawTriangles(batch, box);
+            else DrawSliced(list, batch, box);
         }
 
         if (!direct)
@@ -192,6 +202,34 @@ public sealed class DrawListRenderer : IDisposable
         {
             pass.Apply();
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.IndexStart, batch.IndexCount / 3);
+        }
+    }
+
+    private void DrawSliced(DrawList list, in DrawBatch batch, Letterbox box)
+    {
+        if (batch.IndexCount == 0 || !ApplyClip(batch.Clip, box)) return;
+        _slice ??= new VertexPositionColorTexture[GeometrySlices.SLICE_INDICES];
+        _sliceBuffer ??= new DynamicVertexBuffer(_device, VertexPositionColorTexture.VertexDeclaration, GeometrySlices.SLICE_INDICES, BufferUsage.WriteOnly);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _effect.Projection = _canvasProjection;
+        _effect.Texture = Textures.Get(batch.Texture ?? Engine.Rendering.Texture.White);
+        _effect.DiffuseColor = Vector3.One;
+        _effect.Alpha = 1;
+        var end = batch.IndexStart + batch.IndexCount;
+        for (var at = batch.IndexStart; at < end;)
+        {
+            var written = GeometrySlices.Copy(list, at, end, _slice);
+            if (written == 0) break;
+            at += written;
+            _device.SetVertexBuffer(null);
+            _sliceBuffer.SetData(_slice, 0, written, SetDataOptions.Discard);
+            _device.SetVertexBuffer(_sliceBuffer);
+            foreach (var pass in _effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                _device.DrawPrimitives(PrimitiveType.TriangleList, 0, written / 3);
+            }
         }
     }
 
@@ -331,6 +369,7 @@ public sealed class DrawListRenderer : IDisposable
         Textures.Dispose();
         _vertexBuffer?.Dispose();
         _indexBuffer?.Dispose();
+        _sliceBuffer?.Dispose();
         _canvas?.Dispose();
         DisposeBlurTargets();
         _effect.Dispose();

@@ -82,6 +82,7 @@ public sealed class AudioClip
         var bytes = File.ReadAllBytes(path);
         if (extension == ".wav")
             return new AudioClip(name, WavFrames(new MemoryStream(bytes), name), () => FromWav(new MemoryStream(bytes), name).Samples);
+        if (OggPagesFault(bytes) is { } fault) throw new InvalidDataException($"{name}: not a readable OGG Vorbis file ({fault})");
         return new AudioClip(name, OggFrames(new MemoryStream(bytes), name), () => FromOgg(new MemoryStream(bytes), name).Samples);
     }
 
@@ -92,12 +93,41 @@ public sealed class AudioClip
         {
             using var reader = new WaveFileReader(stream);
             _ = reader.ToSampleProvider();
+            // The reader stands at the start of the samples: the file must hold as many as its header says.
+            var held = stream.Length - stream.Position;
+            if (held < reader.Length)
+                throw new InvalidDataException($"the file is cut short: it holds {held} bytes of sound of the {reader.Length} its header promises");
             return MixerFrames(reader.SampleCount, reader.WaveFormat.SampleRate);
         }
-        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or EndOfStreamException)
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or EndOfStreamException or InvalidDataException)
         {
             throw new InvalidDataException($"{name}: not a readable WAV file ({e.Message})", e);
         }
+    }
+
+    /// <summary>
+    /// The fault of an OGG file's page structure, or null: every page starts with its capture pattern and
+    /// lies inside the file, and the last one ends the stream. A file cut short loses its last pages.
+    /// </summary>
+    internal static string? OggPagesFault(byte[] bytes)
+    {
+        long at = 0;
+        var last = -1L;
+        while (at < bytes.Length)
+        {
+            if (at + 27 > bytes.Length || !bytes.AsSpan((int)at, 4).SequenceEqual("OggS"u8))
+                return $"no page starts at byte {at}";
+            var segments = bytes[at + 26];
+            if (at + 27 + segments > bytes.Length) return $"the page at byte {at} is cut short";
+            long body = 0;
+            for (var i = 0; i < segments; i++) body += bytes[at + 27 + i];
+            var end = at + 27 + segments + body;
+            if (end > bytes.Length) return $"the file is cut short inside the page at byte {at}";
+            last = at;
+            at = end;
+        }
+        if (last < 0) return "the file holds no page";
+        return (bytes[last + 5] & 0x04) == 0 ? "the file is cut short: its last page does not end the stream" : null;
     }
 
     private static int OggFrames(Stream stream, string name)

@@ -110,6 +110,11 @@ public static class Assets
     internal static object? LoadUntyped(string path, ReadContext? context, string? what)
     {
         var type = Path.GetExtension(path).Equals(".json", StringComparison.OrdinalIgnoreCase) ? TypeOfFile(path) : LoaderTypeForExtension(path);
+        if (type is null && !File.Exists(FullPath(path)))
+        {
+            Report(path, context, what, "does not exist");
+            return null;
+        }
         if (type is null)
         {
             Report(path, context, what, "has no known asset type");

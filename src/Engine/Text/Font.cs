@@ -17,15 +17,17 @@ public sealed unsafe class Font
 
     private readonly StbTrueType.stbtt_fontinfo? _info;
     private readonly float _fixedAdvanceEm;
+    private readonly int _glyphCount;
     private readonly GlyphMetrics?[]?[] _pages = new GlyphMetrics?[]?[65536 / PAGE_SIZE];
     private readonly Dictionary<int, float> _kerning = new();
     private readonly bool _hasKerning;
     private GlyphAtlas? _atlas;
 
-    private Font(string name, StbTrueType.stbtt_fontinfo info)
+    private Font(string name, StbTrueType.stbtt_fontinfo info, int glyphCount)
     {
         Name = name;
         _info = info;
+        _glyphCount = glyphCount;
         int ascent, descent, lineGap;
         StbTrueType.stbtt_GetFontVMetrics(info, &ascent, &descent, &lineGap);
         var perUnit = StbTrueType.stbtt_ScaleForMappingEmToPixels(info, 1f);
@@ -83,9 +85,11 @@ public sealed unsafe class Font
     public static Font FromBytes(byte[] ttf, string name = "font")
     {
         ArgumentNullException.ThrowIfNull(ttf);
-        var info = ttf.Length < 12 ? null : StbTrueType.CreateFont(ttf, 0);
-        if (info == null) throw new InvalidDataException($"Not a TrueType font: {name}");
-        return new Font(name, info);
+        // The rasteriser trusts the file's offsets: a damaged file is refused before it sees the bytes.
+        if (FontFileCheck.Fault(ttf, out var glyphCount) is { } fault) throw new InvalidDataException($"The font {name} cannot be read: {fault}");
+        var info = StbTrueType.CreateFont(ttf, 0);
+        if (info == null) throw new InvalidDataException($"The font {name} cannot be read: it is not a TrueType font");
+        return new Font(name, info, glyphCount);
     }
 
     /// <summary>
@@ -114,6 +118,8 @@ public sealed unsafe class Font
             return new GlyphMetrics(codepoint, zero ? 0 : _fixedAdvanceEm, !zero && !char.IsWhiteSpace((char)codepoint));
         }
         var glyph = StbTrueType.stbtt_FindGlyphIndex(_info, codepoint);
+        // A character map may name glyphs the font lacks; they draw as the missing glyph.
+        if (glyph < 0 || glyph >= _glyphCount) glyph = 0;
         int advance, bearing;
         StbTrueType.stbtt_GetGlyphHMetrics(_info, glyph, &advance, &bearing);
         int x0, y0, x1, y1;

@@ -19,6 +19,14 @@ public static class HttpDate
         return false;
     }
 
-    /// <summary>The response's "Date" header as UTC, when present and well formed.</summary>
-    public static bool TryGetDate(WebResponse response, out DateTime utc) => TryParse(response.GetHeader("Date"), out utc);
+    /// <summary>The earliest and the latest date a server's clock can sensibly read.</summary>
+    public static readonly DateTime Earliest = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    public static readonly DateTime Latest = new(2100, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>
+    /// The response's "Date" header as UTC, when present, well formed and between <see cref="Earliest"/> and
+    /// <see cref="Latest"/>: a server claiming the year 1 or 9999 is broken, and its date counts as missing.
+    /// </summary>
+    public static bool TryGetDate(WebResponse response, out DateTime utc) =>
+        TryParse(response.GetHeader("Date"), out utc) && utc >= Earliest && utc < Latest;
 }

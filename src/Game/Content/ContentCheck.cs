@@ -26,6 +26,21 @@ public static class ContentCheck
     public const string SCENES = "Scenes";
     public const string PREFABS = "Prefabs";
 
+    /// <summary>
+    /// The longest text the check lets through, in UTF-16 units: a full screen of the smallest text shows
+    /// about 3,000, so anything longer is a mistake, and millions of characters stall the game for seconds.
+    /// </summary>
+    public const int MAX_TEXT_LENGTH = 10_000;
+
+    /// <summary>The scene the game starts with.</summary>
+    public const string MAIN_SCENE = "Scenes/Main.json";
+
+    /// <summary>The settings of the time server, which the game clock asks at every start.</summary>
+    public const string WEB_SETTINGS = "Settings/web.json";
+
+    /// <summary>The font that every text of the game is drawn with.</summary>
+    public const string FONT = "Fonts/" + Engine.Text.Font.DEFAULT_FONT_FILE;
+
     /// <summary>Loads and checks the whole content folder; the problems go into the report.</summary>
     public static void Run(FileStringTables tables, ContentReport report)
     {
@@ -40,8 +55,69 @@ public static class ContentCheck
                 if (SceneReader.Load(path) is { } roots) scenes.Add((path, roots));
             foreach (var path in Assets.Files(PREFABS, ".json")) SceneReader.Template(path);
         }
+        CheckFont(report);
+        if (!File.Exists(Assets.FullPath(MAIN_SCENE))) Fault(report, MAIN_SCENE, "", "the main scene is missing; the game starts with it");
+        CheckWebSettings(report);
+        CheckTextLengths(tables, report);
         Check(assets, tables, report);
+        foreach (var (_, roots) in scenes)
+            foreach (var runner in roots.SelectMany(r => r.GetComponentsInChildren<Tutorial.SceneTutorial>(includeInactive: true)))
+                if (runner.Graph is { } tutorial) CheckTutorial(tutorial, report);
         CheckSaveLists(scenes, Assets.LoadAll<DatingProfile>(DatingApp.PROFILES_FOLDER), report);
+    }
+
+    /// <summary>The game cannot show a word without its font: a missing or damaged one is refused here, before the window opens.</summary>
+    public static void CheckFont(ContentReport report)
+    {
+        var path = Assets.FullPath(FONT);
+        if (!File.Exists(path))
+        {
+            Fault(report, FONT, "", "the font is missing; every text of the game is drawn with it");
+            return;
+        }
+        try
+        {
+            Engine.Text.Font.FromFile(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Fault(report, FONT, "", e.Message);
+        }
+    }
+
+    /// <summary>Every text of every table, also those that scenes and the tutorial show, fits a screen.</summary>
+    public static void CheckTextLengths(FileStringTables tables, ContentReport report)
+    {
+        foreach (var locale in tables.Locales)
+            foreach (var table in tables.Tables)
+                foreach (var (entry, text) in tables.Entries(locale, table))
+                    if (text.Length > MAX_TEXT_LENGTH)
+                        Fault(report, $"{FileStringTables.FOLDER}/{table}/{locale}.json", $"entry {entry}",
+                            $"the text is {text.Length} characters long, beyond the limit of {MAX_TEXT_LENGTH} that any screen could show");
+    }
+
+    /// <summary>The web settings must name the time server; without it every start runs on the device's clock.</summary>
+    public static void CheckWebSettings(ContentReport report)
+    {
+        var path = Assets.FullPath(WEB_SETTINGS);
+        if (!File.Exists(path))
+        {
+            Fault(report, WEB_SETTINGS, "", "the web settings are missing: the game clock would have no time server");
+            return;
+        }
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path), ContentJson.Options);
+            if (ContentJson.GetString(doc.RootElement, "timeServer") is not { Length: > 0 } url || !Uri.TryCreate(url, UriKind.Absolute, out _))
+                Fault(report, WEB_SETTINGS, "", "\"timeServer\" must be the address of the time server");
+            if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object && doc.RootElement.TryGetProperty("timeoutSeconds", out var timeout)
+                && !(timeout.ValueKind == System.Text.Json.JsonValueKind.Number && timeout.GetDouble() > 0))
+                Fault(report, WEB_SETTINGS, "", "\"timeoutSeconds\" must be a number of seconds above 0");
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException)
+        {
+            Fault(report, WEB_SETTINGS, "", "not valid JSON: " + e.Message);
+        }
     }
 
     /// <summary>A scene's save service loads the progress of the profiles it lists: each profile of the folder must be listed.</summary>
@@ -99,10 +175,43 @@ public static class ContentCheck
                 case Chat chat: CheckChat(chat, report); break;
                 case Date date: CheckDate(date, report); break;
                 case Character character: CheckCharacter(character, report); break;
+                case DatingProfile { PhotosCount: 0 } profile:
+                    Fault(report, FileOf(profile), "", "_profilePhotos is empty: the profile card needs at least one photo");
+                    break;
+            }
+            if (Price(item) is < 0 and var price)
+            {
+                var (file, where) = Place(item);
+                Fault(report, file, where, $"_cost is {price}: a price is 0 gems or more");
             }
         }
         CheckTexts(all, tables, report);
+        CheckUniqueIds(all.OfType<Character>(), c => c.ID, "character", "its chat, its profile and its level", report);
+        CheckUniqueIds(all.OfType<Date>(), d => d.ID, "date", "its progress", report);
+        // A profile takes its character's id.
+        CheckUniqueIds(all.OfType<DatingProfile>(), p => p.ID, "dating profile", "its like, its match and its level", report);
     }
+
+    // The save keys a character's records and a date's progress by id: two assets with one id would share them.
+    private static void CheckUniqueIds<T>(IEnumerable<T> assets, Func<T, uint> id, string kind, string what, ContentReport report) where T : Asset
+    {
+        var first = new Dictionary<uint, T>();
+        foreach (var asset in assets.OrderBy(FileOf, StringComparer.Ordinal))
+        {
+            if (!first.TryAdd(id(asset), asset))
+                Fault(report, FileOf(asset), "", $"the {kind} id {id(asset)} is also the id of {FileOf(first[id(asset)])}; the save keeps {what} by id, so the two would share them");
+        }
+    }
+
+    // What a paid node or choice costs in gems; none for others.
+    private static int? Price(object item) => item switch
+    {
+        PremiumChoiceDateNode n => n.Cost,
+        BaseHardNode n => n.Cost,
+        HardUserMessageNode n => n.Cost,
+        GiftUserMessageNode n => n.Cost,
+        _ => null,
+    };
 
     // ---- chats ----
 
@@ -194,33 +303,18 @@ public static class ContentCheck
                 $"a new chat offers what follows its opening messages as replies, but this {after.GetType().Name} follows node {chat.IndexOf(last)}");
     }
 
-    // The walk passes offline, date and level-gate nodes without stopping; a cycle of them alone never ends.
+    // A walk that can come back to a node without the player choosing a reply never ends: partner runs,
+    // offline pauses, dates and level gates follow one another by themselves.
     private static void CheckControlCycles(Chat chat, string file, ContentReport report)
     {
-        var state = new Dictionary<GraphNode, int>();
-        var stack = new List<BaseChatNode>();
-        foreach (var n in chat.Nodes)
-            if (n is BaseChatNode node && ChatWalk.IsControl(node) && !state.ContainsKey(node)) Visit(node);
-
-        void Visit(BaseChatNode node)
+        foreach (var cycle in Cycles(chat.Nodes.OfType<BaseChatNode>(), ChatStepsWithoutChoice))
         {
-            state[node] = 1;
-            stack.Add(node);
-            foreach (var next in ControlSteps(node))
-            {
-                if (!state.TryGetValue(next, out var s)) Visit(next);
-                else if (s == 1)
-                {
-                    var cycle = stack.Skip(stack.IndexOf(next)).Select(c => c.Index.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                    Fault(report, file, Where(next), $"the control nodes {string.Join(", ", cycle)} form a cycle that the chat walks without end");
-                }
-            }
-            stack.RemoveAt(stack.Count - 1);
-            state[node] = 2;
+            var kind = cycle.All(ChatWalk.IsControl) ? "control nodes" : "nodes";
+            Fault(report, file, Where(cycle[0]), $"{Cycle(cycle, kind)} that the chat walks without end: no reply leads out of it");
         }
     }
 
-    private static IEnumerable<BaseChatNode> ControlSteps(BaseChatNode node)
+    private static IEnumerable<BaseChatNode> ChatStepsWithoutChoice(BaseChatNode node)
     {
         if (node is CheckLevelNode)
         {
@@ -228,7 +322,56 @@ public static class ContentCheck
                 if (o is SuccessfulLevelCheck or FailedLevelCheck) yield return (BaseChatNode)o;
             yield break;
         }
-        if (node.NextNode is { } next && ChatWalk.IsControl(next)) yield return next;
+        // A gift stands for the player's message that follows it; other nodes offer options as replies.
+        if (ChatWalk.Next(node) is BaseChatNode next && (node is GiftUserMessageNode || !ChatWalk.IsOption(next))) yield return next;
+    }
+
+    /// <summary>
+    /// The cycles of a graph along the given steps, each once, as the nodes in walking order from the first
+    /// one met. Walked with a stack of its own, so a long graph cannot overflow the call stack.
+    /// </summary>
+    public static List<List<T>> Cycles<T>(IEnumerable<T> nodes, Func<T, IEnumerable<T>> steps) where T : class
+    {
+        var cycles = new List<List<T>>();
+        var state = new Dictionary<T, bool>(ReferenceEqualityComparer.Instance); // false: on the path, true: done
+        var path = new List<T>();
+        var pending = new Stack<IEnumerator<T>>();
+        foreach (var root in nodes)
+        {
+            if (state.ContainsKey(root)) continue;
+            state[root] = false;
+            path.Add(root);
+            pending.Push(steps(root).GetEnumerator());
+            while (pending.Count > 0)
+            {
+                var next = pending.Peek();
+                if (!next.MoveNext())
+                {
+                    pending.Pop();
+                    state[path[^1]] = true;
+                    path.RemoveAt(path.Count - 1);
+                    continue;
+                }
+                var node = next.Current;
+                if (!state.TryGetValue(node, out var done))
+                {
+                    state[node] = false;
+                    path.Add(node);
+                    pending.Push(steps(node).GetEnumerator());
+                }
+                else if (!done)
+                {
+                    cycles.Add(path.Skip(path.IndexOf(node)).ToList());
+                }
+            }
+        }
+        return cycles;
+    }
+
+    private static string Cycle<T>(List<T> cycle, string kind) where T : GraphNode
+    {
+        var indexes = cycle.Select(n => (n.Graph?.IndexOf(n) ?? -1).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        return indexes.Count == 1 ? $"node {indexes[0]} leads to itself, a cycle" : $"the {kind} {string.Join(", ", indexes)} form a cycle";
     }
 
     // ---- dates ----
@@ -237,6 +380,31 @@ public static class ContentCheck
     {
         var file = FileOf(date);
         foreach (var (node, message) in DateLayout.Faults(date)) Fault(report, file, node is null ? "" : Where(node), message);
+        foreach (var cycle in Cycles(date.Nodes.OfType<BaseDateNode>(), DateStepsWithoutChoice))
+            Fault(report, file, Where(cycle[0]), $"{Cycle(cycle, "nodes")} that the date walks without end: no choice leads out of it");
+    }
+
+    // Lines go on with a tap, scene instructions by themselves, a gift check down its branches; choices stop the walk.
+    private static IEnumerable<BaseDateNode> DateStepsWithoutChoice(BaseDateNode node)
+    {
+        if (node is ChoiceDateNode) yield break;
+        if (node is GiftCheckerNode)
+        {
+            foreach (var branch in DateLayout.Following(node))
+                if (branch is SuccessfulGiftCheckNode or FailedGiftCheckNode) yield return (BaseDateNode)branch;
+            yield break;
+        }
+        if (DateLayout.Next(node) is { } next and not ChoiceDateNode) yield return next;
+    }
+
+    // ---- the tutorial ----
+
+    /// <summary>The tutorial has no choices: a step that leads back to an earlier one repeats for ever.</summary>
+    public static void CheckTutorial(Tutorial.Tutorial graph, ContentReport report)
+    {
+        var file = FileOf(graph);
+        foreach (var cycle in Cycles(graph.Nodes.OfType<Tutorial.BaseTutorialNode>(), n => n.NextNode is { } next ? [next] : []))
+            Fault(report, file, Where(cycle[0]), $"{Cycle(cycle, "steps")} that the tutorial walks without end");
     }
 
     // ---- characters ----
@@ -259,10 +427,12 @@ public static class ContentCheck
         var skeleton = asset.GetSkeletonData(quiet: true);
         if (skeleton is null)
         {
+            var skeletonFile = Assets.PathOf(asset) ?? asset.Name;
             // A value of the wrong JSON type is reported where it stands in the skeleton file.
             if (asset.LoadFault is { Where.Length: > 0 } wrongType)
-                Fault(report, Assets.PathOf(asset) ?? asset.Name, wrongType.Where, wrongType.Reason);
-            else Fault(report, file, "", $"the skeleton {asset.Name} cannot be loaded");
+                Fault(report, skeletonFile, wrongType.Where, wrongType.Reason);
+            else
+                Fault(report, skeletonFile, "", $"the skeleton of character {file} cannot be loaded: {asset.LoadFault?.Message ?? "the file cannot be read"}");
             return;
         }
         foreach (var node in character.Chat.Nodes)

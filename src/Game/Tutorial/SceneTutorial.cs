@@ -29,8 +29,13 @@ public class SceneTutorial : Component
     [Designer] private List<IInitializable> _initializables = new();
 
     private BaseTutorialNode? _currentNode;
+    private bool _running;
+    private bool _runOn;
 
     internal BaseTutorialNode? CurrentNode => _currentNode;
+
+    /// <summary>The tutorial's graph of steps.</summary>
+    public Tutorial? Graph => _graph;
 
     protected override void Started()
     {
@@ -127,18 +132,41 @@ public class SceneTutorial : Component
 
     public void RunNextNode()
     {
-        var current = _currentNode;
-        if (current is null) return;
-        current.Disable();
-        Record.LastNodeIndex = current.Index;
-        SaveSystem.Save();
-        _currentNode = current.NextNode;
-        if (_currentNode is null)
+        // A step that ends as soon as it is entered asks for the next one from inside Enter: the loop below
+        // then goes on, rather than each step calling the next.
+        _runOn = true;
+        if (_running) return;
+        _running = true;
+        try
         {
-            Complete();
-            return;
+            // More steps ended at once than the graph has is a cycle (the content check refuses those).
+            var steps = _graph?.NodeCount ?? 0;
+            while (_runOn)
+            {
+                _runOn = false;
+                var current = _currentNode;
+                if (current is null) return;
+                if (steps-- < 0)
+                {
+                    Log.Error("Tutorial {0}: step {1} ({2}) is part of a cycle of steps that end at once; the tutorial stops there", _id, current.Index, current.GetType().Name);
+                    return;
+                }
+                current.Disable();
+                Record.LastNodeIndex = current.Index;
+                SaveSystem.Save();
+                _currentNode = current.NextNode;
+                if (_currentNode is null)
+                {
+                    Complete();
+                    return;
+                }
+                Enter(_currentNode);
+            }
         }
-        Enter(_currentNode);
+        finally
+        {
+            _running = false;
+        }
     }
 
     private void Enter(BaseTutorialNode node)

@@ -32,4 +32,16 @@ public static class Utils
 
     /// <summary>A character's offline pause, in minutes.</summary>
     public const double TIMER_VALUE = 10.0;
+
+    /// <summary>
+    /// The time the chat's pause counts from: its last message's stamp, never later than <paramref name="now"/>.
+    /// A stamp ahead of the game clock (the device clock set back between runs, a time server behind) is
+    /// moved to now, so the pause lasts ten minutes from the moment it is seen rather than until the clock
+    /// catches up. The record keeps the move for the next save.
+    /// </summary>
+    public static DateTime PauseStart(Save.ChatData chat, DateTime now)
+    {
+        if (chat.LastMessageDateTime > now) chat.LastMessageDateTime = now;
+        return chat.LastMessageDateTime;
+    }
 }

@@ -34,6 +34,76 @@ public class FontTests
         Assert.Throws<InvalidDataException>(() => Font.FromBytes([1, 2, 3], "short"));
     }
 
+    private static byte[] ShippedBytes() => File.ReadAllBytes(Font.FindContentFile("Fonts/" + Font.DEFAULT_FONT_FILE));
+
+    public static TheoryData<string> DamagedFonts => ["cut to 10%", "cut to 90%", "empty", "random bytes", "tables moved past the end"];
+
+    [Theory]
+    [MemberData(nameof(DamagedFonts))]
+    public void RefusesADamagedFontByName(string damage)
+    {
+        var ttf = ShippedBytes();
+        var bytes = damage switch
+        {
+            "cut to 10%" => ttf[..(ttf.Length / 10)],
+            "cut to 90%" => ttf[..(ttf.Length * 9 / 10)],
+            "empty" => [],
+            "random bytes" => RandomBytes(ttf.Length, 7),
+            _ => MoveTables(ttf),
+        };
+
+        var e = Assert.Throws<InvalidDataException>(() => Font.FromBytes(bytes, "Damaged"));
+        Assert.Contains("Damaged", e.Message);
+    }
+
+    // Bytes overwritten anywhere in the file: each damaged font is either refused or reads and draws every
+    // character of its map without reading outside the file (a fault there ends the test run).
+    [Fact]
+    public void ScatteredDamageIsRefusedOrDrawsSafely()
+    {
+        var ttf = ShippedBytes();
+        var random = new Random(31);
+        var text = new string(Enumerable.Range(0x20, 0x250).Select(c => (char)c).ToArray()) + "\u20AC\uFB01\uFFFD";
+        var refused = 0;
+        for (var round = 0; round < 200; round++)
+        {
+            var bytes = (byte[])ttf.Clone();
+            var spot = random.Next(ttf.Length - 64);
+            if (round % 2 == 0) spot = random.Next(700); // the directory, the GPOS header and the cmap's start
+            for (var i = 0; i < 8; i++) bytes[spot + random.Next(64)] = (byte)random.Next(256);
+            Font font;
+            try
+            {
+                font = Font.FromBytes(bytes, "scattered");
+            }
+            catch (InvalidDataException)
+            {
+                refused++;
+                continue;
+            }
+            var info = TextLayoutEngine.Layout(text, new TextSettings { Font = font, FontSize = 24 });
+            TextDrawing.Emit(new DrawList(), info, font, Vector2.Zero, 24, Color.White, int.MaxValue);
+        }
+        Assert.InRange(refused, 1, 199);
+    }
+
+    private static byte[] RandomBytes(int length, int seed)
+    {
+        var bytes = new byte[length];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+
+    // Every table offset pointed a little past the end of the file, as a cut-down copy does.
+    private static byte[] MoveTables(byte[] ttf)
+    {
+        var bytes = (byte[])ttf.Clone();
+        var count = (bytes[4] << 8) | bytes[5];
+        for (var i = 0; i < count; i++)
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(12 + 16 * i + 8), (uint)(ttf.Length + 100));
+        return bytes;
+    }
+
     [Fact]
     public void EmitDrawsVisibleRecordsUpToTheLimitFromPremultipliedWhiteGlyphs()
     {

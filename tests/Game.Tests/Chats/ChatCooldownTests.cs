@@ -31,6 +31,30 @@ public sealed class ChatCooldownTests
         next.Log.AssertNoUnexpectedErrors();
     }
 
+    // The last message's stamp ahead of the game clock: the device clock set back between runs, a server hours
+    // behind, a server saying 2001. The pause still lasts ten minutes from when it is seen.
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(137.0)]
+    [InlineData(26 * 365.25 * 24 * 60)]
+    public void A_pause_lasts_ten_minutes_from_when_it_is_seen_whatever_the_stamp_of_the_last_message(double minutesAhead)
+    {
+        using var app = new AppScene(AppScene.SignedIn(lenaMatched: true));
+        var lena = app.Profile(AppScene.LENA);
+        DatingApp.Instance.OpenChat(lena);
+        app.GameData.ChatData[AppScene.LENA].LastMessageDateTime = GameClock.CurrentTime.AddMinutes(minutesAhead);
+        DatingApp.Instance.OnPartnerOffline(lena);
+        const string countdown = "Chat Controls/Countdown";
+
+        Assert.Equal("10:00", app.TextOf(countdown + "/Time"));
+        app.Host.RunSeconds(Utils.TIMER_VALUE * 60 - 3);
+        Assert.True(app.IsShown(countdown));
+        Assert.InRange(app.TextOf(countdown + "/Time"), "00:01", "00:04");
+        app.Host.RunSeconds(5);
+        Assert.False(app.IsShown(countdown));
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
     [Fact]
     public void Messages_left_behind_while_she_types_or_pauses_show_once_and_in_order_when_the_chat_opens_again()
     {

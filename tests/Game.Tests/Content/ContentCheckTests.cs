@@ -38,7 +38,9 @@ public sealed class ContentCheckTests : IDisposable
             { "type": "Character", "fields": { "_id": 1, "_name": "T/b", "_skeletonDataAsset": "Skeletons/s.json",
               "_chat": "Chats/C.json", "_dates": ["Dates/D.json"] } }
             """,
-        ["Dating Profiles/P.json"] = """{ "type": "DatingProfile", "fields": { "_character": "Characters/C.json", "_quote": "T/c" } }""",
+        ["Dating Profiles/P.json"] = """{ "type": "DatingProfile", "fields": { "_character": "Characters/C.json", "_quote": "T/c", "_profilePhotos": ["Pictures/p.png"] } }""",
+        ["Scenes/Main.json"] = """{ "objects": [] }""",
+        ["Settings/web.json"] = """{ "timeServer": "http://127.0.0.1:9/", "timeoutSeconds": 3 }""",
         ["Chats/C.json"] = """
             { "type": "Chat", "nodes": [
               { "type": "StartPartnerMessageNode", "fields": { "_id": 1, "_message": "T/a" }, "outputs": [1, 2] },
@@ -76,6 +78,11 @@ public sealed class ContentCheckTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllText(full, content);
         }
+        var font = Path.Combine(_root, ContentCheck.FONT);
+        Directory.CreateDirectory(Path.GetDirectoryName(font)!);
+        File.Copy(ShippedFont, font, overwrite: true);
+        Directory.CreateDirectory(Path.Combine(_root, "Pictures"));
+        File.WriteAllBytes(Path.Combine(_root, "Pictures/p.png"), PngFiles.Pair());
         foreach (var (path, bytes) in media ?? new())
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(_root, path))!);
@@ -83,6 +90,8 @@ public sealed class ContentCheckTests : IDisposable
         }
         return GameContent.Load(_root, decodeMedia);
     }
+
+    private static string ShippedFont => Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER, ContentCheck.FONT);
 
     private static string Replaced(string text, string find, string replace)
     {
@@ -156,7 +165,18 @@ public sealed class ContentCheckTests : IDisposable
         { "Dates/D.json", "\"BackgroundNode\"", "\"ExitNode\"", "Dates/D.json: node 0 (ExitNode): node 0 must be a BackgroundNode" },
         { "Dates/D.json", "{ \"type\": \"ExitNode\" }", "{ \"type\": \"OfflineNode\" }", "Dates/D.json: node 9 (OfflineNode, id 0): OfflineNode is not a date node" },
         { "Characters/C.json", "\"_chat\": \"Chats/C.json\", ", "", "Characters/C.json: the character has no chat" },
-        { "Skeletons/s.json", "\"bones\": [ { \"name\": \"root\" } ],", "\"bones\": [ { \"name\": \"root\" } ", "Characters/C.json: the skeleton s cannot be loaded" },
+        { "Skeletons/s.json", "\"bones\": [ { \"name\": \"root\" } ],", "\"bones\": [ { \"name\": \"root\" } ",
+            "Skeletons/s.json: the skeleton of character Characters/C.json cannot be loaded: " },
+        { "Chats/C.json", "\"_skinName\": \"casual\" }, \"outputs\": [1]", "\"_skinName\": \"casual\", \"_cost\": -20 }, \"outputs\": [1]",
+            "Chats/C.json: node 2 (GiftUserMessageNode, id 3): _cost is -20: a price is 0 gems or more" },
+        { "Dating Profiles/P.json", "\"_profilePhotos\": [\"Pictures/p.png\"]", "\"_profilePhotos\": []",
+            "Dating Profiles/P.json: _profilePhotos is empty: the profile card needs at least one photo" },
+        { "Localization/T/en.json", "\"c\": \"Bye\"", $"\"c\": \"{new string('x', ContentCheck.MAX_TEXT_LENGTH + 1)}\"",
+            "Localization/T/en.json: entry c: the text is 10001 characters long, beyond the limit of 10000" },
+        { "Settings/web.json", "{ \"timeServer\"", "{ \"timeServer\": ",
+            "Settings/web.json: not valid JSON" },
+        { "Settings/web.json", "\"timeServer\": \"http://127.0.0.1:9/\", ", "",
+            "Settings/web.json: \"timeServer\" must be the address of the time server" },
         { "Skeletons/s.json", "\"bones\": [ { \"name\": \"root\" } ],", "\"bones\": 5,", "Skeletons/s.json: bones: expected a list, found 5" },
         { "Dates/D.json", "\"StartPartnerMessageDateNode\"", "\"PartnerMessageDateNode\"",
             "Dates/D.json: node 5 (PartnerMessageDateNode): node 5 must be a StartPartnerMessageDateNode, a StartUserMessageDateNode or a VoiceoverNode" },
@@ -167,6 +187,13 @@ public sealed class ContentCheckTests : IDisposable
         { "Dates/D.json", "\"StartPartnerMessageDateNode\", \"fields\": { \"_message\": \"T/a\" }, \"outputs\": [6]",
             "\"StartUserMessageDateNode\", \"fields\": { \"_message\": \"T/a\" }, \"outputs\": [6]",
             "Dates/D.json: node 5 (StartUserMessageDateNode): a date that opens with the player's line lists the nodes that follow it as choices" },
+        { "Dates/D.json", "{ \"type\": \"ChangeSkinNode\", \"fields\": { \"_skinName\": \"casual\" }, \"outputs\": [2] }",
+            "{ \"type\": \"ChangeSkinNode\", \"fields\": { \"_skinName\": \"casual\" }, \"outputs\": [1] }",
+            "Dates/D.json: node 1 (ChangeSkinNode): node 1 leads to itself, a cycle that the date walks without end: no choice leads out of it" },
+        { "Dates/D.json", "\"_animationName\": \"idle\" }, \"outputs\": [4]", "\"_animationName\": \"idle\" }, \"outputs\": [2]",
+            "Dates/D.json: node 2 (ChangeEmotionNode): the nodes 2, 3 form a cycle that the date walks without end" },
+        { "Dates/D.json", "\"_message\": \"T/a\" }, \"outputs\": [6]", "\"_message\": \"T/a\" }, \"outputs\": [5]",
+            "Dates/D.json: node 5 (StartPartnerMessageDateNode): node 5 leads to itself, a cycle that the date walks without end" },
         { "Characters/C.json", "\"_dates\": [\"Dates/D.json\"]", "\"_dates\": []",
             "Chats/C.json: node 6 (DateNode, id 7): the date Dates/D.json is not one of the dates of character Characters/C.json" },
         { "Localization/T/en.json", "\"Hi {0}\"", "\"Hi {0} :}\"",
@@ -214,6 +241,9 @@ public sealed class ContentCheckTests : IDisposable
         { "Chats/X.json", OpeningRunThen("CheckLevelNode", ", \"_level\": 2"),
             "Chats/X.json: node 3 (CheckLevelNode, id 4): a new chat offers what follows its opening messages as replies, but this CheckLevelNode follows node 2" },
         { "Chats/X.json", ChatOf(), "Chats/X.json: a chat needs a start node at position 0" },
+        { "Chats/X.json", ChatOf(Node("StartPartnerMessageNode", 1, ", \"_message\": \"T/a\"", "1"), Node("PartnerMessageNode", 2, ", \"_message\": \"T/b\"", "1")),
+            "Chats/X.json: node 1 (PartnerMessageNode, id 2): node 1 leads to itself, a cycle that the chat walks without end: no reply leads out of it" },
+
         { "Dates/X.json", """
             { "type": "Date", "fields": { "_id": 2 }, "nodes": [
               { "type": "BackgroundNode", "outputs": [1] }, { "type": "ChangeSkinNode", "outputs": [2] },
@@ -230,6 +260,33 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains(report.Problems, p => p.ToString().StartsWith(expected, StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string, string> SharedIds => new()
+    {
+        { "Characters/D.json", Baseline["Characters/C.json"].Replace("\"_dates\": [\"Dates/D.json\"]", "\"_dates\": []", StringComparison.Ordinal),
+            "Characters/D.json: the character id 1 is also the id of Characters/C.json; the save keeps its chat, its profile and its level by id" },
+        { "Dates/E.json", Baseline["Dates/D.json"], "Dates/E.json: the date id 1 is also the id of Dates/D.json; the save keeps its progress by id" },
+        { "Dating Profiles/Q.json", Baseline["Dating Profiles/P.json"],
+            "Dating Profiles/Q.json: the dating profile id 1 is also the id of Dating Profiles/P.json; the save keeps its like, its match and its level by id" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedIds))]
+    public void Two_characters_dates_or_profiles_with_one_id_are_rejected_naming_both_files(string file, string json, string expected) =>
+        AssertFinds(expected, Check(extra: new() { [file] = json }));
+
+    [Fact]
+    public void A_tutorial_step_that_leads_back_to_an_earlier_one_is_rejected()
+    {
+        const string step = """{ "type": "TextNode", "fields": { "_localizedText": "T/b" }, "outputs": [{0}] }""";
+        var report = Check(extra: new()
+        {
+            ["Scenes/S.json"] = """{ "objects": [ { "name": "Tutorial", "components": [ { "type": "SceneTutorial", "fields": { "_graph": { "$sceneGraph": "Tutorials/T.json" } } } ] } ] }""",
+            ["Tutorials/T.json"] = $$"""{ "type": "Tutorial", "nodes": [{{step.Replace("{0}", "1")}}, {{step.Replace("{0}", "2")}}, {{step.Replace("{0}", "1")}}] }""",
+        });
+
+        AssertFinds("Tutorials/T.json: node 1 (TextNode): the steps 1, 2 form a cycle that the tutorial walks without end", report);
+    }
+
     public static TheoryData<byte[], string?, string?> Pictures => new()
     {
         { PngFiles.Pair(), null, null },
@@ -244,7 +301,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         var profile = new Dictionary<string, string>
         {
-            ["Dating Profiles/P.json"] = """{ "type": "DatingProfile", "fields": { "_character": "Characters/C.json", "_quote": "T/c", "_icon": "Pictures/p.png" } }""",
+            ["Dating Profiles/P.json"] = """{ "type": "DatingProfile", "fields": { "_character": "Characters/C.json", "_quote": "T/c", "_icon": "Pictures/p.png", "_profilePhotos": ["Pictures/p.png"] } }""",
         };
         var media = new Dictionary<string, byte[]> { ["Pictures/p.png"] = png };
 
@@ -265,6 +322,62 @@ public sealed class ContentCheckTests : IDisposable
     {
         if (problem is null) Assert.True(report.IsClean, report.ToString());
         else Assert.Contains(report.Problems, p => p.ToString().StartsWith(problem, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string> DamagedFonts => new()
+    {
+        { "cut to 10%", "Fonts/DejaVuSans.ttf: The font DejaVuSans cannot be read: the " },
+        { "empty", "Fonts/DejaVuSans.ttf: The font DejaVuSans cannot be read: the file is empty" },
+        { "random bytes", "Fonts/DejaVuSans.ttf: The font DejaVuSans cannot be read: the file is not a TrueType font" },
+        { "deleted", "Fonts/DejaVuSans.ttf: the font is missing" },
+    };
+
+    [Theory]
+    [InlineData(ContentCheck.MAIN_SCENE, "Scenes/Main.json: the main scene is missing")]
+    [InlineData(ContentCheck.WEB_SETTINGS, "Settings/web.json: the web settings are missing")]
+    public void A_missing_start_file_is_refused(string file, string expected)
+    {
+        Check();
+        File.Delete(Path.Combine(_root, file));
+
+        AssertFinds(expected, GameContent.Load(_root));
+    }
+
+    [Theory]
+    [InlineData("click.wav", "Audio/m.wav: cannot be loaded as AudioClip: m: not a readable WAV file (the file is cut short")]
+    [InlineData("music_bed.ogg", "Audio/m.ogg: cannot be loaded as AudioClip: m: not a readable OGG Vorbis file (the file is cut short")]
+    public void A_sound_cut_to_half_its_length_is_a_content_problem(string shipped, string expected)
+    {
+        var sound = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER, "Audio", shipped));
+        var file = "Audio/m" + Path.GetExtension(shipped);
+        var date = Baseline["Dates/D.json"].Replace("\"_id\": 1 }", $"\"_id\": 1, \"_music\": \"{file}\" }}", StringComparison.Ordinal);
+
+        Assert.True(Check(extra: new() { ["Dates/D.json"] = date }, media: new() { [file] = sound }).IsClean);
+        AssertFinds(expected, Check(extra: new() { ["Dates/D.json"] = date }, media: new() { [file] = sound[..(sound.Length / 2)] }));
+    }
+
+    [Fact]
+    public void A_missing_asset_of_the_save_list_is_reported_as_missing()
+    {
+        var scene = """{ "objects": [ { "name": "Services", "components": [ { "type": "SaveSystem", "fields": { "_savableObjects": [{ "$asset": "Dating Profiles/Gone.json" }] } } ] } ] }""";
+
+        var report = Check(extra: new() { ["Scenes/S.json"] = scene });
+
+        Assert.Contains(report.Problems, p => p.ToString().Contains("Dating Profiles/Gone.json does not exist", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFonts))]
+    public void A_font_that_cannot_be_read_is_refused_by_name(string damage, string expected)
+    {
+        var ttf = File.ReadAllBytes(ShippedFont);
+        var random = new byte[ttf.Length];
+        new Random(3).NextBytes(random);
+        var bytes = damage switch { "cut to 10%" => ttf[..(ttf.Length / 10)], "empty" => [], _ => random };
+        Check(media: new() { [ContentCheck.FONT] = bytes });
+        if (damage == "deleted") File.Delete(Path.Combine(_root, ContentCheck.FONT));
+
+        AssertFinds(expected, GameContent.Load(_root));
     }
 
     [Theory]

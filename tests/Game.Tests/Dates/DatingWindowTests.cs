@@ -125,6 +125,36 @@ public sealed class DatingWindowTests : IDisposable
         _scene.Log.AssertNoUnexpectedErrors();
     }
 
+    // Clothes changes go on at once: a long chain of them is walked in a loop, and one that leads to itself
+    // stops the date with an error instead of overflowing the stack.
+    [Theory]
+    [InlineData(20000, false)]
+    [InlineData(1, true)]
+    public void Clothes_changes_that_go_on_at_once_are_walked_without_a_call_per_node(int changes, bool loop)
+    {
+        var nodes = new System.Text.StringBuilder("""{ "type": "StartPartnerMessageDateNode", "fields": { "_message": "F/l5" }, "outputs": [6] }""");
+        for (var i = 0; i < changes; i++)
+            nodes.Append($$""", { "type": "ChangeSkinNode", "fields": { "_skinName": "formal" }, "outputs": [{{(loop ? 6 + i : 7 + i)}}] }""");
+        nodes.Append(""", { "type": "PartnerMessageDateNode", "fields": { "_message": "F/l6" }, "outputs": [0] }""");
+        var date = DateScene.Graph(DateScene.Small(nodes.ToString()));
+        _scene.Load(date);
+
+        _scene.Next();
+
+        if (loop)
+        {
+            Assert.Contains(_scene.Log.Errors, e => e.Contains("node 6 (ChangeSkinNode) is part of a cycle", StringComparison.Ordinal));
+            Assert.IsType<ChangeSkinNode>(_scene.Window.CurrentDateNode);
+        }
+        else
+        {
+            _scene.RevealAll();
+            Assert.Equal("Line 6, Sam.", _scene.Shown);
+            _scene.Log.AssertNoUnexpectedErrors();
+        }
+        Assert.Equal("shirt formal", _scene.ShirtImage);
+    }
+
     [Fact]
     public void Two_taps_in_one_frame_finish_the_line_and_go_on_with_one_reveal_per_box()
     {

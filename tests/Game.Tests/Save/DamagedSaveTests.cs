@@ -144,6 +144,29 @@ public sealed class DamagedSaveTests : IDisposable
     }
 
     [Fact]
+    public void The_player_is_told_once_that_the_damaged_save_was_kept_aside_and_a_new_game_started()
+    {
+        const string popup = "Popups/Notification";
+        File.WriteAllBytes(_folder.SavePath, [0xDC, 0x00, 0x20, 0x92, 0x00]);
+        using (var first = new Game.Tests.App.AppScene(userData: _folder))
+        {
+            first.Host.RunFrames(3);
+            Assert.True(first.IsShown(popup), "nothing told the player");
+            Assert.Equal("Your saved game could not be read. It has been kept aside, untouched, and a new game has started.",
+                first.TextOf(popup + "/Card/Message"));
+            first.Tap(popup + "/Card/Continue");
+            Assert.False(first.IsShown(popup));
+            first.Host.RunFrames(30);
+            Assert.False(first.IsShown(popup));
+        }
+        Assert.Single(_folder.DamagedCopies());
+
+        using var next = new Game.Tests.App.AppScene(userData: _folder);
+        next.Host.RunFrames(30);
+        Assert.False(next.IsShown(popup));
+    }
+
+    [Fact]
     public void A_file_holding_nil_or_a_repeated_map_key_is_put_aside()
     {
         StartOver([0xc0]);

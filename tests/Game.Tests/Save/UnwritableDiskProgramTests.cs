@@ -1,17 +1,11 @@
-using System.Diagnostics;
-using Heartline.Tests.Shared;
-using System.Runtime.InteropServices;
-
 namespace Game.Tests.Save;
 
 /// <summary>
 /// The game program itself, on a virtual X server of its own, with its data home on a read-only or a full disk:
 /// it opens its window, and SIGTERM ends it with exit code 0.
 /// </summary>
-public sealed partial class UnwritableDiskProgramTests : IDisposable
+public sealed class UnwritableDiskProgramTests : IDisposable
 {
-    private const int SIGTERM = 15;
-
     private readonly string _scratch = Directory.CreateTempSubdirectory("heartline-program-").FullName;
     private ScratchMount? _dataHome;
 
@@ -20,9 +14,6 @@ public sealed partial class UnwritableDiskProgramTests : IDisposable
         _dataHome?.Dispose();
         Directory.Delete(_scratch, recursive: true);
     }
-
-    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static partial int Kill(int pid, int signal);
 
     [MountTheory(Display = true)]
     [InlineData("read-only, no game folder")]
@@ -38,51 +29,11 @@ public sealed partial class UnwritableDiskProgramTests : IDisposable
         else _dataHome.RemountReadOnly();
 
         using var display = await VirtualDisplay.StartAsync();
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Heartline.dll"));
-        info.Environment["DISPLAY"] = display.Name;
-        info.Environment["HOME"] = _scratch;
-        info.Environment["XDG_DATA_HOME"] = _dataHome.Path;
-        info.Environment["XDG_CONFIG_HOME"] = Path.Combine(_scratch, "config");
-        info.Environment["XDG_CACHE_HOME"] = Path.Combine(_scratch, "cache");
-        info.Environment["ALSOFT_DRIVERS"] = "null";
+        using var game = new GameProcess(display, _scratch, _dataHome.Path);
+        Assert.True(await game.WaitForAsync("Heartline started"), "the game did not start:\n" + game.Output);
+        await game.TerminateAsync();
 
-        var lines = new System.Text.StringBuilder();
-        void Collect(object sender, DataReceivedEventArgs e)
-        {
-            if (e.Data is null) return;
-            lock (lines) lines.AppendLine(e.Data);
-        }
-        string Output()
-        {
-            lock (lines) return lines.ToString();
-        }
-
-        using var game = new Process { StartInfo = info };
-        game.OutputDataReceived += Collect;
-        game.ErrorDataReceived += Collect;
-        game.Start();
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            await HangGuard.PollAsync(() => game.HasExited || Output().Contains("Heartline started", StringComparison.Ordinal));
-            Assert.True(Output().Contains("Heartline started", StringComparison.Ordinal), "the game did not start:\n" + Output());
-
-            Assert.Equal(0, Kill(game.Id, SIGTERM));
-            await HangGuard.Await(game.WaitForExitAsync());
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-        }
-
-        var output = Output();
+        var output = game.Output;
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{output}");
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
         Assert.Contains("Heartline stopped", output, StringComparison.Ordinal);

@@ -132,7 +132,7 @@ public sealed class TimerTests : IDisposable
         Assert.Equal(0, _scaledTicks);
     }
 
-    public enum Failure { Down, Hanging, ErrorStatus, NoDate, BadDate }
+    public enum Failure { Down, Hanging, ErrorStatus, NoDate, BadDate, YearOne, Year9999 }
 
     [Theory]
     [InlineData(Failure.Down)]
@@ -140,6 +140,8 @@ public sealed class TimerTests : IDisposable
     [InlineData(Failure.ErrorStatus)]
     [InlineData(Failure.NoDate)]
     [InlineData(Failure.BadDate)]
+    [InlineData(Failure.YearOne)]
+    [InlineData(Failure.Year9999)]
     public void Without_a_server_date_the_clock_runs_from_the_device_time(Failure failure)
     {
         var url = _server.Url;
@@ -150,6 +152,9 @@ public sealed class TimerTests : IDisposable
             case Failure.ErrorStatus: _server.StatusLine = "500 Internal Server Error"; break;
             case Failure.NoDate: _server.Date = null; break;
             case Failure.BadDate: _server.Date = "20.12.2026 14:05:37"; break;
+            // Dates no clock shows: refused like a failed request.
+            case Failure.YearOne: _server.Date = "Mon, 01 Jan 0001 00:00:00 GMT"; break;
+            case Failure.Year9999: _server.Date = "Fri, 31 Dec 9999 23:59:59 GMT"; break;
         }
         // Only the hanging server needs the time-out; the others fail on their own, however slow the machine.
         var timeout = failure == Failure.Hanging ? TimeSpan.FromMilliseconds(400) : HangGuard.Limit;

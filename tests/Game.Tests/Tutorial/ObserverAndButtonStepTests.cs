@@ -44,6 +44,21 @@ public sealed class ObserverAndButtonStepTests
     }
 
     [Fact]
+    public void A_step_that_ends_at_once_and_leads_to_itself_stops_the_tutorial_with_an_error_rather_than_the_stack()
+    {
+        using var f = new TutorialFixture(ChatGraphs.NEW_CHAT);
+        var probe = f.Add(new ProbeNode());
+        probe.OnEnabled = () => probe.End(false);
+        probe.GetOutputPort(Utils.OUTPUTS)!.Connect(probe.GetInputPort(Utils.INPUTS)!);
+
+        f.Start();
+
+        Assert.Same(probe, f.Current);
+        Assert.InRange(probe.Enabled, 2, 3);
+        Assert.Contains(f.Log.Errors, e => e.Contains("step 0 (ProbeNode) is part of a cycle", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_date_step_started_while_a_date_is_ready_waits_for_the_next_announcement()
     {
         using var f = new TutorialFixture(ChatGraphs.NEW_CHAT, d => d.ChatData[ChatFixture.ID].NextDateStatus = new NextDateStatus { IsReady = true, DateIndex = 0 });

@@ -157,7 +157,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         if (observer is null)
         {
             observer = _contactListWindow!.ObserversPool.GetFreePooledObject();
-            var finish = SaveSystem.GameData.ChatData[datingProfile.ID].LastMessageDateTime.AddMinutes(Utils.TIMER_VALUE);
+            var finish = Utils.PauseStart(SaveSystem.GameData.ChatData[datingProfile.ID], GameClock.CurrentTime).AddMinutes(Utils.TIMER_VALUE);
             observer.LaunchTimer(finish, datingProfile);
             if (observer.SourceProfile is not null)
             {
@@ -195,8 +195,10 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
             _skipTimerButton?.SetActive(false);
             return;
         }
+        // Worked out before the gems are taken, so nothing can fail once they are.
+        var over = GameClock.CurrentTime.AddMinutes(-Utils.TIMER_VALUE);
         if (!CurrenciesLocator.HardCurrency.TrySubstract(SKIP_PRICE, this)) return;
-        SaveSystem.GameData.ChatData[profile!.ID].LastMessageDateTime = GameClock.CurrentTime.AddMinutes(-Utils.TIMER_VALUE);
+        SaveSystem.GameData.ChatData[profile!.ID].LastMessageDateTime = over;
         // Paid for, the open chat goes on at once, also when the contacts list started this cooldown (after a
         // relaunch during the pause) and the hub never added its reload to it.
         observer.OnTimerIsOver -= ReloadChat;

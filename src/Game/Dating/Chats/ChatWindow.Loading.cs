@@ -130,41 +130,57 @@ public sealed partial class ChatWindow
     /// <summary>Walks on from a node of the history: stops at the end, a running cooldown or a ready date; offers options; or shows the next partner message.</summary>
     public void LoadNewMessages(BaseChatNode node)
     {
-        var next = ChatWalk.Next(node);
-        switch (ChatWalk.Classify(next))
+        // A loop, not a call per passed node: offline, date and level-gate nodes are stepped through here.
+        // More steps than the chat has nodes is a cycle (the content check refuses those): it stops.
+        var steps = node.Graph?.NodeCount ?? 0;
+        while (true)
         {
-            case ChatStep.End:
-                OutputSystem.Report(NotificationMessage.CharIsOffline, null, Character.Name);
+            if (steps-- < 0)
+            {
+                Log.Error("Chat of character {0}: the walk from node {1} runs in a cycle without a reply; it stops", Character.ID, node.Index);
                 return;
-            case ChatStep.Offline:
-                if ((GameClock.CurrentTime - Data.LastMessageDateTime).TotalMinutes < Utils.TIMER_VALUE)
-                {
-                    _activeProfile!.IsOnline = false;
-                    GameEvents.Raise(OnChatEnded, _activeProfile, "ChatWindow.OnChatEnded");
+            }
+            var next = ChatWalk.Next(node);
+            switch (ChatWalk.Classify(next))
+            {
+                case ChatStep.End:
+                    OutputSystem.Report(NotificationMessage.CharIsOffline, null, Character.Name);
                     return;
-                }
-                ChatStartedAnalEvent();
-                _activeProfile!.IsOnline = true;
-                LoadNewMessages((BaseChatNode)next!);
-                return;
-            case ChatStep.Date:
-                if (!Data.NextDateStatus.IsReady) LoadNewMessages((BaseChatNode)next!);
-                return;
-            case ChatStep.LevelGate:
-                if (ChatWalk.Branch((CheckLevelNode)next!, Character.Level.CurrentLevel) is { } branch) LoadNewMessages(branch);
-                return;
-            case ChatStep.Options:
-                foreach (var option in ChatWalk.Following(node))
-                    if (option is BaseChatNode chatNode) _chatReplies.Add(chatNode);
-                SortByType(_chatReplies);
-                ShowReplies();
-                _chatView.JumpToIndex(_chatNodes.Count - 1);
-                return;
-            case ChatStep.Partner:
-                var partner = (BaseChatNode)next!;
-                _messagesToAnimate.Add(partner);
-                StartRoutine(Animate(TYPING_DURATION, TYPING_LOOPS, true, () => WalkOnAfter(partner)));
-                return;
+                case ChatStep.Offline:
+                    var now = GameClock.CurrentTime;
+                    if ((now - Utils.PauseStart(Data, now)).TotalMinutes < Utils.TIMER_VALUE)
+                    {
+                        _activeProfile!.IsOnline = false;
+                        GameEvents.Raise(OnChatEnded, _activeProfile, "ChatWindow.OnChatEnded");
+                        return;
+                    }
+                    ChatStartedAnalEvent();
+                    _activeProfile!.IsOnline = true;
+                    node = (BaseChatNode)next!;
+                    continue;
+                case ChatStep.Date:
+                    if (Data.NextDateStatus.IsReady) return;
+                    node = (BaseChatNode)next!;
+                    continue;
+                case ChatStep.LevelGate:
+                    if (ChatWalk.Branch((CheckLevelNode)next!, Character.Level.CurrentLevel) is not { } branch) return;
+                    node = branch;
+                    continue;
+                case ChatStep.Options:
+                    foreach (var option in ChatWalk.Following(node))
+                        if (option is BaseChatNode chatNode) _chatReplies.Add(chatNode);
+                    SortByType(_chatReplies);
+                    ShowReplies();
+                    _chatView.JumpToIndex(_chatNodes.Count - 1);
+                    return;
+                case ChatStep.Partner:
+                    var partner = (BaseChatNode)next!;
+                    _messagesToAnimate.Add(partner);
+                    StartRoutine(Animate(TYPING_DURATION, TYPING_LOOPS, true, () => WalkOnAfter(partner)));
+                    return;
+                default:
+                    return;
+            }
         }
     }
 

@@ -35,6 +35,15 @@ public class ContactObserver
 
     public void Tick(DateTime currentTime)
     {
+        // A clock set back while the countdown runs (a resume seeded by a server behind) never makes the
+        // pause longer than it is: at most the whole pause is left.
+        var pause = TimeSpan.FromMinutes(Utils.TIMER_VALUE);
+        if (_timerFinishDate - currentTime > pause)
+        {
+            _timerFinishDate = currentTime + pause;
+            if (SourceProfile is { } profile && global::Utility.Save.SaveSystem.GameData.ChatData.TryGetValue(profile.ID, out var chat))
+                chat.LastMessageDateTime = currentTime;
+        }
         var remaining = _timerFinishDate - currentTime;
         GameEvents.Raise(OnTimerValueChanged, remaining, "ContactObserver.OnTimerValueChanged");
         if (remaining.TotalSeconds <= 0) StopTimer();

@@ -169,7 +169,11 @@ public class ContactsListWindow : Component
         else profile.IsOnline = true;
     }
 
-    private static double MinutesSinceLastMessage(ChatData chatData) => (GameClock.CurrentTime - chatData.LastMessageDateTime).TotalMinutes;
+    private static double MinutesSinceLastMessage(ChatData chatData)
+    {
+        var now = GameClock.CurrentTime;
+        return (now - Utils.PauseStart(chatData, now)).TotalMinutes;
+    }
 
     private static int LargestNonReadPosition(ChatData chatData)
     {
@@ -214,7 +218,7 @@ public class ContactsListWindow : Component
         if (end is not EndChatNode) return;
         profile.IsOnline = false;
         if (end.NextNode is not { } next) return;
-        var finish = chatData.LastMessageDateTime.AddMinutes(Utils.TIMER_VALUE);
+        var finish = Utils.PauseStart(chatData, now).AddMinutes(Utils.TIMER_VALUE);
         var found = TryFindNextNode(profile, next, finish, true);
         if (_contactsView?.GetItemView(index)?.Visuals is ContactVisuals live) live.SetStatus(false);
         if (!found) return;

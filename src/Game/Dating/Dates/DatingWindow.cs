@@ -64,6 +64,8 @@ public partial class DatingWindow : Component, ISender, IResizable
     private Date? _dateGraph;
     private BaseDateNode? _currentDateNode;
     private Character? _currentCharacter;
+    private bool _walking;
+    private bool _walkOn;
 
     /// <summary>Raised when a date has ended, after its end is saved and the window is hidden.</summary>
     public event Action? OnClosed;
@@ -287,17 +289,41 @@ public partial class DatingWindow : Component, ISender, IResizable
         _hardCounter?.SetActive(true);
     }
 
+    // Scene instructions that go on at once (clothes, gift checks) ask for the next node from inside the walk;
+    // the walk then steps on in this loop rather than calling itself once per node.
     private void SelectNextNode()
     {
-        if (_currentDateNode is null) return;
-        var next = DateLayout.Next(_currentDateNode);
-        if (next is null)
+        _walkOn = true;
+        if (_walking) return;
+        _walking = true;
+        try
         {
-            Log.Error("Date {0}: node {1} ({2}) has no next node; the date does not go on",
-                _dateGraph?.ID, _dateGraph?.IndexOf(_currentDateNode), _currentDateNode.GetType().Name);
-            return;
+            // More steps without a wait than the date has nodes is a cycle (the content check refuses those).
+            var steps = _dateGraph?.NodeCount ?? 0;
+            while (_walkOn)
+            {
+                _walkOn = false;
+                if (_currentDateNode is null) return;
+                var next = DateLayout.Next(_currentDateNode);
+                if (next is null)
+                {
+                    Log.Error("Date {0}: node {1} ({2}) has no next node; the date does not go on",
+                        _dateGraph?.ID, _dateGraph?.IndexOf(_currentDateNode), _currentDateNode.GetType().Name);
+                    return;
+                }
+                if (steps-- < 0)
+                {
+                    Log.Error("Date {0}: node {1} ({2}) is part of a cycle that goes on without end; the date does not go on",
+                        _dateGraph?.ID, _dateGraph?.IndexOf(next), next.GetType().Name);
+                    return;
+                }
+                DisplayNode(next, false);
+            }
         }
-        DisplayNode(next, false);
+        finally
+        {
+            _walking = false;
+        }
     }
 
     private void CheckGift(GiftCheckerNode node)

@@ -8,4 +8,6 @@ public enum NotificationMessage
     CharIsOffline = 4,
     NoProfiles = 5,
     NoContacts = 6,
+    /// <summary>The saved game could not be read: it was kept aside and a new game started.</summary>
+    SaveDamaged = 7,
 }

@@ -29,6 +29,8 @@ public class SaveDataService : IDataService
 
     public GameData GameData { get; private set; }
 
+    public bool StartedOverDamagedFile { get; private set; }
+
     /// <summary>Whether the last save left the file without the record (logged with the reason).</summary>
     public bool LastSaveFailed { get; private set; }
 
@@ -109,6 +111,7 @@ public class SaveDataService : IDataService
 
     private void PutDamagedFileAside(Exception reason)
     {
+        StartedOverDamagedFile = true;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = _path + ".corrupt-" + stamp;
         for (var n = 1; File.Exists(aside); n++) aside = _path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);

@@ -16,6 +16,7 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     // The player is told once when saving starts to fail, and again only after a save has worked since.
     private bool _failureReported;
     private bool _failureToShow;
+    private bool _damageToShow;
 
     /// <summary>What the service loads from the record at start, as the scene lists it.</summary>
     public IReadOnlyList<object> SavableObjects => _savableObjects;
@@ -30,6 +31,7 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     {
         if (!base.CreationStep()) return false;
         _dataService = new SaveDataService();
+        _damageToShow = _dataService.StartedOverDamagedFile;
         NoteSaveOutcome();
         foreach (var savable in _savableObjects)
         {
@@ -60,8 +62,15 @@ public sealed class SaveSystem : Singleton<SaveSystem>
     }
 
     // Shown from the frame after the failed save: the start-up save fails before the toast has started.
+    // The damaged save is told once, in this run: the next start reads the new game's file.
     protected override void EveryFrame()
     {
+        if (_damageToShow)
+        {
+            _damageToShow = false;
+            if (OutputSystem.Instance is null) Log.Warning("No output service to tell the player that the saved game could not be read");
+            else OutputSystem.Report(NotificationMessage.SaveDamaged);
+        }
         if (!_failureToShow) return;
         _failureToShow = false;
         if (OutputSystem.Instance is null) Log.Warning("No output service to tell the player that saving failed");
