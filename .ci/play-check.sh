@@ -62,6 +62,7 @@ launch first-launch
 wait_drawn_shot 01-authorization
 wait_pixel 270 800 FF4F7A                        # the start button is drawn
 shot 01-authorization
+[[ -n "${PLAY_CHECK_RSS:-}" ]] && { sleep 3; rss_sample sign-in; }
 mark female-card 280 232 214 60
 click 775 1100                                   # the woman's card
 wait_changed female-card
@@ -321,6 +322,7 @@ click 994 1810                                   # the gear
 wait_changed content
 sleep 1
 shot 42-settings-800x900
+rss_sample playthrough
 quit_game
 expect_save second-launch-save.txt "session_index=2" "account_name=Mia" "match_ordinal=2" "profile.3=liked True launched True" \
     "profile.1=liked True launched True" "tutorial.1=completed True last 18" "date.4=completed True launched False" \

@@ -21,6 +21,12 @@ launch() { # launch NAME
     wait_log "Scene Scenes/Main.json loaded"
 }
 
+# rss_sample NAME: with PLAY_CHECK_RSS set (bench/memory.sh), appends "NAME KB", the game's resident memory now.
+rss_sample() {
+    [[ -n "${PLAY_CHECK_RSS:-}" ]] || return 0
+    echo "$1 $(awk '/^VmRSS:/ { print $2 }' "/proc/$PID/status")" >>"$PLAY_CHECK_RSS"
+}
+
 # log_count TEXT: how often the game's log holds the text.
 log_count() { grep -cF -- "$1" "$USERLOG" 2>/dev/null || true; }
 
@@ -101,6 +107,10 @@ quit_game() {
     PID=""
     grep -q "Heartline stopped" "$USERLOG" || fail "no clean stop in the game's log"
     if grep -q "\[Error\]" "$USERLOG"; then fail "the game logged errors"; fi
+    # The game logs its slowest frames (game-thread CPU) as it stops.
+    local slowest
+    slowest="$(grep -F "Slowest frames" "$USERLOG" | tail -n 1 || true)"
+    echo "play check: ${slowest#*] }"
 }
 
 expect_save() { # expect_save FILE LINE...

@@ -34,21 +34,22 @@ public sealed class DesktopHost : Game
     private readonly FileLogSink? _logFile;
     private DrawListRenderer? _renderer;
     private readonly ShownFrame _shown = new();
+    private readonly FrameCosts _frameCosts = new();
+    private bool _drawnOnce;
     private volatile bool _quitRequested;
     private bool _paused;
     private int _appliedFrameRate = -1;
 
     /// <param name="logFile">Whether the log also goes to the data folder's log file (a copy that does not own the folder leaves it alone).</param>
-    public DesktopHost(string title = "Heartline", bool logFile = true)
+    /// <param name="openedLogFile">That log file when the program opened it already (<see cref="OpenLogFile"/>), so that
+    /// what it started before the window is in the file too; the host closes it when it stops.</param>
+    public DesktopHost(string title = "Heartline", bool logFile = true, FileLogSink? openedLogFile = null)
     {
         _title = title;
-        if (logFile)
-        {
-            _logFile = new FileLogSink(UserData.PathOf(LOG_FILE_NAME));
-            Log.AddSink(_logFile);
-        }
+        if (logFile) _logFile = openedLogFile ?? OpenLogFile();
 
         World = new World(new RealClock());
+        Engine.Rendering.Texture.DecodesAhead = true;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DEFAULT_WINDOW_WIDTH,
@@ -62,6 +63,14 @@ public sealed class DesktopHost : Game
     }
 
     public World World { get; }
+
+    /// <summary>Opens the game's log file in the user folder and adds it to the log's sinks.</summary>
+    public static FileLogSink OpenLogFile()
+    {
+        var sink = new FileLogSink(UserData.PathOf(LOG_FILE_NAME));
+        Log.AddSink(sink);
+        return sink;
+    }
 
     /// <summary>
     /// Runs once the window and the graphics device exist, before the first frame: the composition root
@@ -90,6 +99,7 @@ public sealed class DesktopHost : Game
         finally
         {
             QuitWorld();
+            Log.Info(_frameCosts.Summary());
             Log.Info("Heartline stopped");
             if (_logFile is not null)
             {
@@ -140,6 +150,19 @@ public sealed class DesktopHost : Game
     }
 
     protected override void Update(GameTime gameTime)
+    {
+        _frameCosts.BeginFrame();
+        try
+        {
+            UpdateFrame(gameTime);
+        }
+        finally
+        {
+            _frameCosts.Pause();
+        }
+    }
+
+    private void UpdateFrame(GameTime gameTime)
     {
         if (_quitRequested)
         {
@@ -245,12 +268,27 @@ public sealed class DesktopHost : Game
     /// </summary>
     protected override bool BeginDraw()
     {
+        _frameCosts.Resume();
+        if (!WillDraw())
+        {
+            _frameCosts.Pause();
+            return false;
+        }
+        return base.BeginDraw();
+    }
+
+    private bool WillDraw()
+    {
         if (_renderer is null) return false;
         if (SdlWindowEvents.TakeRepaint()) _shown.Invalidate();
         var pp = GraphicsDevice.PresentationParameters;
         var drawing = FrameDrawing.For(World);
         if (_shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight)) return false;
-        return base.BeginDraw();
+        // A picture shown for the first time is decoded on a worker; until it is there the window keeps the
+        // previous frame (nothing blank) and the world runs on. Before the first frame there is nothing to keep:
+        // that frame waits for its pictures, decoded side by side and uploaded whole.
+        if (!_drawnOnce) _renderer.Textures.DecodeNow(drawing.List);
+        return _renderer.Textures.Ready(drawing.List, inBands: _drawnOnce);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -269,6 +307,14 @@ public sealed class DesktopHost : Game
             if (_drawFaults.Add(e.GetType().Name + e.Message)) Log.Exception(e, "drawing");
         }
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _frameCosts.Pause();
+        _frameCosts.Drawn();
+        _drawnOnce = true;
     }
 
     protected override void OnActivated(object sender, EventArgs args)

@@ -19,12 +19,16 @@ public static class Program
         using var folderLock = DataFolderLock.Take(UserData.Folder);
         if (folderLock.HeldElsewhere) return AlreadyRunning();
 
-        using var host = new DesktopHost();
-        // While the window opens, workers check the content and set up the save serializer (the scene's first
-        // hook, which then finds it done). The scene loads only once the check has passed: broken content is
-        // refused there, with its problems in the log, rather than failing mid-game.
-        var check = Task.Run(() => GameContent.Load());
+        // From the start, while the window opens, workers check the content and set up the save serializer (the
+        // scene's first hook, which then finds it done); the log file is open first, so what the check finds is
+        // in it. The scene loads only once the check has passed: broken content is refused there, with its
+        // problems in the log, rather than failing mid-game. The check builds every scene; the main one is loaded
+        // as it built it.
+        var log = DesktopHost.OpenLogFile();
+        var scenes = new List<(string Path, List<SceneObject> Roots)>();
+        var check = Task.Run(() => GameContent.Load(scenes: scenes));
         Task.Run(Utility.SerializerStartUp.Initialize).Forget();
+        using var host = new DesktopHost(openedLogFile: log);
         var refused = false;
         host.Started += _ => Engine.Desktop.Audio.DesktopAudioOutput.Start();
         host.Started += h =>
@@ -35,7 +39,7 @@ public static class Program
                 h.RequestQuit();
                 return;
             }
-            var roots = SceneReader.Load(MAIN_SCENE);
+            var roots = scenes.Find(s => s.Path == MAIN_SCENE).Roots;
             if (roots is null)
             {
                 Log.Error("Heartline cannot start: the scene {0} does not load", MAIN_SCENE);

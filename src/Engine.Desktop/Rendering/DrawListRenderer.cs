@@ -105,7 +105,6 @@ public sealed class DrawListRenderer : IDisposable
             _slicedFrameLogged = true;
             Log.Warning("A frame of {0} vertices does not fit one buffer of {1}: it is drawn in slices", list.Vertices.Count, GeometrySlices.MAX_VERTICES);
         }
-        Textures.DecodeNew(list);
         foreach (var batch in list.Batches)
         {
             if (batch.Kind == DrawBatchKind.Blur) Blur(batch, box);
@@ -234,22 +233,60 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws one empty triangle into the back buffer (before anything is presented), so that the driver builds
-    /// the shader program and the white texture now, while start-up waits for other work, not in the first frame.
+    /// Draws empty triangles (no pixel changes) in the states the renderer draws in, before anything is presented:
+    /// a software driver builds a shader program for each combination of blend, sampler, target format and
+    /// whether the texture's sides are powers of two, the first time it draws in it, which would otherwise land in
+    /// the first frame that shows a picture of another shape, a blur or the letterbox's bars. Start-up pays for
+    /// it once (tens of milliseconds under software GL, less than its first frame paid for its share of it).
     /// </summary>
     public void WarmUp()
     {
-        _effect.Texture = Textures.Get(Engine.Rendering.Texture.White);
-        _effect.Projection = Matrix.Identity;
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        // Textures whose sides are both, neither, or one of them powers of two.
+        using var square = new Texture2D(_device, 4, 4);
+        using var odd = new Texture2D(_device, 3, 3);
+        using var wide = new Texture2D(_device, 3, 4);
+        using var tall = new Texture2D(_device, 4, 3);
+        using var target = NewTarget(3, 3);
+        foreach (var into in new[] { null, target })
+        {
+            _device.SetRenderTarget(into);
+            // Lists: every texture shape, clipped and not.
+            foreach (var texture in new Texture2D[] { square, odd, wide, tall })
+                foreach (var rasterizer in new[] { Unclipped, Clipped })
+                    DrawNothing(texture, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizer);
+        }
+        // The blur's passes, between render targets of any size.
+        _device.SetRenderTarget(target);
+        foreach (var texture in new Texture2D[] { square, odd, wide, tall })
+        {
+            DrawNothing(texture, BlendState.Opaque, SamplerState.LinearClamp, Unclipped);
+            DrawNothing(texture, AddBlend, SamplerState.LinearClamp, Unclipped);
+            DrawNothing(texture, BlendState.Opaque, SamplerState.LinearClamp, Clipped);
+        }
+        // The back buffer's bars, the canvas copied into it, and the frame's unclipped end.
+        _device.SetRenderTarget(null);
+        DrawNothing(square, BlendState.Opaque, SamplerState.PointClamp, Unclipped);
+        DrawNothing(target, BlendState.Opaque, SamplerState.PointClamp, Unclipped);
+        DrawNothing(square, BlendState.AlphaBlend, SamplerState.PointClamp, Unclipped);
         _device.RasterizerState = Unclipped;
+    }
+
+    private void DrawNothing(Texture2D texture, BlendState blend, SamplerState sampler, RasterizerState rasterizer)
+    {
+        _effect.Texture = texture;
+        _effect.Projection = Matrix.Identity;
+        _device.BlendState = blend;
+        _device.SamplerStates[0] = sampler;
+        _device.RasterizerState = rasterizer;
+        _device.DepthStencilState = DepthStencilState.None;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, new VertexPositionColorTexture[3], 0, 1);
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _nothing, 0, 1);
         }
     }
+
+    private readonly VertexPositionColorTexture[] _nothing = new VertexPositionColorTexture[3];
 
     /// <summary>Sets the scissor for a clip; false when the clip is empty and nothing would be drawn.</summary>
     private bool ApplyClip(PixelRect? clip, Letterbox box)

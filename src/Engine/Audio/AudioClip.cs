@@ -73,17 +73,24 @@ public sealed class AudioClip
         return new AudioClip(name, Resample(ToStereo(interleaved, channels), sampleRate));
     }
 
-    /// <summary>Reads a WAV or OGG file by its extension and checks its header; the samples are decoded on first use.</summary>
+    /// <summary>
+    /// Reads a WAV or OGG file's header by its extension; the samples are decoded on first use, from the file read
+    /// again then (so the clips of a whole story hold no file bytes in memory meanwhile).
+    /// </summary>
     public static AudioClip Load(string path)
     {
         var name = Path.GetFileNameWithoutExtension(path);
         var extension = Path.GetExtension(path).ToLowerInvariant();
         if (extension is not (".wav" or ".ogg")) throw new InvalidDataException($"{path}: unsupported audio format {extension}");
-        var bytes = File.ReadAllBytes(path);
         if (extension == ".wav")
-            return new AudioClip(name, WavFrames(new MemoryStream(bytes), name), () => FromWav(new MemoryStream(bytes), name).Samples);
+        {
+            using var file = File.OpenRead(path);
+            return new AudioClip(name, WavFrames(file, name), () => FromWav(new MemoryStream(File.ReadAllBytes(path)), name).Samples);
+        }
+        // The pages are checked over the whole file; its bytes are let go after.
+        var bytes = File.ReadAllBytes(path);
         if (OggPagesFault(bytes) is { } fault) throw new InvalidDataException($"{name}: not a readable OGG Vorbis file ({fault})");
-        return new AudioClip(name, OggFrames(new MemoryStream(bytes), name), () => FromOgg(new MemoryStream(bytes), name).Samples);
+        return new AudioClip(name, OggFrames(new MemoryStream(bytes), name), () => FromOgg(new MemoryStream(File.ReadAllBytes(path)), name).Samples);
     }
 
     /// <summary>The frames at the mixer's rate that the header promises.</summary>

@@ -10,20 +10,25 @@ public readonly record struct AtlasGlyph(int Page, int X, int Y, int Width, int 
 }
 
 /// <summary>
-/// Glyphs of one font rasterised on the CPU into pages of white, premultiplied RGBA, so that the vertex
-/// colour tints them. Glyphs are packed in shelves; a new page starts when one is full. A page is marked
-/// changed whenever a glyph is added, so the renderer uploads it again.
+/// Glyphs of one font rasterised on the CPU into pages of white coverage, one alpha byte a pixel
+/// (<see cref="TextureFormat.Alpha"/>), so that the vertex colour tints them. Glyphs are packed in shelves;
+/// a new page starts when one is full, so the pages grow with the glyphs and sizes shown. A page is marked
+/// changed in the rows of every glyph added, so the renderer uploads those rows again.
 /// </summary>
 public sealed unsafe class GlyphAtlas
 {
-    public const int PAGE_SIZE = 1024;
+    public const int PAGE_SIZE = 512;
     private const int PADDING = 1;
+
+    // Text drawn scaled (while it grows or shrinks in an animation) passes through many sizes; above this size
+    // they share rasterisations a sixth of an octave apart, drawn slightly smaller than rasterised.
+    private const float SHARED_FROM = 12;
+    private const int STEPS_PER_OCTAVE = 6;
 
     private readonly Font _font;
     private readonly Dictionary<long, AtlasGlyph> _glyphs = new();
     private readonly List<Texture> _pages = new();
     private int _shelfX, _shelfY, _shelfHeight;
-    private byte[] _scratch = new byte[64 * 64];
 
     internal GlyphAtlas(Font font) => _font = font;
 
@@ -31,6 +36,28 @@ public sealed unsafe class GlyphAtlas
 
     /// <summary>Number of distinct glyph and size pairs rasterised so far.</summary>
     public int GlyphCount => _glyphs.Count;
+
+    /// <summary>The bytes the pages hold.</summary>
+    public long ByteCount
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var page in _pages) bytes += (long)page.Width * page.Height * page.BytesPerPixel;
+            return bytes;
+        }
+    }
+
+    /// <summary>
+    /// The whole pixel size to rasterise text drawn at <paramref name="size"/> while it is scaled from its own
+    /// size: small sizes as they are, larger ones the next of the shared sizes at or above it.
+    /// </summary>
+    public static int ScaledRasterSize(float size)
+    {
+        if (size <= SHARED_FROM) return (int)MathF.Round(size);
+        var step = MathF.Ceiling(MathF.Log2(size) * STEPS_PER_OCTAVE - 1e-4f);
+        return Math.Max((int)MathF.Round(size), (int)MathF.Round(MathF.Pow(2, step / STEPS_PER_OCTAVE)));
+    }
 
     /// <summary>The glyph at a whole pixel size, rasterised on first use.</summary>
     public AtlasGlyph Get(int glyph, int pixelSize)
@@ -53,27 +80,11 @@ public sealed unsafe class GlyphAtlas
         if (w <= 0 || h <= 0) return default;
 
         var (page, px, py) = Allocate(w + 2 * PADDING, h + 2 * PADDING);
-        if (_scratch.Length < w * h) _scratch = new byte[w * h];
-        Array.Clear(_scratch, 0, w * h);
-        fixed (byte* p = _scratch)
-            StbTrueType.stbtt_MakeGlyphBitmap(info, p, w, h, w, scale, scale, glyph);
-
+        // Straight into the page: its space is fresh (zero), and the padding around stays so.
         var texture = _pages[page];
-        var pixels = texture.Pixels;
-        for (var row = 0; row < h; row++)
-        {
-            var dst = ((py + PADDING + row) * texture.Width + px + PADDING) * 4;
-            var src = row * w;
-            for (var col = 0; col < w; col++, dst += 4)
-            {
-                var a = _scratch[src + col];
-                pixels[dst] = a;
-                pixels[dst + 1] = a;
-                pixels[dst + 2] = a;
-                pixels[dst + 3] = a;
-            }
-        }
-        texture.MarkChanged();
+        fixed (byte* p = texture.Pixels)
+            StbTrueType.stbtt_MakeGlyphBitmap(info, p + (py + PADDING) * texture.Width + px + PADDING, w, h, texture.Width, scale, scale, glyph);
+        texture.MarkChanged(py, py + h + 2 * PADDING);
         // stb boxes are y down from the baseline; keep the top edge as a height above it.
         return new AtlasGlyph(page, px + PADDING, py + PADDING, w, h, x0, -y0);
     }
@@ -103,7 +114,7 @@ public sealed unsafe class GlyphAtlas
     private void NewPage(int w, int h)
     {
         var size = Math.Max(PAGE_SIZE, Math.Max(w, h));
-        _pages.Add(new Texture($"{_font.Name} glyphs {_pages.Count}", size, size));
+        _pages.Add(new Texture($"{_font.Name} glyphs {_pages.Count}", size, size, TextureFormat.Alpha));
         _shelfX = 0;
         _shelfY = 0;
         _shelfHeight = 0;

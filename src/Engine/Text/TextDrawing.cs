@@ -10,7 +10,8 @@ public static class TextDrawing
     /// Draws the first <paramref name="maxVisibleCharacters"/> character records of <paramref name="info"/>
     /// (records, not glyphs: spaces and line feeds count) with the layout's top-left at
     /// <paramref name="topLeftCanvas"/> (canvas pixels, y up). A <paramref name="size"/> other than the
-    /// layout's scales the layout with it.
+    /// layout's scales the layout with it; the glyphs of scaled text come from the atlas's shared sizes
+    /// (<see cref="GlyphAtlas.ScaledRasterSize"/>), so an animated scale does not rasterise every size it passes.
     /// </summary>
     public static void Emit(DrawList list, TextInfo info, Font font, Vector2 topLeftCanvas, float size, Color color,
         int maxVisibleCharacters)
@@ -19,7 +20,8 @@ public static class TextDrawing
         ArgumentNullException.ThrowIfNull(info);
         ArgumentNullException.ThrowIfNull(font);
         if (!font.HasOutlines || info.IsEmpty || color.A <= 0) return;
-        var pixelSize = (int)MathF.Round(size);
+        var scaled = info.FontSize > 0 && MathF.Abs(size - info.FontSize) > 0.01f;
+        var pixelSize = scaled ? GlyphAtlas.ScaledRasterSize(size) : (int)MathF.Round(size);
         if (pixelSize <= 0) return;
         var layoutScale = info.FontSize > 0 ? size / info.FontSize : 1f;
         var glyphScale = size / pixelSize;

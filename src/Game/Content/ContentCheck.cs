@@ -41,11 +41,15 @@ public static class ContentCheck
     /// <summary>The font that every text of the game is drawn with.</summary>
     public const string FONT = "Fonts/" + Engine.Text.Font.DEFAULT_FONT_FILE;
 
-    /// <summary>Loads and checks the whole content folder; the problems go into the report.</summary>
-    public static void Run(FileStringTables tables, ContentReport report)
+    /// <summary>
+    /// Loads and checks the whole content folder; the problems go into the report. The scenes it builds go into
+    /// <paramref name="scenes"/> when given (not yet in a world), so the program loads the one it plays without
+    /// reading it again.
+    /// </summary>
+    public static void Run(FileStringTables tables, ContentReport report, List<(string Path, List<SceneObject> Roots)>? scenes = null)
     {
         var assets = new List<object>();
-        var scenes = new List<(string, List<SceneObject>)>();
+        scenes ??= new List<(string, List<SceneObject>)>();
         using (ContentDiagnostics.Collect(report))
         {
             foreach (var folder in AssetFolders)

@@ -40,16 +40,17 @@ public static class GameContent
     /// game's, and checks everything. Pictures and sounds are checked by their structure and headers and
     /// decoded on first use, unless <paramref name="decodeMedia"/> decodes them all now (the content check
     /// tool). A report with problems means the content must not be played: each problem has already been
-    /// logged as an error.
+    /// logged as an error. The scenes the check builds go into <paramref name="scenes"/> when given.
     /// </summary>
-    public static ContentReport Load(string? contentRoot = null, bool decodeMedia = false)
+    public static ContentReport Load(string? contentRoot = null, bool decodeMedia = false,
+        List<(string Path, List<SceneObject> Roots)>? scenes = null)
     {
         RegisterTypes();
         if (contentRoot is not null) Assets.Root = contentRoot;
         var report = new ContentReport();
         FileStringTables tables;
         using (ContentDiagnostics.Collect(report)) tables = FileStringTables.Install(Assets.Root);
-        ContentCheck.Run(tables, report);
+        ContentCheck.Run(tables, report, scenes);
         if (decodeMedia) ContentCheck.DecodeMedia(report);
         return report;
     }

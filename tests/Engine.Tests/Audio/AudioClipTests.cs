@@ -62,6 +62,14 @@ public sealed class AudioClipTests
             Assert.Null(clip.DecodeNow());
             Assert.Throws<InvalidDataException>(() => AudioClip.Load(Path.Combine(folder, "bad.wav")));
             Assert.Throws<InvalidDataException>(() => AudioClip.Load(Path.Combine(folder, "bad.ogg")));
+
+            // The samples are read from the file when first decoded: a file gone by then gives silence and an error.
+            using var log = new LogCapture();
+            var gone = AudioClip.Load(Path.Combine(folder, "tone.wav"));
+            File.Delete(Path.Combine(folder, "tone.wav"));
+            Assert.NotNull(gone.DecodeNow());
+            Assert.All(gone.Samples, s => Assert.Equal(0f, s));
+            Assert.Single(log.Errors);
         }
         finally
         {

@@ -24,6 +24,27 @@ public sealed class PngTextureTests
         Assert.Null(texture.DecodeNow());
     }
 
+    [Fact]
+    public void A_picture_decodes_on_a_worker_and_decodes_again_after_letting_its_pixels_go()
+    {
+        var texture = PngTexture.FromBytes("pair", PngFiles.Pair());
+
+        HangGuard.Until(texture.DecodeInBackground, () => Thread.Sleep(1), "the decode on a worker");
+        Assert.Equal([255, 0, 0, 255, 128, 128, 128, 128], texture.Pixels);
+
+        // The renderer's copy holds the pixels: the picture lets its own go and decodes them again when asked.
+        var version = texture.Version;
+        texture.ReleasePixels();
+        Assert.False(texture.IsDecoded);
+        Assert.Equal([255, 0, 0, 255, 128, 128, 128, 128], texture.Pixels);
+        Assert.Equal(version, texture.Version);
+
+        // Pixels made in code have nothing to decode them from again, so they stay.
+        var made = new Engine.Rendering.Texture("made", 1, 1, [1, 2, 3, 4]);
+        made.ReleasePixels();
+        Assert.Equal([1, 2, 3, 4], made.Pixels);
+    }
+
     public static TheoryData<string, byte[], string> Damaged => new()
     {
         { "no signature", Encoding.ASCII.GetBytes("GIF89a and so on"), "no PNG signature" },

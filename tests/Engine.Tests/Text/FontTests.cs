@@ -122,14 +122,14 @@ public class FontTests
         var page = Assert.Single(font.Atlas.Pages);
         Assert.Same(page, list.Batches[0].Texture);
         Assert.True(page.Version > 0);
-        var px = page.Pixels;
-        var inked = 0;
-        for (var i = 0; i < px.Length; i += 4)
-        {
-            Assert.True(px[i] == px[i + 3] && px[i + 1] == px[i + 3] && px[i + 2] == px[i + 3]);
-            if (px[i + 3] > 0) inked++;
-        }
-        Assert.True(inked > 50);
+        // One alpha byte a pixel (white coverage), and only the rows of the glyphs added are marked for upload.
+        Assert.Equal(TextureFormat.Alpha, page.Format);
+        Assert.Equal(page.Width * page.Height, page.Pixels.Length);
+        Assert.True(page.Pixels.Count(a => a > 0) > 50);
+        Assert.True(page.TakeChangedRows(out var changedTop, out var changedBottom));
+        Assert.Equal(0, changedTop);
+        Assert.InRange(changedBottom, 20, 60);
+        Assert.False(page.TakeChangedRows(out _, out _));
 
         // Glyph quads sit on the baseline below the top-left and stay within the line box.
         var baseline = 500 + info.Lines[0].Baseline;
@@ -159,5 +159,43 @@ public class FontTests
         TextDrawing.Emit(quads, info, font, Vector2.Zero, 200, Color.White, int.MaxValue);
         Assert.Equal(52 * 4, quads.Vertices.Count);
         Assert.All(quads.Vertices, v => Assert.InRange(v.Uv.X, 0, 1));
+    }
+
+    [Fact]
+    public void ScaledTextSharesRasterisationsAndKeepsItsSize()
+    {
+        var font = Font.FromBytes(File.ReadAllBytes(Font.FindContentFile("Fonts/" + Font.DEFAULT_FONT_FILE)), "scaled");
+        var info = TextLayoutEngine.Layout("Match", new TextSettings { Font = font, FontSize = 40 });
+
+        // A pop from a third of the size to thrice it, a frame at every whole size on the way.
+        for (var size = 13; size <= 120; size++)
+            TextDrawing.Emit(new DrawList(), info, font, Vector2.Zero, size, Color.White, int.MaxValue);
+        // Three octaves at six shared sizes each (and the text's own size), not 108 sizes.
+        Assert.InRange(font.Atlas.GlyphCount, 5, 5 * 21);
+
+        // Drawn scaled, a glyph covers the box it covers rasterised at that size (within a pixel and a bit).
+        foreach (var size in new[] { 13f, 47.5f, 100f, 119f })
+        {
+            var scaled = new DrawList();
+            TextDrawing.Emit(scaled, info, font, Vector2.Zero, size, Color.White, int.MaxValue);
+            var exact = new DrawList();
+            var own = TextLayoutEngine.Layout("Match", new TextSettings { Font = font, FontSize = size });
+            TextDrawing.Emit(exact, own, font, Vector2.Zero, size, Color.White, int.MaxValue);
+            Assert.Equal(exact.Vertices.Count, scaled.Vertices.Count);
+            for (var i = 0; i < exact.Vertices.Count; i++)
+            {
+                Assert.InRange(scaled.Vertices[i].Position.X, exact.Vertices[i].Position.X - 1.5f - size * 0.01f, exact.Vertices[i].Position.X + 1.5f + size * 0.01f);
+                Assert.InRange(scaled.Vertices[i].Position.Y, exact.Vertices[i].Position.Y - 1.5f - size * 0.01f, exact.Vertices[i].Position.Y + 1.5f + size * 0.01f);
+            }
+        }
+
+        // At its own size the text is rasterised at exactly that size, as before.
+        Assert.Equal(10, GlyphAtlas.ScaledRasterSize(10.4f));
+        var fresh = Font.FromBytes(File.ReadAllBytes(Font.FindContentFile("Fonts/" + Font.DEFAULT_FONT_FILE)), "own size");
+        var at42 = TextLayoutEngine.Layout("Match", new TextSettings { Font = fresh, FontSize = 42 });
+        TextDrawing.Emit(new DrawList(), at42, fresh, Vector2.Zero, 42, Color.White, int.MaxValue);
+        Assert.Equal(5, fresh.Atlas.GlyphCount);
+        foreach (var ch in at42.Characters) fresh.Atlas.Get(ch.Glyph, 42);
+        Assert.Equal(5, fresh.Atlas.GlyphCount);
     }
 }

@@ -102,9 +102,14 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void The_real_content_passes_the_check()
     {
-        var report = GameContent.Load(Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER));
+        var scenes = new List<(string Path, List<SceneObject> Roots)>();
+        var report = GameContent.Load(Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER), scenes: scenes);
 
         Assert.True(report.IsClean, report.ToString());
+        // The program loads the main scene as the check built it: whole, and in no world yet.
+        var (_, main) = Assert.Single(scenes, s => s.Path == "Scenes/Main.json");
+        Assert.Contains(main, r => r.GetComponentInChildren<global::Utility.Save.SaveSystem>(includeInactive: true) is not null);
+        Assert.All(main, r => Assert.Null(r.World));
         var profiles = Assets.LoadAll<DatingProfile>("Dating Profiles");
         Assert.NotEmpty(profiles);
         Assert.All(profiles, p => Assert.NotNull(p.Character.Chat));

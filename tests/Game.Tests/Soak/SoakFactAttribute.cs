@@ -6,6 +6,6 @@ public sealed class SoakFactAttribute : FactAttribute
     public SoakFactAttribute()
     {
         if (Environment.GetEnvironmentVariable("HEARTLINE_SOAK") != "1") Skip = "the soak runs in its own step: HEARTLINE_SOAK=1";
-        else if (!ThreadCpuClock.IsSupported) Skip = "the soak measures the thread's CPU time, which it reads on Linux only";
+        else if (!Engine.ThreadCpuClock.IsSupported) Skip = "the soak measures the thread's CPU time, which it reads on Linux only";
     }
 }

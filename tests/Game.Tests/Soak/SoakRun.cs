@@ -175,7 +175,7 @@ internal sealed class SoakRun : IDisposable
 
     private void SampleMemory()
     {
-        var pages = Engine.Text.Font.Default.Atlas.Pages.Sum(p => (long)p.Width * p.Height * 4);
+        var pages = Engine.Text.Font.Default.Atlas.ByteCount;
         Memory.Add((GameTime / 60, FullCollection(), pages, $"launch {Tally.Launches}, {_player!.Screen}"));
     }
 
@@ -208,7 +208,7 @@ internal sealed class SoakRun : IDisposable
         s.AppendLine("taps by kind:");
         foreach (var (kind, count) in Tally.Taps) s.AppendLine(CultureInfo.InvariantCulture, $"  {count,6}  {kind}");
         var atlas = Engine.Text.Font.Default.Atlas;
-        s.AppendLine(CultureInfo.InvariantCulture, $"glyph atlas: {atlas.GlyphCount} glyph and size pairs on {atlas.Pages.Count} pages");
+        s.AppendLine(CultureInfo.InvariantCulture, $"glyph atlas: {atlas.GlyphCount} glyph and size pairs on {atlas.Pages.Count} pages, {atlas.ByteCount / 1048576.0:F2} MiB");
         s.AppendLine(CultureInfo.InvariantCulture, $"errors {Errors.Count}, warnings {Warnings.Count}");
         foreach (var e in Errors.Concat(Warnings).Distinct().Take(40)) s.AppendLine("  " + e);
         return s.ToString();

@@ -149,6 +149,9 @@ public partial class DatingWindow : Component, ISender, IResizable
         _dateGraph = date;
         _currentDateNode = null;
         _characterAnimation?.SetActive(true);
+        // The date's places decode on workers while it opens, so no frame waits for one when the date moves on.
+        foreach (var node in date.Nodes)
+            if (node is BackgroundNode { Background: { } picture }) picture.DecodeAhead();
 
         if (_progressBar is not null) _progressBar.Percent = character.Level.BondPoints / 100f;
         if (_currentLevel is not null) _currentLevel.Text = character.Level.CurrentLevel.ToString(CultureInfo.InvariantCulture);

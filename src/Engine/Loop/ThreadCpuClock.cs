@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
 
-namespace Game.Tests.Soak;
+namespace Engine;
 
 /// <summary>The CPU time the calling thread has used, so a frame preempted on a loaded machine is not counted as slow.</summary>
-internal static partial class ThreadCpuClock
+public static partial class ThreadCpuClock
 {
     private const int CLOCK_THREAD_CPUTIME_ID = 3;
 
@@ -19,9 +19,10 @@ internal static partial class ThreadCpuClock
 
     public static bool IsSupported => OperatingSystem.IsLinux();
 
-    /// <summary>The calling thread's CPU time in milliseconds.</summary>
+    /// <summary>The calling thread's CPU time in milliseconds (where the clock is missing, the time since an arbitrary start).</summary>
     public static double NowMilliseconds()
     {
+        if (!IsSupported) return System.Diagnostics.Stopwatch.GetTimestamp() * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         if (ClockGetTime(CLOCK_THREAD_CPUTIME_ID, out var t) != 0)
             throw new InvalidOperationException($"clock_gettime failed ({Marshal.GetLastPInvokeError()})");
         return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
