@@ -4,15 +4,17 @@
 # seen at 540x960 and 800x900, then a short one), sign in with Enter; the profiles browser with the first-run
 # tutorial: its texts, like, continue on the match; the chat opens on the tutorial partner; quit. Then a second
 # launch: authorization is skipped, the tutorial resumes in the chat and is played to its end (photo, premium
-# reply, the paid pause, the date); then Lena is liked in the browser, her chat is played to her date and the
-# date to its end (resized to 800x900 and back on the way), and the contacts list, the settings (a switch off,
-# closed by a tap beside the sheet) and the chat (left with Escape) are seen at 800x900. Then a third launch on
-# a fresh folder: a man plays the tutorial doing what each text says (the heart, continue, a reply, the photo,
-# the premium reply, the skip, the date) instead of tapping the text, to the tutorial's end and through its
-# date. Every wait is for something observable (a line in the game's log, a screen region that changes or
-# stands still, a pixel colour), bounded only against a hang. Each screen is screenshotted into
-# out/play-check/ (or $PLAY_CHECK_OUT); after each launch the save file is read back with the game's own
-# formatters (tools/SaveDump).
+# reply, the paid pause, the date); then Lena is liked in the browser, her chat is played to her pause (the Chats
+# list and the browser are seen during it at 540x960 and 800x900, without the chat's controls), the pause is paid
+# (the chat after it at both sizes), then on to her date, whose first choices meet a quick tap that takes none,
+# and the date to its end (resized to 800x900 and back on the way), and the contacts list, the settings (a switch
+# off, closed by a tap beside the sheet) and the chat (left with Escape) are seen at 800x900. Then a third launch
+# on a fresh folder: a man plays the tutorial doing what each text says (the heart, continue, a reply, the
+# photo, the premium reply, the skip, the date) instead of tapping the text, to the tutorial's end and through
+# its date. Every wait is for something observable (a line in the game's log, a screen region that changes or
+# stands still, a pixel colour), bounded only against a hang. Each screen is screenshotted into out/play-check/
+# (or $PLAY_CHECK_OUT); after each launch the save file is read back with the game's own formatters
+# (tools/SaveDump).
 set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -190,36 +192,51 @@ click 540 800                                    # the notice's OK
 next_text "Tutorial step 14 (ButtonNode)"
 sleep 1
 shot 16-offline-countdown
-click 432 400                                    # Skip, paying the pause
+click 432 590                                    # Skip, paying the pause (in the band above the options)
 wait_log "Tutorial step 15 (BondLevelObserverNode)"
 reply 0 17-chat-after-skip
 wait_log "Tutorial step 17 (TextNode)"
 text_shot 18-tutorial-date-hint
 next_text "Tutorial step 18 (ButtonNode)"
 shot 19-chat-date-ready
-click 792 400                                    # Go on the date
+click 792 590                                    # Go on the date
 wait_log "Tutorial 1 completed"
 wait_log "Date 4 of character 3 started"
 
-# play_date ID SHOT [HOOK]: taps through a date (a tap shows a typing line whole, the next goes on) and takes
-# the top choice whenever choices stand, until the date is completed; at the first choice it screenshots SHOT
-# and runs HOOK.
+# play_date ID SHOT [HOOK [AFTER]]: taps through a date as a quick player does, on the text box, where the choices
+# come (a tap shows a typing line whole, a later one goes on once the line has stood whole), and takes the top
+# choice whenever choices stand, until the date is completed. When the first choices come, one more quick tap lands
+# on them at once, as the next tap of the rhythm would; it takes none. Then it screenshots SHOT and runs HOOK, and
+# once that choice is taken it runs AFTER.
 play_date() {
-    local id="$1" taps=0 shown=""
+    local id="$1" taps=0 shown="" after="" early
+    early="$(log_count "choices before they settled took none")"
     while (( $(log_count "Date $id completed") == 0 )); do
-        (( taps < HANG * 4 )) || fail "date $id did not end"
+        (( taps < HANG * 20 )) || fail "date $id did not end"
         kill -0 "$PID" 2>/dev/null || fail "the game ended during date $id"
         if [[ -n "$(date_choices)" ]]; then
+            if [[ -z "$shown" ]]; then
+                click 540 220                    # the quick tap, on the premium choice at the bottom
+                sleep 0.3
+                if (( $(log_count "choices before they settled took none") > early )); then
+                    step "date $id: a quick tap on the first choices took none"
+                else
+                    step "date $id: the quick tap came after the choices had settled (a slow machine)"
+                fi
+            fi
             wait_options date_choices 1
             [[ -z "$shown" ]] && { shown=1; shot "$2"; ${3:-}; }
             xdotool mousemove --window "$WID" 270 "${OPTIONS[0]}" click 1
+            sleep 0.5
+            [[ -z "$after" ]] && { after=1; ${4:-}; }
         else
-            (( $(log_count "Date $id completed") == 0 )) && click 540 1300
+            (( $(log_count "Date $id completed") == 0 )) && click 540 220
+            sleep 0.1
         fi
-        sleep 0.5
         taps=$((taps + 1))
     done
 }
+
 sleep 1
 shot 20-date-line
 play_date 4 21-date-choice
@@ -248,22 +265,51 @@ wait_pixel 120 820 "$ACCENT"
 say_hello 1
 
 # Lena's chat to the offline pause, which is paid (the other way is ten real minutes).
-reply 1 25-lena-chat-start
-reply 1 26-lena-chat
+reply 1 25-lena-chat-start                       # "Guilty of the coffee part."
+reply 0 26-lena-chat                             # "That hat deserves its own profile."
+reply 1                                          # "I'm already counting the minutes."
 wait_pixel 270 560 "$ACCENT"                     # the notice that the partner went offline
 sleep 1
 shot 27-lena-offline-notice
 click 540 800                                    # OK
-wait_pixel 216 760 "$PREMIUM"                    # the skip button
+wait_pixel 250 665 "$PREMIUM"                    # the skip button, in the band above the options
 sleep 1
 shot 28-lena-offline-countdown
-click 432 400                                    # Skip 10
+# During the pause the countdown and its skip stay with her chat: neither the Chats list nor the browser shows them.
+click 64 1830                                    # Back
+wait_log "Contacts list opened" 2
+sleep 1
+shot 28a-pause-contacts
+resize_window 800 900 28b-pause-contacts-800x900
+mark content 0 0 800 900
+click 270 100                                    # the Discover tab
+wait_changed content
+sleep 1.5
+shot 28c-pause-browser-800x900
+resize_window 540 960 28d-pause-browser
+click 810 100                                    # the Chats tab
+wait_log "Contacts list opened" 3
+sleep 1
+click 540 1454                                   # Lena's row
+wait_log "Chat 1 opened"
+wait_pixel 270 560 "$ACCENT"                     # the notice again: she is still away
+click 540 800                                    # OK
+wait_pixel 250 665 "$PREMIUM"
+sleep 1
+click 432 590                                    # Skip 10
+sleep 0.3
+shot 28e-lena-skip-paid                          # the spend shows by the gem balance for a moment
+wait_options chat_options 1
+wait_still 0 160 420 530
+resize_window 800 900 29a-lena-chat-after-skip-800x900
+resize_window 540 960 29b-lena-chat-after-skip-back
 reply 0 29-lena-chat-after-skip                  # "Anything."
+reply 0                                          # "Take your time.": the level gate lets her ask
 reply 2 30-lena-chat-gift                        # the gift, then "It's a date"
-wait_pixel 285 760 "$ACCENT"                     # Go on the date
+wait_pixel 285 665 "$ACCENT"                     # Go on the date
 sleep 1
 shot 31-lena-date-ready
-click 792 400
+click 792 590
 wait_log "Date 1 of character 1 started"
 
 # At the first choice the window is resized to 800x900 and back: the canvas letterboxes into the new size.
@@ -271,9 +317,20 @@ resize_and_back() {
     resize_window 800 900 34-lena-date-choice-800x900
     resize_window 540 960 35-lena-date-choice-back
 }
+# After the first choice she wears the dress of the gift, with her smile back on, while her line types out.
+dress_shot() {
+    local waited=0
+    until [[ -z "$(date_choices)" ]]; do
+        (( waited < HANG * 5 )) || fail "the choices stayed after the first choice of the date"
+        sleep 0.2
+        waited=$((waited + 1))
+    done
+    wait_still 40 800 460 75                     # the text inside her box, once it has typed out
+    shot 35a-lena-date-dress
+}
 sleep 1
 shot 32-lena-date-line
-play_date 1 33-lena-date-choice resize_and_back
+play_date 1 33-lena-date-choice resize_and_back dress_shot
 wait_log "App opened on the profiles browser, under the open chat 1"
 sleep 1
 shot 36-after-lena-date
@@ -281,7 +338,7 @@ step "Lena's chat played to her date and through it"
 
 # ---- the app after the date: contacts, settings, then a subset at a resized window ----
 click 64 1830                                    # Back
-wait_log "Contacts list opened" 2
+wait_log "Contacts list opened" 4
 sleep 1
 shot 37-contacts
 mark sheet 0 300 540 400
@@ -309,14 +366,14 @@ wait_changed content
 sleep 1.5
 shot 40-browser-800x900
 click 810 100                                    # the Chats tab
-wait_log "Contacts list opened" 3
+wait_log "Contacts list opened" 5
 sleep 1
 click 540 1454                                   # Lena's row
-wait_log "Chat 1 opened"
+wait_log "Chat 1 opened" 2
 sleep 2
 shot 41-chat-800x900
 xdotool key --window "$WID" Escape               # Escape goes back, as Back does
-wait_log "Contacts list opened" 4
+wait_log "Contacts list opened" 6
 mark content 0 0 800 900
 click 994 1810                                   # the gear
 wait_changed content
@@ -326,8 +383,8 @@ rss_sample playthrough
 quit_game
 expect_save second-launch-save.txt "session_index=2" "account_name=Mia" "match_ordinal=2" "profile.3=liked True launched True" \
     "profile.1=liked True launched True" "tutorial.1=completed True last 18" "date.4=completed True launched False" \
-    "date.1=completed True launched False"
-step "the save holds the tutorial, both dates and both chats"
+    "date.1=completed True launched False" "gems=880"
+step "the save holds the tutorial, both dates, both chats and the gems left"
 # ---- a third player, who does what each text says instead of tapping the text ----
 # A man, on a fresh user folder. While a text shows, the whole screen takes the tap that continues the
 # tutorial, so the tap on what the text names first shows the text whole, then moves on, and only then

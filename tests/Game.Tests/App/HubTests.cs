@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core.Apps;
 using Dating;
 using Dating.Chats;
@@ -7,6 +8,7 @@ using Engine;
 using Utility.Currencies.Locator;
 using Utility.Save;
 using static Game.Tests.App.AppScene;
+using static Game.Tests.Story.Player;
 
 namespace Game.Tests.App;
 
@@ -58,14 +60,15 @@ public sealed class HubTests
     public void Absurd_saved_balances_fit_their_pills_and_a_coin_balance_that_is_no_number_counts_the_start_balance(
         int gems, int coinExp, double coinMantissa, string gemText, string coinText, bool refused)
     {
-        // In a date, whose gem counter shows too (it stands while choices do).
+        // In a date, whose gem counter shows too (it stands while choices do), with the chat's header beneath.
         var save = Save("launched date");
         save.HardCurrency = gems;
         save.SoftCurrency = new global::Utility.LetterFormatNumber(coinExp, coinMantissa);
         using var app = new AppScene(save);
         app.Object("Dating Window/Hard counter").SetActive(true);
+        app.Object("ChatWindow").SetActive(true);
         app.Host.RunFrames(2);
-        foreach (var (pill, text) in new[] { ("App/App Bar/Gems/Value", gemText), ("App/App Bar/Coins/Value", coinText), ("Dating Window/Hard counter/Value", gemText) })
+        foreach (var (pill, text) in new[] { ("App/App Bar/Gems/Value", gemText), ("App/App Bar/Coins/Value", coinText), ("Dating Window/Hard counter/Value", gemText), ("ChatWindow/Header/Gems/Value", gemText) })
         {
             var value = app.Get<Engine.UI.TextBlock>(pill);
             Assert.Equal(text, value.Text);
@@ -214,14 +217,111 @@ public sealed class HubTests
         var hub = DatingApp.Instance;
         var offered = 0;
         hub.OnDateAvailable += () => offered++;
+        hub.OpenChat(app.Profile(LENA));
         app.GameData.ChatData[LENA].NextDateStatus = new NextDateStatus { IsReady = true, DateIndex = 0 };
 
         hub.OnPartnerOffline(app.Profile(LENA));
+        app.Host.Step();
 
         Assert.Equal(1, offered);
         Assert.True(app.IsShown("Chat Controls/Launch Date"));
         Assert.Equal(0, Running(app));
         Assert.False(app.IsShown("Popups/Notification"));
+    }
+
+    private const string LAUNCH = "Chat Controls/Launch Date";
+    private const string CHAT_LEVEL = "ChatWindow/Header/LevelRing/Badge/Level";
+
+    [Fact]
+    public void The_date_button_shows_only_while_the_open_chats_date_is_ready_and_the_header_follows_the_date()
+    {
+        using var app = new AppScene(SignedIn(tutorialDone: true));
+        var chat = LikeAndOpenChat(app);
+        PlayLenaToHerDate(app, chat);
+        app.Host.RunUntil(() => app.IsShown(LAUNCH), 2000);
+
+        app.Tap("ChatWindow/Header/Back");
+        Assert.True(app.IsShown("App/Content/Contacts List"));
+        Assert.False(app.IsShown(LAUNCH), "the date button shows over the Chats list");
+        // One point short of her next level, so that the date's first bond points reach it.
+        var lena = app.Profile(LENA).Character;
+        var before = lena.Level.CurrentLevel;
+        lena.InitLvl(before, Character.POINTS_PER_LEVEL - 1);
+        DatingApp.Instance.OpenChat(app.Profile(LENA));
+        Assert.True(app.IsShown(LAUNCH));
+
+        // The date is played from the chat, which stays open beneath it.
+        app.Tap(LAUNCH);
+        Assert.Equal(1, PlayToClose(app, Date(app)));
+        app.Host.RunFrames(30);
+        Assert.True(chat.IsActive);
+        Assert.False(app.IsShown(LAUNCH), "the date button stays after the date");
+        Assert.True(lena.Level.CurrentLevel > before, "the date raised no level");
+        Assert.Equal(lena.Level.CurrentLevel.ToString(CultureInfo.InvariantCulture), app.TextOf(CHAT_LEVEL));
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void A_date_resumed_at_launch_leaves_no_date_button_and_her_chat_shows_the_level_it_reached()
+    {
+        using var folder = new Game.Tests.Save.TempUserData();
+        using (var app = new AppScene(SignedIn(tutorialDone: true), folder))
+        {
+            var chat = LikeAndOpenChat(app);
+            PlayLenaToHerDate(app, chat);
+            app.Host.RunUntil(() => app.IsShown(LAUNCH), 2000);
+            app.Tap(LAUNCH);
+            TapOnScene(app);
+        }
+        using (var app = new AppScene(null, folder))
+        {
+            var date = Date(app);
+            Assert.True(date.IsActive);
+            Assert.Equal(1, PlayToClose(app, date));
+            app.Host.RunFrames(30);
+            Assert.False(app.IsShown(LAUNCH));
+            DatingApp.Instance.OpenChat(app.Profile(LENA));
+            Idle(app, Chat(app));
+            Assert.False(app.IsShown(LAUNCH), "the date button shows with no date ready");
+            Assert.Equal(app.Profile(LENA).Character.Level.CurrentLevel.ToString(CultureInfo.InvariantCulture), app.TextOf(CHAT_LEVEL));
+            app.Log.AssertNoUnexpectedErrors();
+        }
+    }
+
+    [Fact]
+    public void A_date_resumed_while_her_chat_offers_it_takes_the_offer_along_when_it_ends()
+    {
+        using var app = new AppScene(SignedIn(tutorialDone: true));
+        var chat = LikeAndOpenChat(app);
+        PlayLenaToHerDate(app, chat);
+        app.Host.RunUntil(() => app.IsShown(LAUNCH), 2000);
+        // Her date is running from before (its record launched) when the app opens its first screen again, as the
+        // tutorial runner does once more at its end: the date resumes over the chat, past the date button.
+        var lena = app.Profile(LENA);
+        var date = lena.Character.Dates[app.GameData.ChatData[LENA].NextDateStatus.DateIndex];
+        app.GameData.DateData[date.ID] = new DateData { IsLaunched = true };
+        DatingApp.Instance.Open();
+        Assert.True(Date(app).IsActive);
+
+        Assert.Equal(1, PlayToClose(app, Date(app)));
+        app.Host.RunFrames(30);
+        Assert.True(chat.IsActive);
+        Assert.False(app.IsShown(LAUNCH), "the date button offers a date no longer ready");
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    // Lena's chat from the match to her first date: three replies, the pause paid, two replies and the gift.
+    private static void PlayLenaToHerDate(AppScene app, ChatWindow chat)
+    {
+        Reply(app, chat, 1);
+        Reply(app, chat, 0);
+        Reply(app, chat, 1);
+        Idle(app, chat);
+        Dismiss(app);
+        app.Tap("Chat Controls/Skip");
+        Reply(app, chat, 0);
+        Reply(app, chat, 0);
+        Reply(app, chat, 2);
     }
 
     [Fact]

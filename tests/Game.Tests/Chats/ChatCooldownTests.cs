@@ -1,3 +1,4 @@
+using System.Numerics;
 using Core.Apps;
 using Dating.Chats;
 using Engine.UI;
@@ -82,6 +83,7 @@ public sealed class ChatCooldownTests
 
         // On to the offline pause; the chat is left and the pause ends while it is hidden.
         Reply(app, chat, 1);
+        Reply(app, chat, 1);
         Idle(app, chat);
         Dismiss(app);
         Assert.True(app.IsShown("Chat Controls/Countdown"));
@@ -99,6 +101,87 @@ public sealed class ChatCooldownTests
         Assert.Empty(data.NonReadNodesIndecies);
         app.Log.AssertNoUnexpectedErrors();
     }
+
+    private const string SKIP = "Chat Controls/Skip";
+    private const string COUNTDOWN = "Chat Controls/Countdown";
+
+    [Fact]
+    public void The_pause_controls_show_with_her_chat_only_and_never_over_its_header_history_or_options()
+    {
+        // Lena's history up to her reply 10, five minutes ago: the offline node behind it starts her pause.
+        var save = AppScene.SignedIn(lenaMatched: true, tutorialDone: true);
+        save.ChatData[AppScene.LENA].ChosenNodesIndecies = [0, 1, 2, 5, 6, 7, 8, 9, 10];
+        save.ChatData[AppScene.LENA].LastMessageDateTime = DateTime.UtcNow.AddMinutes(-5);
+        using var app = new AppScene(save);
+        var lena = app.Profile(AppScene.LENA);
+        var chat = Chat(app);
+        DatingApp.Instance.OpenChat(lena);
+        Dismiss(app);
+        Assert.True(app.IsShown(SKIP) && app.IsShown(COUNTDOWN));
+        AssertClearOfTheChat(app, chat);
+
+        // Her photo, bought and opened, covers the whole chat: a tap where the skip stands closes the photo and pays nothing.
+        var photo = chat.ChatNodes.OfType<PartnerPremiumPhotoNode>().First();
+        app.Host.RunUntil(() => chat.GetItemViewFromChatView(photo) is not null, 600);
+        app.TapBlock(chat.GetItemViewFromChatView(photo)!.Block);
+        app.TapBlock(chat.GetItemViewFromChatView(photo)!.Block);
+        Assert.True(app.IsShown("ChatWindow/PhotoWindow"));
+        var gems = app.GameData.HardCurrency;
+        app.TapAt(AppScene.CentreOf(app.Get<Block>(SKIP)));
+        Assert.False(app.IsShown("ChatWindow/PhotoWindow"));
+        Assert.Equal(gems, app.GameData.HardCurrency);
+        Assert.True(app.IsShown(COUNTDOWN));
+
+        // Away from her chat the controls go with it: over the Chats list and the browser nothing tells whose they are.
+        app.Tap("ChatWindow/Header/Back");
+        Assert.True(app.IsShown("App/Content/Contacts List"));
+        Assert.False(app.IsShown(SKIP) || app.IsShown(COUNTDOWN));
+        app.Tap("App/Tab Bar/Profiles");
+        Assert.True(app.IsShown("App/Content/Profiles Browser"));
+        Assert.False(app.IsShown(SKIP) || app.IsShown(COUNTDOWN));
+
+        // Back in her chat the pause ends while it is open: the skip stays, as nothing was paid, and the options come.
+        DatingApp.Instance.OpenChat(lena);
+        Assert.True(app.IsShown(SKIP) && app.IsShown(COUNTDOWN));
+        Dismiss(app);
+        app.Host.FrameSeconds = 1;
+        app.Host.RunUntil(() => !app.IsShown(COUNTDOWN), (int)(60 * Utils.TIMER_VALUE));
+        app.Host.FrameSeconds = 1.0 / 30;
+        Idle(app, chat);
+        Assert.NotEmpty(chat.ChatReplies);
+        Assert.True(app.IsShown(SKIP));
+        AssertClearOfTheChat(app, chat);
+        Reply(app, chat, 0); // the first option takes its own tap
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    // The shown chat controls stay out of the header, the history, the options panel and every option in it.
+    private static void AssertClearOfTheChat(AppScene app, ChatWindow chat)
+    {
+        app.Host.Step();
+        var controls = new[] { SKIP, COUNTDOWN, "Chat Controls/Launch Date" }.Where(app.IsShown).Select(p => Rect(app.Get<Block>(p))).ToList();
+        Assert.NotEmpty(controls);
+        var areas = new List<(string, (Vector2, Vector2))>
+        {
+            ("header", Rect(app.Get<Block>("ChatWindow/Header"))),
+            ("history", Rect(app.Get<Block>("ChatWindow/History"))),
+            ("options", Rect(app.Get<Block>("ChatWindow/Replies"))),
+        };
+        foreach (var view in chat.RepliesView.RealizedViews) areas.Add(("option", Rect(view.Block)));
+        foreach (var control in controls)
+            foreach (var (name, area) in areas)
+                Assert.False(Overlap(control, area), $"a chat control {control} lies over the {name} {area}");
+    }
+
+    private static (Vector2 Min, Vector2 Max) Rect(Block block)
+    {
+        var centre = AppScene.CentreOf(block);
+        var half = new Vector2(block.CalculatedSize.X, block.CalculatedSize.Y) / 2;
+        return (centre - half, centre + half);
+    }
+
+    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     // The contacts list shows the waiting messages arriving; then Lena's row opens her chat.
     private static void OpenFromContacts(AppScene app, ChatWindow chat)

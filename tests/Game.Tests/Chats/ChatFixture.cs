@@ -52,6 +52,7 @@ public sealed class ChatFixture : IDisposable
         Localization.Source = new LayeredTables(texts, FileStringTables.Install(Assets.Root));
         Localization.SelectLocale("en");
         (First, Second) = AnalyticsServices.UseRecorders();
+        Hard = Assets.Load<HardCurrency>("Currencies/Hard Currency.json") ?? throw new InvalidOperationException("no gems asset");
 
         if (profilePath is not null)
         {
@@ -107,7 +108,8 @@ public sealed class ChatFixture : IDisposable
     public LogCapture Log { get; } = new();
     public AnalyticsRecorder First { get; }
     public AnalyticsRecorder Second { get; }
-    public HardCurrency Hard { get; } = new();
+    /// <summary>The gems asset itself, which the chat's balance display shows.</summary>
+    public HardCurrency Hard { get; }
     public Chat Chat { get; }
     public Character Character { get; }
     public DatingProfile Profile { get; }

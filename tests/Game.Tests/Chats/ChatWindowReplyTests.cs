@@ -80,6 +80,8 @@ public sealed class ChatWindowReplyTests
 
         Assert.Equal("Not enough gems", f.Toast.Text);
         Assert.Equal(10, f.Hard.CurrentValue);
+        Assert.Equal("10", TextOf(f, GEMS + "/Value"));
+        Assert.False(f.Window.SceneObject.FindPath("Header/Gems/Spent")!.ActiveInHierarchy);
         Assert.Equal(options, f.Window.ChatReplies);
         Assert.Equal([0, 1, 2, 3], f.ChatData.ChosenNodesIndecies);
         Assert.Equal(events, f.First.Events.Count());
@@ -89,6 +91,39 @@ public sealed class ChatWindowReplyTests
         Assert.Empty(after.ChatData[ChatFixture.ID].PurchasedNodesIDs);
         Assert.Null(after.ChatData[ChatFixture.ID].NextDateStatus.SkinName);
         Assert.False(((BaseHardNode)f.Node(1)).IsPurchased || ((BaseHardNode)f.Node(2)).IsPurchased);
+        f.Log.AssertNoUnexpectedErrors();
+    }
+
+    private const string GEMS = "Header/Gems";
+
+    private static string TextOf(ChatFixture f, string path) => f.Window.SceneObject.FindPath(path)!.GetComponent<TextBlock>()!.Text;
+
+    [Theory]
+    [InlineData("premium reply", 20)]
+    [InlineData("gift", 50)]
+    [InlineData("photo", 30)]
+    [InlineData("voice", 15)]
+    public void The_chat_shows_the_gem_balance_and_each_spend_as_it_is_made(string what, int cost)
+    {
+        using var f = OpenShop(gems: 100);
+        var spent = f.Window.SceneObject.FindPath(GEMS + "/Spent")!;
+        Assert.Equal("100", TextOf(f, GEMS + "/Value"));
+        Assert.False(spent.ActiveInHierarchy);
+
+        switch (what)
+        {
+            case "premium reply": f.TapOption(f.Node(4)); break;
+            case "gift": f.TapOption(f.Node(5)); break;
+            case "photo": ChatFixture.Tap(Row(f, 1).Block); break;
+            default: ChatFixture.Tap(Row(f, 2).Block); break;
+        }
+        f.Host.Step();
+
+        Assert.Equal((100 - cost).ToString(System.Globalization.CultureInfo.InvariantCulture), TextOf(f, GEMS + "/Value"));
+        Assert.True(spent.ActiveInHierarchy);
+        Assert.Equal("\u2212" + cost, TextOf(f, GEMS + "/Spent"));
+        f.Host.RunSeconds(2);
+        Assert.False(spent.ActiveInHierarchy);
         f.Log.AssertNoUnexpectedErrors();
     }
 

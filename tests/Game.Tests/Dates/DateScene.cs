@@ -205,13 +205,33 @@ internal sealed class DateScene : IDisposable
         Touchscreen.Clear();
     }
 
-    /// <summary>Taps the listed choice with this text.</summary>
+    /// <summary>Taps the listed choice with this text once the choices have settled.</summary>
     public void Choose(string text)
+    {
+        Settle(DatingWindow.CHOICE_SETTLE);
+        TapAt(ChoiceAt(text));
+    }
+
+    /// <summary>Lets a line or the choices stand untouched for the time they need before a tap counts.</summary>
+    public void Settle(float seconds) => Host.RunSeconds(seconds + 0.05);
+
+    /// <summary>The centre of the listed choice with this text.</summary>
+    public Vector2 ChoiceAt(string text)
     {
         var view = Window.SceneObject.FindPath("Replies")!.GetComponent<ListView>()!.RealizedViews
             .Single(v => v.SceneObject.FindPath("Text")!.GetComponent<TextBlock>()!.Text == text);
         var p = view.SceneObject.Position;
-        TapAt(new Vector2(p.X, p.Y));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The centre of the partner's text box, where a player taps to go on.</summary>
+    public Vector2 PartnerBoxAt
+    {
+        get
+        {
+            var p = PartnerBox.SceneObject.FindPath("Bubble")!.Position;
+            return new Vector2(p.X, p.Y);
+        }
     }
 
     public IReadOnlyList<string> ChoiceTexts => Window.Replies.Select(r => ((ChoiceDateNode)r).Message).ToList();
@@ -223,6 +243,7 @@ internal sealed class DateScene : IDisposable
     public void Next()
     {
         RevealAll();
+        Settle(DatingWindow.LINE_SETTLE);
         Tap();
     }
 

@@ -108,7 +108,10 @@ public sealed class DatingWindowTests : IDisposable
         Assert.False(_scene.PartnerBox.IsActive);
         Assert.Equal(text.TextInfo.CharacterCount, text.MaxVisibleCharacters);
         Assert.True(_scene.PartnerBox.SceneObject.ActiveSelf);
+        _scene.Tap(); // too soon: the whole line is read first
+        Assert.Equal("Line 5, Sam.", _scene.Shown);
 
+        _scene.Settle(DatingWindow.LINE_SETTLE);
         _scene.Tap(); // goes on to the narration
         Assert.False(_scene.PartnerBox.SceneObject.ActiveSelf);
         Assert.Equal("Line 6, Sam.", _scene.Shown);
@@ -156,7 +159,7 @@ public sealed class DatingWindowTests : IDisposable
     }
 
     [Fact]
-    public void Two_taps_in_one_frame_finish_the_line_and_go_on_with_one_reveal_per_box()
+    public void Two_taps_in_one_frame_finish_the_line_and_the_next_tap_goes_on_with_one_reveal_per_box()
     {
         var date = DateScene.Graph(DateScene.Small("""
             { "type": "StartPartnerMessageDateNode", "fields": { "_message": "F/l5" }, "outputs": [6] },
@@ -169,6 +172,11 @@ public sealed class DatingWindowTests : IDisposable
 
         click.Click();
         click.Click();
+        _scene.Host.Step();
+        Assert.Equal("Line 5, Sam.", _scene.Shown); // the second tap came before the whole line was seen
+        _scene.Settle(DatingWindow.LINE_SETTLE);
+        click.Click();
+        click.Click(); // in the frame the next line came: meant for the line before, it leaves the reveal running
 
         // The same box reveals the next line; the one before is gone, not running alongside.
         Assert.True(_scene.PartnerBox.IsActive);
@@ -182,6 +190,7 @@ public sealed class DatingWindowTests : IDisposable
         }
         Assert.Equal(shown.Order(), shown);
         Assert.Equal(text.TextInfo.CharacterCount, shown[^1]);
+        _scene.Settle(DatingWindow.LINE_SETTLE);
         _scene.Tap();
         Assert.Equal(1, _scene.Closed);
         _scene.Log.AssertNoUnexpectedErrors();
@@ -240,6 +249,59 @@ public sealed class DatingWindowTests : IDisposable
             _scene.RevealAll();
             Assert.Equal("Line 17, Sam.", _scene.Shown);
         }
+        _scene.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void A_tap_arriving_with_the_choices_never_takes_one_and_taps_in_a_row_never_buy_the_premium_one()
+    {
+        var date = DateScene.Graph(DateScene.FULL_DATE);
+        _scene.Data.DateData[date.ID] = new DateData { CurrentMessageNodeIndex = 9, CurrentBackgroundNodeIndex = 7, IsLaunched = true };
+        _scene.Load(date);
+        _scene.RevealAll();
+        _scene.Host.RunSeconds(1);
+
+        _scene.TapAt(_scene.PartnerBoxAt); // goes on: the choices come where the player taps
+        Assert.Equal(2, _scene.ChoiceTexts.Count);
+        var premium = _scene.ChoiceAt("Order the cake, {0}");
+        _scene.TapAt(premium); // the next tap of the same rhythm, meant for a line
+        for (var i = 0; i < 4; i++)
+        {
+            _scene.Host.RunSeconds(0.25);
+            _scene.TapAt(premium);
+        }
+        Assert.Equal(2, _scene.ChoiceTexts.Count);
+        Assert.Equal(100, _scene.Hard.CurrentValue);
+        Assert.DoesNotContain(_scene.Analytics.Events, e => e.Name == Utils.DATE_DIALOG_OPTION);
+
+        // Once they have stood still and untouched, a tap takes one, and only one.
+        _scene.Host.RunSeconds(1);
+        _scene.TapAt(premium);
+        _scene.TapAt(premium);
+        Assert.Equal(90, _scene.Hard.CurrentValue);
+        Assert.Empty(_scene.ChoiceTexts);
+        Assert.Single(_scene.Analytics.Events, e => e.Name == Utils.DATE_DIALOG_OPTION);
+        _scene.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void Fast_taps_show_each_line_whole_before_they_go_on_past_it()
+    {
+        var date = DateScene.Graph(DateScene.FULL_DATE);
+        _scene.Data.DateData[date.ID] = new DateData { CurrentMessageNodeIndex = 9, CurrentBackgroundNodeIndex = 7, IsLaunched = true };
+        _scene.Load(date);
+        _scene.Next();
+        _scene.Host.RunSeconds(1);
+        _scene.Choose("Tell a joke"); // no gift saved: the failed branch's line follows
+
+        var text = DateScene.TextOf(_scene.PartnerBox);
+        for (var i = 0; i < 6; i++) _scene.TapAt(_scene.PartnerBoxAt);
+        Assert.Equal("Line 17, Sam.", _scene.Shown);
+        Assert.Equal(text.TextInfo.CharacterCount, text.MaxVisibleCharacters);
+
+        _scene.Host.RunSeconds(0.5);
+        _scene.TapAt(_scene.PartnerBoxAt);
+        Assert.Null(_scene.Shown); // gone on, to the emotion behind the line
         _scene.Log.AssertNoUnexpectedErrors();
     }
 
@@ -473,6 +535,7 @@ public sealed class DatingWindowTests : IDisposable
         _scene.Load(date);
         _scene.RevealAll();
         Assert.Equal("Line 5, Sam.", _scene.Shown);
+        _scene.Settle(DatingWindow.LINE_SETTLE);
         _scene.Tap();
         Assert.Equal(["Tell a joke", "Order the cake, {0}"], _scene.ChoiceTexts);
         _scene.Choose("Tell a joke");

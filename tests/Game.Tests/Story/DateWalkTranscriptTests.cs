@@ -14,21 +14,78 @@ public sealed class DateWalkTranscriptTests
     public static TheoryData<string, string, string, int[]> Walks => new()
     {
         { "Lena", "Dates/Lena Cafe.json", "evening", [1, 0] },
-        { "Lena", "Dates/Lena Park.json", "", [0] },
+        { "Lena", "Dates/Lena Park.json", "", [0, 0] },
         { "Theo", "Dates/Theo Bakery.json", "sweater", [1, 0] },
-        { "Jonas", "Dates/Jonas Bookshop.json", "", [0, 1] },
-        { "Noor", "Dates/Noor Hill.json", "starry", [2, 1] },
+        { "Jonas", "Dates/Jonas Bookshop.json", "", [0, 1, 0] },
+        { "Noor", "Dates/Noor Hill.json", "starry", [2, 1, 0] },
     };
 
     [Theory]
     [MemberData(nameof(Walks))]
-    public void The_date_walks_as_its_transcript_says(string who, string dateFile, string gift, int[] choices)
+    public void The_date_walks_as_its_transcript_says(string who, string dateFile, string gift, int[] choices) =>
+        Play(who, dateFile, gift, choices, "");
+
+    public static TheoryData<string, string> Dates => new()
+    {
+        { "Lena", "Dates/Lena Cafe.json" },
+        { "Lena", "Dates/Lena Park.json" },
+        { "Theo", "Dates/Theo Bakery.json" },
+        { "Jonas", "Dates/Jonas Bookshop.json" },
+        { "Noor", "Dates/Noor Hill.json" },
+        { "Sofia", "Dates/Sofia First.json" },
+        { "Marco", "Dates/Marco First.json" },
+    };
+
+    /// <summary>
+    /// Further walks, with the chat's gift and without, until every choice of the date is taken in one of them
+    /// both ways, so that each answer and each gift branch can be read in a transcript.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Dates))]
+    public void Every_choice_is_taken_in_some_walk(string who, string dateFile)
+    {
+        Date date;
+        using (new DateScene(hardCurrency: 1000, characterPath: $"Characters/{who}.json")) date = Assets.Load<Date>(dateFile)!;
+        var skin = date.Nodes.OfType<GiftCheckerNode>().SingleOrDefault()?.SkinName;
+        foreach (var gift in skin is null ? [""] : new[] { "", skin })
+        {
+            var named = Walks.Where(w => (string)w[1] == dateFile && (string)w[2] == gift).Select(w => (int[])w[3]).ToList();
+            var taken = new HashSet<int>();
+            foreach (var choices in named) taken.UnionWith(Simulated(date, gift, choices));
+            var more = StoryPaths.CoveringDateWalks(date, gift, named);
+            for (var n = 0; n < more.Count; n++)
+            {
+                var chosen = Play(who, dateFile, gift, more[n], $", walk {n + 1}");
+                Assert.Equal(Simulated(date, gift, more[n]), chosen);
+                taken.UnionWith(chosen);
+            }
+            var all = StoryPaths.AllOptions(StoryPaths.DateStart(date, gift), s => s.Options, StoryPaths.DateChoose, s => s.Before);
+            Assert.Equal([], all.Select(date.IndexOf).Except(taken).Order());
+        }
+    }
+
+    // The positions of the choices a walk takes, as the graph says.
+    private static List<int> Simulated(Date date, string gift, int[] choices)
+    {
+        var stop = StoryPaths.DateStart(date, gift);
+        var chosen = new List<int>();
+        foreach (var index in choices)
+        {
+            chosen.Add(date.IndexOf(stop.Options[index]));
+            stop = StoryPaths.DateChoose(stop, stop.Options[index]);
+        }
+        return chosen;
+    }
+
+    // Plays the date in the window, checks its transcript and returns the positions of the choices taken.
+    private static List<int> Play(string who, string dateFile, string gift, int[] choices, string walkName)
     {
         using var scene = new DateScene(hardCurrency: 1000, characterPath: $"Characters/{who}.json");
         var date = Assets.Load<Date>(dateFile)!;
         var status = scene.Data.ChatData[scene.Character.ID].NextDateStatus;
         status.SkinName = gift;
         var name = scene.Character.Name;
+        var taken = new List<int>();
         var lines = new List<string> { gift.Length > 0 ? $"(the chat's gift: {gift})" : "(no gift from the chat)" };
         for (var i = 0; i < DateLayout.START_INDEX; i++) lines.Add(Instruction(date.GetNode<BaseDateNode>(i)!));
 
@@ -60,6 +117,7 @@ public sealed class DateWalkTranscriptTests
                 Assert.True(next < choices.Length, $"{dateFile}: more choices than planned after line {lines.Count}");
                 Assert.InRange(choices[next], 0, scene.Window.Replies.Count - 1);
                 var chosen = (ChoiceDateNode)scene.Window.Replies[choices[next++]];
+                taken.Add(date.IndexOf(chosen));
                 scene.Choose(chosen.Message);
                 lines.Add($"    (chose \"{chosen.Message}\": level {scene.Character.Level.CurrentLevel}, {scene.Character.Level.BondPoints} points)");
                 from = chosen;
@@ -70,10 +128,11 @@ public sealed class DateWalkTranscriptTests
 
         if (scene.Closed == 1) Trace(date, from, null, gift, lines);
         lines.Add(scene.Closed == 1 ? "-- the date ends --" : "-- the date does not end --");
-        Golden.Check($"date {Path.GetFileNameWithoutExtension(dateFile)}{(gift.Length > 0 ? ", with the gift" : "")}", lines);
+        Golden.Check($"date {Path.GetFileNameWithoutExtension(dateFile)}{(gift.Length > 0 ? ", with the gift" : "")}{walkName}", lines);
         Assert.Equal(1, scene.Closed);
         Assert.Equal(choices.Length, next);
         scene.Log.AssertNoUnexpectedErrors();
+        return taken;
     }
 
     /// <summary>

@@ -157,10 +157,14 @@ internal static class Player
         app.Host.RunUntil(() => !app.IsShown("Popups/Notification"), 600);
     }
 
-    /// <summary>Runs until the partner has stopped typing: options are offered, or nothing has moved for a while.</summary>
+    /// <summary>
+    /// Runs until the partner has stopped typing: options are shown (in the order the player sees them, which
+    /// they take only once they show), or nothing has moved for a while.
+    /// </summary>
     public static void Idle(AppScene app, ChatWindow chat) =>
-        app.Host.RunUntil(() => chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode) && chat.ChatReplies.Count > 0
-            || chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode) && FrameTime.FrameCount - chat.LastRunFrame > 60, 20_000);
+        app.Host.RunUntil(() => chat.MessagesToAnimate.Count == 0 && chat.ChatNodes.All(n => n is not AnimateNode)
+            && (chat.ChatReplies.Count > 0 && chat.GetItemViewFromRepliesView(chat.ChatReplies[0]) is not null
+                || chat.ChatReplies.Count == 0 && FrameTime.FrameCount - chat.LastRunFrame > 60), 20_000);
 
     /// <summary>Taps the option at the index of the offered list once the partner has stopped typing.</summary>
     public static void Reply(AppScene app, ChatWindow chat, int index)
@@ -175,5 +179,67 @@ internal static class Player
         app.TapBlock(view.Block);
         Assert.True(chat.ChatNodes.Count > before,
             $"the tap on the option did not send it (skip shown: {app.IsShown("Chat Controls/Skip")}, notice: {app.IsShown("Popups/Notification")}, toast: {app.IsShown("Popups/Toast")}, app: {app.IsShown("App")}, at {AppScene.CentreOf(view.Block)}, options {chat.ChatReplies.Count})");
+    }
+
+    /// <summary>The notice of the pause taken away, then the pause waited out in game time (more than ten
+    /// minutes after a relaunch, whose clock starts from the device time again): the chat goes on by itself.</summary>
+    public static void WaitOut(AppScene app, ChatWindow chat)
+    {
+        app.Host.RunUntil(() => app.IsShown("Chat Controls/Countdown"), 600);
+        // The notice that the chat is over for now (it opens with the chat during a pause) is tapped away.
+        app.Host.RunUntil(() => app.IsShown("Popups/Notification/Card/Continue"), 600);
+        Dismiss(app);
+        // A second a frame while nothing but the countdown moves.
+        var frame = app.Host.FrameSeconds;
+        app.Host.FrameSeconds = 1;
+        app.Host.RunUntil(() => !app.IsShown("Chat Controls/Countdown"), (int)(3 * 60 * Utils.TIMER_VALUE));
+        app.Host.FrameSeconds = frame;
+        app.Host.RunUntil(() => chat.ChatReplies.Count > 0, 600);
+    }
+
+    /// <summary>Goes to the browser and likes the card there, which must be the named partner's.</summary>
+    public static ChatWindow LikeNext(AppScene app, string name)
+    {
+        var chat = Chat(app);
+        if (chat.IsActive) app.Tap("ChatWindow/Header/Back");
+        if (!app.IsShown("App/Content/Profiles Browser")) app.Tap("App/Tab Bar/Profiles");
+        app.Host.RunUntil(() => app.IsShown(CARD_NAME), 600);
+        app.Host.RunSeconds(2);                       // the card settles
+        Assert.Equal(name, app.TextOf(CARD_NAME));
+        return LikeAndOpenChat(app);
+    }
+
+    /// <summary>Opens a partner's chat from its row in the contacts list.</summary>
+    public static ChatWindow OpenChatOf(AppScene app, string name)
+    {
+        var chat = Chat(app);
+        if (chat.IsActive) app.Tap("ChatWindow/Header/Back");
+        app.Host.RunUntil(() => app.IsShown("App/Tab Bar/Contacts"), 600);
+        if (!app.IsShown("App/Content/Contacts List")) app.Tap("App/Tab Bar/Contacts");
+        var rows = app.Get<ListView>("App/Content/Contacts List/Rows");
+        app.Host.RunUntil(() => rows.RealizedViews.Count > 0, 600);
+        app.Host.RunFrames(30);
+        var row = rows.RealizedViews.SingleOrDefault(v => v.SceneObject.Find("Name")?.GetComponent<TextBlock>()?.Text == name);
+        Assert.True(row is not null, $"no row for {name}");
+        app.TapBlock(row.Block);
+        app.Host.RunUntil(() => chat.IsActive, 600);
+        Assert.Equal(name, chat.ActiveProfile!.Character.Name);
+        return chat;
+    }
+
+    /// <summary>Waits for the date button of the open chat, taps it and waits for the date.</summary>
+    public static DatingWindow LaunchDate(AppScene app)
+    {
+        app.Host.RunUntil(() => app.IsShown("Chat Controls/Launch Date"), 2000);
+        app.Tap("Chat Controls/Launch Date");
+        return ResumedDate(app);
+    }
+
+    /// <summary>The date window, once it shows (the app opens on a date left running).</summary>
+    public static DatingWindow ResumedDate(AppScene app)
+    {
+        var date = Date(app);
+        app.Host.RunUntil(() => date.IsActive, 600);
+        return date;
     }
 }

@@ -31,6 +31,7 @@ public sealed class PlaythroughTests
 
             // The first replies, up to the offline pause.
             Reply(app, chat, 1);
+            Reply(app, chat, 0);
             Reply(app, chat, 1);
             Idle(app, chat);
             Assert.Empty(chat.ChatReplies);
@@ -40,7 +41,8 @@ public sealed class PlaythroughTests
 
             // Waited out: ten minutes of game time, and the chat goes on by itself.
             app.Host.RunSeconds(Utils.TIMER_VALUE * 60 + 2);
-            Reply(app, chat, 0);                     // "Anything.": the level gate lets her ask
+            Reply(app, chat, 0);                     // "Anything."
+            Reply(app, chat, 0);                     // "Take your time.": the level gate lets her ask
             Reply(app, chat, 2);                     // the gift, then "It's a date"
             Idle(app, chat);
             Assert.True(app.GameData.ChatData[LENA].NextDateStatus.IsReady);
@@ -91,12 +93,13 @@ public sealed class PlaythroughTests
         var chat = LikeAndOpenChat(app);
 
         // Shy replies (options are listed premium first): the teasing one, then the lesser ones.
-        foreach (var option in new[] { 2, 1, 2, 1 }) Reply(app, chat, option);
+        foreach (var option in new[] { 2, 1, 1 }) Reply(app, chat, option);
         Idle(app, chat);
         Dismiss(app);
         var gems = app.GameData.HardCurrency;
         app.Tap("Chat Controls/Skip");                // pays the pause
         Assert.Equal(gems - DatingApp.SKIP_PRICE, app.GameData.HardCurrency);
+        Reply(app, chat, 2);                          // "A star that didn't go to plan?"
         Reply(app, chat, 1);                          // "Only if it's about bread."
         Reply(app, chat, 0);                          // the level gate fails: not yet
         Idle(app, chat);

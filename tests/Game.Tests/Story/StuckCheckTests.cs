@@ -11,8 +11,8 @@ public sealed class StuckCheckTests
     private const uint LENA = AppScene.LENA;
     private const uint CAFE = 1;
     // Lena's reply 10 leads to her offline pause; reply 21 to the café date, 24 to the park date.
-    private static readonly int[] AtPause = [0, 1, 2, 5, 6, 7, 8, 9, 10];
-    private static readonly int[] AtCafe = [0, 1, 2, 5, 6, 7, 8, 9, 10, 13, 14, 18, 21];
+    private static readonly int[] AtPause = [0, 1, 2, 5, 6, 46, 47, 49, 51, 7, 52, 53, 8, 54, 9, 10];
+    private static readonly int[] AtCafe = [.. AtPause, 13, 14, 56, 57, 18, 21];
 
     public static TheoryData<string, Action<GameData>, string?> Saves => new()
     {
@@ -28,7 +28,7 @@ public sealed class StuckCheckTests
         { "the café date running", d => d.DateData[CAFE] = new DateData { IsLaunched = true }, null },
         { "the café date running at a line past its end", d => d.DateData[CAFE] = new DateData { IsLaunched = true, CurrentMessageNodeIndex = 999 }, null },
         { "a running date no character has", d => d.DateData[77] = new DateData { IsLaunched = true }, "running date 77: no character holds this date" },
-        { "the end of the story", d => d.ChatData[LENA].ChosenNodesIndecies = [.. AtCafe, 23, 24, 25, 35, 37, 39], null },
+        { "the end of the story", d => d.ChatData[LENA].ChosenNodesIndecies = [.. AtCafe, 23, 24, 25, 35, 37, 39, 40, 41, 42, 43, 66], null },
         { "a chat of no profile", d => d.ChatData[4242] = new ChatData(), "chat 4242 (): no profile has this id" },
     };
 
@@ -58,6 +58,31 @@ public sealed class StuckCheckTests
         var problems = StuckCheck.Find(data, profiles, Now);
         Assets.Clear();
         Assert.Contains("leads nowhere", Assert.Single(problems), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_message_a_save_can_stop_at_has_a_way_on_without_gems()
+    {
+        // A save names any message of a chat as its last, also one from before the story was rewritten: from
+        // each, at either side of a level gate, a player without gems still has a way on.
+        var problems = new List<string>();
+        foreach (var profile in Profiles.Value.Where(p => !p.IsTutorialCharacter))
+        {
+            var chat = profile.Character.Chat!;
+            for (var position = 0; position < chat.Nodes.Count; position++)
+            {
+                if (chat.GetNode(position) is not (global::Dating.Chats.PartnerNode or global::Dating.Chats.UserMessageNode)) continue;
+                foreach (var level in new[] { 1, 2 })
+                {
+                    var data = AppScene.SignedIn(lenaMatched: true, tutorialDone: true);
+                    data.HardCurrency = 0;
+                    data.ChatData[profile.ID] = new ChatData { ChosenNodesIndecies = [0, position], LastMessageDateTime = Now };
+                    data.DatingProfiles[profile.ID] = new DatingProfileData { CurrentLvl = level };
+                    problems.AddRange(StuckCheck.Find(data, Profiles.Value, Now).Select(p => $"at {position}, level {level}: {p}"));
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     private static readonly DateTime Now = new(2026, 12, 26, 12, 0, 0, DateTimeKind.Utc);

@@ -37,9 +37,9 @@ public sealed class WholeGameTests
 
         using (var app = new AppScene(userData: user))
         {
-            // Lena: the premium opening bought; the player quits while she types her answer.
+            // Lena: the teasing opening; the player quits while she types her answer.
             var chat = LikeNext(app, "Lena");
-            Say(app, chat, "Would you sketch me sometime?");
+            Say(app, chat, "Strangers? That sounds a little creepy.");
             Assert.NotEmpty(chat.MessagesToAnimate);
             EndOfLaunch(app);
         }
@@ -48,14 +48,17 @@ public sealed class WholeGameTests
         {
             // Relaunched: her chat goes on to her pause, which is paid.
             var chat = OpenChatOf(app, "Lena");
+            Say(app, chat, "Does he know he's famous?");
             Say(app, chat, "Of course. Go draw some hats!");
             PayPause(app);
-            // Still at the first bond level when she would ask: the gate fails, and a second pause is waited out.
+            // Still at the first bond level when she asks: the gate fails, and a second pause is waited out.
+            Say(app, chat, "Only if I get to ask one back.");
+            Say(app, chat, "Take your time.");
             Assert.Equal(1, app.GameData.DatingProfiles[LENA].CurrentLvl);
-            Say(app, chat, "Anything.");
             WaitOut(app, chat);
-            // Her last try passes (the bond has grown meanwhile); the gift goes with the yes.
+            // Her last try passes on the warm answer; the gift goes with the yes.
             Say(app, chat, "Which coffee shop is your favourite?");
+            Say(app, chat, "I'm listening.");
             Say(app, chat, "Send a little gift");
             Assert.Equal("evening", app.GameData.ChatData[LENA].NextDateStatus.SkinName);
             // The café date with the gift, its premium choices bought; then the park date, and her story's end.
@@ -63,9 +66,10 @@ public sealed class WholeGameTests
             Assert.True(GiftWasGiven(lines));
             chat = OpenChatOf(app, "Lena");
             Say(app, chat, "Same here. When can I see you again?");
-            PlayDate(app, LaunchDate(app), "I brought a picnic basket.");
+            PlayDate(app, LaunchDate(app), "I brought a picnic basket.", "Of course. Show me.");
             chat = OpenChatOf(app, "Lena");
             Say(app, chat, "Draw me every day");
+            Say(app, chat, "I'd wear it.");
             AssertStoryEnded(app, chat);
 
             // Theo: premium replies lift the bond past his gate at once; a plain yes, and his date without the gift,
@@ -73,10 +77,10 @@ public sealed class WholeGameTests
             chat = LikeNext(app, "Theo");
             Say(app, chat, "Save me a croissant");
             Say(app, chat, "Gerald looks like he has opinions.");
-            Buy<PartnerPremiumPhotoNode>(app, chat);
-            Say(app, chat, "It's perfect.");
             Say(app, chat, "Go! Be brave, baguette man.");
             WaitOut(app, chat);
+            Buy<PartnerPremiumPhotoNode>(app, chat);
+            Say(app, chat, "Whatever shape it is");
             Say(app, chat, "Ask away.");
             Say(app, chat, "I'm listening.");
             Say(app, chat, "Six a.m.?");
@@ -93,18 +97,19 @@ public sealed class WholeGameTests
             Say(app, chat, "Your regulars are right to worry.");
             AssertStoryEnded(app, chat);
 
-            // Jonas: premium replies, his voice message bought, the pause paid, the gift; the bookshop with it.
+            // Jonas: premium replies, the pause paid, the gift, his voice message bought; the bookshop with the gift.
             chat = LikeNext(app, "Jonas");
             Say(app, chat, "I'll forgive the full stops");
             Say(app, chat, "Have you tried bribery?");
             Say(app, chat, "Would you show it to me in person one day?");
-            Buy<PartnerAudioNode>(app, chat);
             Say(app, chat, "Talk soon, Mr Full Sentences.");
             PayPause(app);
+            Say(app, chat, "Send a little gift");
             Say(app, chat, "Four times?");
             Say(app, chat, "Braced. Go on.");
-            Say(app, chat, "Send a little gift");
-            lines = PlayDate(app, LaunchDate(app), "The very top one.", "Read me something?");
+            Buy<PartnerAudioNode>(app, chat);
+            Say(app, chat, "Terrible tea and you?");
+            lines = PlayDate(app, LaunchDate(app), "The very top one.", "Read me something?", "Yes. The long way.");
             Assert.True(GiftWasGiven(lines));
             chat = OpenChatOf(app, "Jonas");
             Say(app, chat, "Tell Margin I'm after her spot on the coat.");
@@ -112,8 +117,8 @@ public sealed class WholeGameTests
             EndOfLaunch(app);
         }
 
-        // The gems are nearly gone. The game has no way to earn more, so the save gets a balance of 15 here, at a
-        // relaunch, as if they had been spent elsewhere.
+        // Noor is played nearly out of gems. The game has no way to earn more, so the save gets a balance of 15
+        // here, at a relaunch, as if the rest had been spent elsewhere.
         var save = ReadSave(user);
         save.HardCurrency = _gems = 15;
         using (var app = new AppScene(save, user))
@@ -123,21 +128,23 @@ public sealed class WholeGameTests
             Refused(app, chat, "Whatever you are, I'll adjust.");
             Say(app, chat, "Morning, obviously.");
             Say(app, chat, "So we're basically looking at old news?");
-            Say(app, chat, "Are you a spy, though?");
             Say(app, chat, "Break a leg.");
+            WaitOut(app, chat);
+            Say(app, chat, "Are you a spy, though?");
             WaitOut(app, chat);
             // Her gate fails at the first bond level: a second pause, paid with the last gems but five.
             Say(app, chat, "Is the thought 'stay inside where it's warm'?");
             Say(app, chat, "Take your time.");
             Assert.Equal(1, app.GameData.DatingProfiles[NOOR].CurrentLvl);
             PayPause(app);
-            // The warm answer passes the gate; the gift cannot be paid, so a plain yes, and the hill without it.
+            // The warm answer passes the gate; a plain yes, the gift cannot be paid, and the hill without it.
             Say(app, chat, "I'd name it after you");
             Say(app, chat, "For real this time. Go.");
             Assert.Equal(2, app.GameData.DatingProfiles[NOOR].CurrentLvl);
-            Refused(app, chat, "Send a little gift");
             Say(app, chat, "A hill, Big Dennis and too many snacks?");
-            var lines = PlayDate(app, LaunchDate(app), "The moon.", "Done.");
+            Refused(app, chat, "Send a little gift");
+            Say(app, chat, "Layers.");
+            var lines = PlayDate(app, LaunchDate(app), "The moon.", "Done.", "Only a little.");
             Assert.False(GiftWasGiven(lines));
             chat = OpenChatOf(app, "Noor");
             Say(app, chat, "The pigeon had a point.");
@@ -165,7 +172,8 @@ public sealed class WholeGameTests
             Assert.Equal("Lena", app.TextOf(CARD_NAME));
             var chat = LikeAndOpenChat(app);
             Say(app, chat, "Guilty of the coffee part.");
-            Buy<PartnerPremiumPhotoNode>(app, chat);
+            Say(app, chat, "That hat deserves its own profile.");
+            Buy<PartnerPremiumPhotoNode>(app, chat, onArrival: true);
             Say(app, chat, "I'm already counting the minutes.");
             Dismiss(app);
             Assert.True(app.IsShown("Chat Controls/Countdown"), "no countdown over the pause");
@@ -179,6 +187,7 @@ public sealed class WholeGameTests
             Assert.True(app.IsShown("Chat Controls/Countdown"), "the pause was lost over the relaunch");
             WaitOut(app, chat);
             Say(app, chat, "Anything.");
+            Say(app, chat, "Take your time.");
             // The premium invitation, bought: the café date, without a gift; quit after its first choice is listed.
             Say(app, chat, "Saturday it is.");
             PlayDateToChoice(app, LaunchDate(app));
@@ -188,15 +197,16 @@ public sealed class WholeGameTests
         using (var app = new AppScene(userData: user))
         {
             // Relaunched in the date: it resumes, the gift check finds no gift, and the date ends.
-            var lines = PlayDate(app, ResumedDate(app), "I hum when I cook.", "We jump.");
+            var lines = PlayDate(app, ResumedDate(app), "I hum when I cook.", "We run for it.");
             Assert.False(GiftWasGiven(lines));
 
             // Her chat goes on to the park date, played with its free choice, then to the end of her story.
             var chat = OpenChatOf(app, "Lena");
             Say(app, chat, "Same here. When can I see you again?");
-            PlayDate(app, LaunchDate(app), "Race you to the bench!");
+            PlayDate(app, LaunchDate(app), "Race you to the bench!", "Only if it isn't another hat.");
             chat = OpenChatOf(app, "Lena");
             Say(app, chat, "You drew me?");
+            Say(app, chat, "The hat is perfect.");
             Buy<PartnerAudioNode>(app, chat);
             AssertStoryEnded(app, chat);
 
@@ -212,10 +222,10 @@ public sealed class WholeGameTests
             // Relaunched: what he was typing is there, and the chat goes on to his pause, which is paid.
             var chat = OpenChatOf(app, "Theo");
             Say(app, chat, "Eleven years?");
-            Say(app, chat, "Honestly? It looks like a very confident potato.");
             Say(app, chat, "Save one for me.");
             PayPause(app);
             // Too shy a bond for his question: the level gate fails, and he goes away for a second pause, waited out.
+            Say(app, chat, "A star that didn't go to plan?");
             Say(app, chat, "Only if it's about bread.");
             Say(app, chat, "I'm listening.");
             Assert.Equal(1, app.GameData.DatingProfiles[THEO].CurrentLvl);
@@ -239,26 +249,30 @@ public sealed class WholeGameTests
             Say(app, chat, "Maybe it did get sent.");
             Say(app, chat, "Go. Glue responsibly.");
             WaitOut(app, chat);
+            Say(app, chat, "Congratulations!");
             Say(app, chat, "Ask it.");
             Say(app, chat, "Braced. Go on.");
             Say(app, chat, "Terrible tea and you?");
-            lines = PlayDate(app, LaunchDate(app), "Poetry. Obviously.", "I like it up here.");
+            lines = PlayDate(app, LaunchDate(app), "Poetry. Obviously.", "I like it up here.", "Only if you tell me who Martha is.");
             Assert.False(GiftWasGiven(lines));
             chat = OpenChatOf(app, "Jonas");
             Say(app, chat, "Margin has excellent taste.");
             AssertStoryEnded(app, chat);
 
-            // Noor: warm replies, her pause paid, her gate passed, the gift sent; the hill date with it.
+            // Noor: warm replies, her first pause paid and her second waited out, her gate passed, the gift sent;
+            // the hill date with it.
             chat = LikeNext(app, "Noor");
             Say(app, chat, "Night person.");
             Say(app, chat, "That's the most patient light");
-            Say(app, chat, "It looks like someone spilled a galaxy.");
             Say(app, chat, "Good luck.");
             PayPause(app);
+            Say(app, chat, "Four hours for one photo?");
+            WaitOut(app, chat);
             Say(app, chat, "I love thoughts.");
             Say(app, chat, "Take your time.");
+            Say(app, chat, "A hill, Big Dennis and too many snacks?");
             Say(app, chat, "Send a little gift");
-            lines = PlayDate(app, LaunchDate(app), "The moon.", "Done.");
+            lines = PlayDate(app, LaunchDate(app), "The moon.", "Done.", "Not at all.");
             Assert.True(GiftWasGiven(lines));
             chat = OpenChatOf(app, "Noor");
             Say(app, chat, "I keep looking up too.");
@@ -381,35 +395,23 @@ public sealed class WholeGameTests
         app.Host.RunUntil(() => !app.IsShown("Popups/Toast"), 600);
     }
 
-    /// <summary>Taps the last premium photo or voice message of the history to buy it.</summary>
-    private void Buy<T>(AppScene app, ChatWindow chat) where T : BaseHardNode
+    /// <summary>
+    /// Taps the last premium photo or voice message of the history to buy it: once the partner has stopped typing,
+    /// or, on arrival, as soon as it shows (before the messages and options after it push it out of view).
+    /// </summary>
+    private void Buy<T>(AppScene app, ChatWindow chat, bool onArrival = false) where T : BaseHardNode
     {
-        Idle(app, chat);
+        if (onArrival) app.Host.RunUntil(() => chat.ChatNodes.OfType<T>().LastOrDefault() is { IsPurchased: false } n && chat.GetItemViewFromChatView(n) is not null, 4000);
+        else Idle(app, chat);
         var node = chat.ChatNodes.OfType<T>().Last();
         Assert.False(node.IsPurchased);
         var gems = app.GameData.HardCurrency;
-        app.Host.RunFrames(30);
+        app.Host.RunFrames(onArrival ? 5 : 30);
         app.TapBlock(chat.GetItemViewFromChatView(node)!.Block);
         Assert.True(node.IsPurchased, $"the tap did not buy the {typeof(T).Name}");
         Assert.Equal(gems - node.Cost, app.GameData.HardCurrency);
         _gems -= node.Cost;
         ListOf(_bought, chat).Add(node.ID);
-    }
-
-    /// <summary>The notice of the pause taken away, then the pause waited out in game time (more than ten
-    /// minutes after a relaunch, whose clock starts from the device time again): the chat goes on by itself.</summary>
-    private static void WaitOut(AppScene app, ChatWindow chat)
-    {
-        app.Host.RunUntil(() => app.IsShown("Chat Controls/Countdown"), 600);
-        // The notice that the chat is over for now (it opens with the chat during a pause) is tapped away.
-        app.Host.RunUntil(() => app.IsShown("Popups/Notification/Card/Continue"), 600);
-        Dismiss(app);
-        // A second a frame while nothing but the countdown moves.
-        var frame = app.Host.FrameSeconds;
-        app.Host.FrameSeconds = 1;
-        app.Host.RunUntil(() => !app.IsShown("Chat Controls/Countdown"), (int)(3 * 60 * Utils.TIMER_VALUE));
-        app.Host.FrameSeconds = frame;
-        app.Host.RunUntil(() => chat.ChatReplies.Count > 0, 600);
     }
 
     /// <summary>The notice taken away and the skip button paid: the chat goes on at once.</summary>
@@ -420,52 +422,6 @@ public sealed class WholeGameTests
         app.Tap("Chat Controls/Skip");
         Assert.Equal(gems - DatingApp.SKIP_PRICE, app.GameData.HardCurrency);
         _gems -= DatingApp.SKIP_PRICE;
-    }
-
-    /// <summary>Goes to the browser and likes the card there, which must be the named partner's.</summary>
-    private static ChatWindow LikeNext(AppScene app, string name)
-    {
-        var chat = Chat(app);
-        if (chat.IsActive) app.Tap("ChatWindow/Header/Back");
-        if (!app.IsShown("App/Content/Profiles Browser")) app.Tap("App/Tab Bar/Profiles");
-        app.Host.RunUntil(() => app.IsShown(CARD_NAME), 600);
-        app.Host.RunSeconds(2);                       // the card settles
-        Assert.Equal(name, app.TextOf(CARD_NAME));
-        return LikeAndOpenChat(app);
-    }
-
-    /// <summary>Opens a partner's chat from its row in the contacts list.</summary>
-    private static ChatWindow OpenChatOf(AppScene app, string name)
-    {
-        var chat = Chat(app);
-        if (chat.IsActive) app.Tap("ChatWindow/Header/Back");
-        app.Host.RunUntil(() => app.IsShown("App/Tab Bar/Contacts"), 600);
-        if (!app.IsShown("App/Content/Contacts List")) app.Tap("App/Tab Bar/Contacts");
-        var rows = app.Get<ListView>("App/Content/Contacts List/Rows");
-        app.Host.RunUntil(() => rows.RealizedViews.Count > 0, 600);
-        app.Host.RunFrames(30);
-        var row = rows.RealizedViews.SingleOrDefault(v => v.SceneObject.Find("Name")?.GetComponent<TextBlock>()?.Text == name);
-        Assert.True(row is not null, $"no row for {name}");
-        app.TapBlock(row.Block);
-        app.Host.RunUntil(() => chat.IsActive, 600);
-        Assert.Equal(name, chat.ActiveProfile!.Character.Name);
-        return chat;
-    }
-
-    /// <summary>Waits for the date button of the open chat, taps it and waits for the date.</summary>
-    private static DatingWindow LaunchDate(AppScene app)
-    {
-        app.Host.RunUntil(() => app.IsShown("Chat Controls/Launch Date"), 2000);
-        app.Tap("Chat Controls/Launch Date");
-        return ResumedDate(app);
-    }
-
-    /// <summary>The date window, once it shows (the app opens on a date left running).</summary>
-    private static DatingWindow ResumedDate(AppScene app)
-    {
-        var date = Date(app);
-        app.Host.RunUntil(() => date.IsActive, 600);
-        return date;
     }
 
     /// <summary>Taps through the date until it lists choices.</summary>

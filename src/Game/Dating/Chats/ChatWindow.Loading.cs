@@ -103,12 +103,32 @@ public sealed partial class ChatWindow
     private void ShowHeader()
     {
         var profile = _activeProfile!;
-        var level = profile.Character.Level;
         if (_iconProfile is not null) _iconProfile.Image = profile.Icon;
         if (_characterIconBlock is not null) _characterIconBlock.Image = profile.Icon;
-        if (_level is not null) _level.Text = level.CurrentLevel.ToString(CultureInfo.InvariantCulture);
-        if (_progressBar is not null) _progressBar.Percent = level.BondPoints / 100f;
+        ShowBond(profile.Character.Level);
         if (_characterNameBlock is not null) _characterNameBlock.Text = profile.Character.Name;
+        FollowBondOf(profile.Character);
+    }
+
+    private void ShowBond(Level level)
+    {
+        if (_level is { Exists: true }) _level.Text = level.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        if (_progressBar is { Exists: true }) _progressBar.Percent = level.BondPoints / 100f;
+    }
+
+    // Bond points given elsewhere (a date played while the chat stays open beneath it) show in the header at
+    // once; the chat's own changes animate the bar instead.
+    private void FollowBondOf(Character? character)
+    {
+        if (_bondFollowed == character) return;
+        if (_bondFollowed is not null) _bondFollowed.OnBondPointsChanged -= OnBondChangedElsewhere;
+        _bondFollowed = character;
+        if (character is not null) character.OnBondPointsChanged += OnBondChangedElsewhere;
+    }
+
+    private void OnBondChangedElsewhere(Level level)
+    {
+        if (!_changingBond) ShowBond(level);
     }
 
     private void SetStatus(bool online)
@@ -335,6 +355,7 @@ public sealed partial class ChatWindow
     // Messages that arrived while the window was closed join the history; the rest are found again by the walk.
     protected override void Activated()
     {
+        GameEvents.Raise(OnVisibilityChanged, true, "ChatWindow.OnVisibilityChanged");
         if (_activeProfile is null) return;
         var data = Data;
         foreach (var (position, (arrived, _)) in data.NonReadNodesIndecies)
@@ -347,6 +368,7 @@ public sealed partial class ChatWindow
     {
         AddNonAnimatedNodes();
         StopAllRoutines();
+        GameEvents.Raise(OnVisibilityChanged, false, "ChatWindow.OnVisibilityChanged");
     }
 
     // The queue is reversed while a run shows, so walking it from the end stores the messages in showing order.

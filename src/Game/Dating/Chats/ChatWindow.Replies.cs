@@ -181,7 +181,9 @@ public sealed partial class ChatWindow
         if (boundValue == 0 || _activeProfile is null) return;
         var character = Character;
         var from = character.Level.CurrentLevel;
-        character.CalculateBondPoints(boundValue);
+        _changingBond = true;
+        try { character.CalculateBondPoints(boundValue); }
+        finally { _changingBond = false; }
         AnimateLevelBar(from, character.Level).Forget();
     }
 

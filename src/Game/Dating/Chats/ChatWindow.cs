@@ -48,6 +48,7 @@ public sealed partial class ChatWindow : Component, ISender
     [Designer] private AudioClip? _sentMessage;
     [Designer] private AudioClip? _recievedMessage;
     [Designer] private AudioClip? _buyMessage;
+    [Designer] private Block? _actions;
 
     private readonly List<BaseChatNode> _chatNodes = new();
     private readonly List<BaseChatNode> _chatReplies = new(3);
@@ -58,11 +59,19 @@ public sealed partial class ChatWindow : Component, ISender
     private bool _repliesLocked;
     private bool _missingDotsLogged;
     private int _runStep = -1;
+    private Block? _historyBlock;
+    private float _historyHeight;
+    private bool _actionsShown;
+    private Character? _bondFollowed;
+    private bool _changingBond;
 
     public event Action? OnClosed;
     public event Action<DatingProfile>? OnChatEnded;
     public event Action<BaseChatNode>? OnNewMessageDisplayed;
     public event Action<BaseChatNode>? OnNewReplyDisplayed;
+
+    /// <summary>Raised with true when the window's object is activated and with false when it is deactivated.</summary>
+    public event Action<bool>? OnVisibilityChanged;
 
     public DatingProfile? ActiveProfile => _activeProfile;
 
@@ -124,11 +133,38 @@ public sealed partial class ChatWindow : Component, ISender
 
         _repliesView.SetDataSource(_shownReplies);
         _chatView.SetDataSource(_chatNodes);
+
+        _historyBlock = _chatView.GetComponent<Block>();
+        _historyHeight = _historyBlock?.Size.Y.Value ?? 0f;
     }
 
     protected override void Destroyed()
     {
         if (_closeButton is not null) _closeButton.OnClicked -= Close;
+        FollowBondOf(null);
+    }
+
+    /// <summary>
+    /// Makes room for the chat's controls (the pause countdown, its skip, the date launch) in the band between
+    /// the history and the options, or gives the room back to the history. The newest message stays in view.
+    /// </summary>
+    public void ShowActions(bool shown)
+    {
+        if (_actions is null || _historyBlock is null || shown == _actionsShown) return;
+        _actionsShown = shown;
+        var size = _historyBlock.Size;
+        size.Y = Length.FixedValue(shown ? _historyHeight - _actions.Size.Y.Value : _historyHeight);
+        _historyBlock.Size = size;
+        KeepNewestInView().Forget();
+    }
+
+    /// <summary>Whether the full-screen photo viewer covers the chat.</summary>
+    internal bool PhotoOpen => _photoWindow is { IsOpen: true };
+
+    private async Task KeepNewestInView()
+    {
+        await Waits.AfterLayout();
+        if (Exists && _chatNodes.Count > 0) _chatView.JumpToIndex(_chatNodes.Count - 1);
     }
 
     // The window's object is active when the scene loads, so the step above runs; the window then hides.

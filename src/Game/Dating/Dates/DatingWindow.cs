@@ -34,6 +34,13 @@ public partial class DatingWindow : Component, ISender, IResizable
     private const float FINAL_FILL_DURATION = 1f;
     private const float FINAL_WAIT = 1.5f;
 
+    /// <summary>Unscaled seconds a whole line stands before a tap goes on past it, so no line goes by unread.</summary>
+    public const float LINE_SETTLE = 0.3f;
+
+    /// <summary>Unscaled seconds the choices stand untouched before a tap takes one: a tap of the rhythm that
+    /// went through the lines (and every press while they settle) starts the wait again.</summary>
+    public const float CHOICE_SETTLE = 0.5f;
+
     // The avatar's place in its parent, as fractions of the parent's size, by the player's gender.
     private static readonly Vector2 MaleAvatarPosition = new(-1.190383f, 0.1570152f);
     private static readonly Vector2 FemaleAvatarPosition = new(-0.9970678f, 0.005967637f);
@@ -64,6 +71,11 @@ public partial class DatingWindow : Component, ISender, IResizable
     private Date? _dateGraph;
     private BaseDateNode? _currentDateNode;
     private Character? _currentCharacter;
+    private int _lineFrame;
+    private double _pressAt;
+    private int _pressFrame;
+    private bool _pressPending;
+    private double _choicesSettleAt;
     private bool _walking;
     private bool _walkOn;
 
@@ -109,7 +121,11 @@ public partial class DatingWindow : Component, ISender, IResizable
 
         BuildBackgroundsPool();
         Resize(Display.Width / IResizable.REF_WIDTH);
-        if (_click is not null) _click.OnClicked += OnClick;
+        if (_click is not null)
+        {
+            _click.OnClicked += OnClick;
+            _click.OnPressed += OnPress;
+        }
         else Log.Error("No tap area assigned to DatingWindow on {0}", SceneObject.Path);
     }
 
@@ -126,7 +142,9 @@ public partial class DatingWindow : Component, ISender, IResizable
 
     protected override void Destroyed()
     {
-        if (_click is not null) _click.OnClicked -= OnClick;
+        if (_click is null) return;
+        _click.OnClicked -= OnClick;
+        _click.OnPressed -= OnPress;
     }
 
     // Hiding the window stops the bar's routine, perhaps before its last step hides the bar.
@@ -236,14 +254,17 @@ public partial class DatingWindow : Component, ISender, IResizable
                     if (choice is BaseDateNode node) _replies.Add(node);
                 _hardCounter?.SetActive(true);
                 _repliesView?.Refresh();
+                ChoicesListed();
                 return;
             case StartPartnerMessageDateNode partner:
                 _partnerMessage?.StartAnimation(partner.Message, LineFontSize);
                 _currentDateNode = partner;
+                _lineFrame = FrameTime.FrameCount;
                 return;
             case VoiceoverNode voiceover:
                 _voiceoverMessage?.StartAnimation(voiceover.Message, LineFontSize);
                 _currentDateNode = voiceover;
+                _lineFrame = FrameTime.FrameCount;
                 return;
             default:
                 Log.Error("Date {0} starts with a {1}; the date does not go on", _dateGraph?.ID, start.GetType().Name);
@@ -279,6 +300,7 @@ public partial class DatingWindow : Component, ISender, IResizable
     {
         box?.StartAnimation(message, LineFontSize);
         _currentDateNode = node;
+        _lineFrame = FrameTime.FrameCount;
         Record.CurrentMessageNodeIndex = _dateGraph!.IndexOf(node);
         SaveSystem.Save();
     }
@@ -290,7 +312,10 @@ public partial class DatingWindow : Component, ISender, IResizable
                 if (choice is BaseDateNode node) _replies.Add(node);
         _repliesView?.Refresh();
         _hardCounter?.SetActive(true);
+        ChoicesListed();
     }
+
+    private void ChoicesListed() => _choicesSettleAt = FrameTime.UnscaledTimeAsDouble + CHOICE_SETTLE;
 
     // Scene instructions that go on at once (clothes, gift checks) ask for the next node from inside the walk;
     // the walk then steps on in this loop rather than calling itself once per node.
@@ -370,8 +395,27 @@ public partial class DatingWindow : Component, ISender, IResizable
 
     // ---- taps and choices ----
 
+    // Every press in the window, before its click: a press while the choices settle starts their wait again.
+    private void OnPress()
+    {
+        var now = FrameTime.UnscaledTimeAsDouble;
+        if (_replies.Count > 0 && now < _choicesSettleAt) _choicesSettleAt = now + CHOICE_SETTLE;
+        _pressAt = now;
+        _pressFrame = FrameTime.FrameCount;
+        _pressPending = true;
+    }
+
+    // A tap counts from its press (a click raised from code, from now).
+    private (double At, int Frame) TakeTap()
+    {
+        var tap = _pressPending ? (_pressAt, _pressFrame) : (FrameTime.UnscaledTimeAsDouble, FrameTime.FrameCount);
+        _pressPending = false;
+        return tap;
+    }
+
     private void OnClick()
     {
+        var (at, frame) = TakeTap();
         if (_replies.Count > 0 || _currentDateNode is null) return;
         MessageDateVisuals? box = _currentDateNode switch
         {
@@ -383,11 +427,23 @@ public partial class DatingWindow : Component, ISender, IResizable
         if (box is null) return;
         if (box.IsActive)
         {
-            box.CancelAnimation();
+            // A press made before the line came was meant for the line before it.
+            if (frame > _lineFrame) box.CancelAnimation();
             return;
         }
+        if (at < box.ShownWholeAt + LINE_SETTLE) return;
         box.SetActive(false);
         SelectNextNode();
+    }
+
+    // A tap whose press came before the choices stood still and untouched is not a choice.
+    private bool ChoiceTapCounts(Gesture.OnClick gesture)
+    {
+        var (at, _) = TakeTap();
+        if (at >= _choicesSettleAt) return true;
+        gesture.Consume();
+        Log.Info("A tap on the date's choices before they settled took none");
+        return false;
     }
 
     private void BindFreeChoice(FreeChoiceDateNode node, FreeChoiceVisuals visuals, int index) => visuals.Bind(node, ChoiceFontSize);
@@ -396,14 +452,14 @@ public partial class DatingWindow : Component, ISender, IResizable
 
     private void OnFreeChoiceClicked(Gesture.OnClick gesture, FreeChoiceVisuals visuals, int index)
     {
-        if (visuals.Node is not { } node) return;
+        if (visuals.Node is not { } node || !ChoiceTapCounts(gesture)) return;
         SentAnalyticsEvent(ChatAnswerType.Common);
         TakeChoice(gesture, node);
     }
 
     private void OnPremiumChoiceClicked(Gesture.OnClick gesture, PremiumChoiceVisuals visuals, int index)
     {
-        if (visuals.Node is not { } node) return;
+        if (visuals.Node is not { } node || !ChoiceTapCounts(gesture)) return;
         if (!CurrenciesLocator.HardCurrency.TrySubstract(node.Cost, this))
         {
             OutputSystem.Report(Error.NotEnoughHard);

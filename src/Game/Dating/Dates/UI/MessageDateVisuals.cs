@@ -35,6 +35,9 @@ public class MessageDateVisuals : ItemVisuals
     /// <summary>True while a reveal runs and no one asked it to finish.</summary>
     public bool IsActive => _cancellationTokenSource is { IsCancellationRequested: false };
 
+    /// <summary>The unscaled time at which the line last stood whole on screen; infinity while it is revealed.</summary>
+    public double ShownWholeAt { get; private set; } = double.PositiveInfinity;
+
     protected TextBlock? TextBlock => _text;
 
     /// <summary>Shows the box and reveals <paramref name="text"/>; a reveal still running is replaced, its source released.</summary>
@@ -71,6 +74,7 @@ public class MessageDateVisuals : ItemVisuals
         _token = cancellationToken;
         _startFrame = FrameTime.FrameCount;
         _step = RevealStep.AwaitingLayout;
+        ShownWholeAt = double.PositiveInfinity;
     }
 
     public virtual void CalculatePaddings(float lineHeight)
@@ -151,6 +155,7 @@ public class MessageDateVisuals : ItemVisuals
     private void Finish()
     {
         _step = RevealStep.None;
+        ShownWholeAt = FrameTime.UnscaledTimeAsDouble;
         Dispose();
     }
 
