@@ -179,10 +179,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
     public void ReloadChat(DatingProfile profile, ContactObserver observer)
     {
         observer.OnTimerIsOver -= ReloadChat;
-        if (!ChatIsActive || ChatActiveProfile != profile) return;
-        // The pause is over: nothing is left to skip, unless the chat goes on into another pause.
-        _skipTimerButton?.SetActive(false);
-        LoadChatWindow(profile);
+        if (ChatIsActive && ChatActiveProfile == profile) LoadChatWindow(profile);
     }
 
     /// <summary>The skip button: pays to end the open chat's cooldown.</summary>
