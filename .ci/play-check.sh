@@ -8,10 +8,13 @@
 # list and the browser are seen during it at 540x960 and 800x900, without the chat's controls), the pause is paid
 # (the chat after it at both sizes), then on to her date, whose first choices meet a quick tap that takes none,
 # and the date to its end (resized to 800x900 and back on the way), and the contacts list, the settings (a switch
-# off, closed by a tap beside the sheet) and the chat (left with Escape) are seen at 800x900. Every wait is for
-# something observable (a line in the game's log, a screen region that changes or stands still, a pixel
-# colour), bounded only against a hang. Each screen is screenshotted into out/play-check/ (or $PLAY_CHECK_OUT);
-# after each launch the save file is read back with the game's own formatters (tools/SaveDump).
+# off, closed by a tap beside the sheet) and the chat (left with Escape) are seen at 800x900. Then a third launch
+# on a fresh folder: a man plays the tutorial doing what each text says (the heart, continue, a reply, the
+# photo, the premium reply, the skip, the date) instead of tapping the text, to the tutorial's end and through
+# its date. Every wait is for something observable (a line in the game's log, a screen region that changes or
+# stands still, a pixel colour), bounded only against a hang. Each screen is screenshotted into out/play-check/
+# (or $PLAY_CHECK_OUT); after each launch the save file is read back with the game's own formatters
+# (tools/SaveDump).
 set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -107,6 +110,8 @@ next_text() { # next_text STEP_LOG [SHOT]
     [[ -n "${2:-}" ]] && { wait_still 25 140 490 200; shot "$2"; }
     return 0
 }
+# text_shot SHOT: once a text's box shows and stands still (typed whole, and nothing flies over it).
+text_shot() { wait_pixel 25 230 "$ACCENT"; wait_still 25 140 490 200; shot "$1"; }
 # say_hello ID: "Say hello" on the match works once the celebration is over (2.5 s): it is tapped until the
 # partner's chat opens.
 say_hello() {
@@ -118,16 +123,14 @@ say_hello() {
         tries=$((tries + 1))
     done
 }
-sleep 3
-shot 03-tutorial-welcome
+text_shot 03-tutorial-welcome
 next_text "Tutorial step 2 (PointerTextNode)" 04-tutorial-like-hint
 next_text "Tutorial step 3 (ButtonNode)" 05-tutorial-like
 mark match 70 745 400 150
 click 746 310                                    # like, where the pointer points
 wait_log "] match {"
 wait_log "Tutorial step 4 (TextNode)"
-sleep 3
-shot 06-tutorial-match
+text_shot 06-tutorial-match
 next_text "Tutorial step 5 (ButtonNode)"
 wait_changed match                               # the continue button fades in at the end of the show
 wait_pixel 120 820 FF4F7A
@@ -148,8 +151,9 @@ step "first launch played through the tutorial's first steps"
 launch second-launch
 wait_log "Authorization completed at start (Female)"
 # The tutorial resumes at the step that was running; its load action opens the last chat again. The start
-# reply was already sent (the taps on "Say hello" go on until the chat opens), so the reply step finds no
-# option and the tutorial goes on to wait for the premium photo.
+# reply is sent by then (by a tap on "Say hello" that came after the chat opened, or by the chat itself when
+# it opens again with nothing said), so the reply step sees the chat answered and the tutorial goes on to
+# wait for the premium photo.
 wait_log "Tutorial step 6 (InteractableNode)"
 wait_log "Chat 3 opened"
 wait_log "Tutorial step 7 (PremiumPhotoObserverNode)"
@@ -176,8 +180,7 @@ click 540 960
 wait_changed viewer
 reply 0 12-tutorial-photo-reply
 wait_log "Tutorial step 10 (PremiumReplyObserverNode)"
-sleep 1
-shot 13-tutorial-premium-hint
+text_shot 13-tutorial-premium-hint
 next_text "Tutorial step 11 (PremiumReplyInteractable)"
 reply 0 14-tutorial-premium-reply                # premium options come first
 wait_log "Tutorial step 13 (TextNode)"
@@ -193,8 +196,7 @@ click 432 590                                    # Skip, paying the pause (in th
 wait_log "Tutorial step 15 (BondLevelObserverNode)"
 reply 0 17-chat-after-skip
 wait_log "Tutorial step 17 (TextNode)"
-sleep 1
-shot 18-tutorial-date-hint
+text_shot 18-tutorial-date-hint
 next_text "Tutorial step 18 (ButtonNode)"
 shot 19-chat-date-ready
 click 792 590                                    # Go on the date
@@ -383,4 +385,96 @@ expect_save second-launch-save.txt "session_index=2" "account_name=Mia" "match_o
     "profile.1=liked True launched True" "tutorial.1=completed True last 18" "date.4=completed True launched False" \
     "date.1=completed True launched False" "gems=880"
 step "the save holds the tutorial, both dates, both chats and the gems left"
+# ---- a third player, who does what each text says instead of tapping the text ----
+# A man, on a fresh user folder. While a text shows, the whole screen takes the tap that continues the
+# tutorial, so the tap on what the text names first shows the text whole, then moves on, and only then
+# does what it says; each is tapped until the tutorial's log shows it done.
+rm -rf "$DATA"
+DATA="$(mktemp -d)"
+USERLOG="$DATA/share/Heartline/Heartline.log"
+SAVE="$DATA/share/Heartline/GameData.bin"
+# act_until LOG CANVAS_X CANVAS_Y [SHOT]: taps the point until the log shows the line; SHOT after the first tap.
+act_until() {
+    local tries=0 waited
+    until (( $(log_count "$1") > 0 )); do
+        (( tries < HANG )) || fail "taps at $2,$3 did not lead to \"$1\""
+        click "$2" "$3"
+        (( tries == 0 )) && [[ -n "${4:-}" ]] && { sleep 0.5; shot "$4"; }
+        tries=$((tries + 1))
+        waited=0
+        while (( $(log_count "$1") == 0 && waited < 10 )); do sleep 0.1; waited=$((waited + 1)); done
+    done
+}
+# act_on_option LOG INDEX SHOT: the same for a reply option, found by its colours once the options stand.
+act_on_option() {
+    local tries=0 waited
+    wait_options chat_options $(($2 + 1))
+    until (( $(log_count "$1") > 0 )); do
+        (( tries < HANG )) || fail "taps on option $2 did not lead to \"$1\""
+        xdotool mousemove --window "$WID" 270 "${OPTIONS[$2]}" click 1
+        (( tries == 0 )) && { sleep 0.5; shot "$3"; }
+        tries=$((tries + 1))
+        waited=0
+        while (( $(log_count "$1") == 0 && waited < 10 )); do sleep 0.1; waited=$((waited + 1)); done
+    done
+}
+launch texts-launch
+wait_pixel 270 800 FF4F7A                        # the start button is drawn
+mark male-card 40 232 214 60
+click 305 1100                                   # the man's card
+wait_changed male-card
+click 540 560
+xdotool type --window "$WID" --delay 60 "Sam"
+click 540 320                                    # Start dating
+wait_log "Authorization completed (Male)"
+wait_log "Tutorial step 1 (TextNode)"
+sleep 1
+shot 50-texts-welcome
+next_text "Tutorial step 2 (PointerTextNode)"    # the welcome names nothing to do: its box is tapped
+wait_pixel 25 230 "$ACCENT"
+act_until "] match {" 746 310 51-texts-heart-over-like-text
+wait_log "Tutorial step 4 (TextNode)"
+sleep 1
+act_until "New chat 2 opened" 540 280 52-texts-continue-over-match-text
+wait_log "Tutorial step 6 (InteractableNode)"
+sleep 1
+shot 53-texts-first-reply-pointer
+reply 1 54-texts-other-reply                     # "pick a reply": the one the hand does not point at
+wait_log "Tutorial step 7 (PremiumPhotoObserverNode)"
+wait_pixel 25 230 "$ACCENT"                      # the photo came, and its text shows
+badge="$(column_runs 135 160 690 | awk '$3 ~ /7B5CFF/ { print int(($1 + $2) / 2); exit }')"
+[[ -n "$badge" ]] || fail "no premium photo in the chat"
+tries=0
+until (( $(log_count "Tutorial step 9 (InteractableNode)") > 0 )); do
+    (( tries < HANG )) || fail "taps on the photo did not unlock it"
+    xdotool mousemove --window "$WID" 135 "$badge" click 1
+    (( tries == 0 )) && { sleep 0.5; shot 55-texts-photo-over-photo-text; }
+    tries=$((tries + 1))
+    sleep 1
+done
+reply 0 56-texts-photo-reply
+wait_log "Tutorial step 10 (PremiumReplyObserverNode)"
+wait_pixel 25 230 "$ACCENT"
+act_on_option "Tutorial step 12 (OfflineObserverNode)" 0 57-texts-premium-over-premium-text
+wait_log "Tutorial step 13 (TextNode)"
+wait_pixel 270 560 "$ACCENT"                     # the notice that the partner went offline
+sleep 1
+click 540 800                                    # its OK
+act_until "Tutorial step 15 (BondLevelObserverNode)" 432 400 58-texts-skip-over-offline-text
+reply 0 59-texts-after-skip
+wait_log "Tutorial step 17 (TextNode)"
+wait_pixel 25 230 "$ACCENT"
+act_until "Tutorial 1 completed" 792 400 60-texts-date-over-date-text
+wait_log "Date 3 of character 2 started"
+sleep 1
+shot 61-texts-date
+play_date 3 62-texts-date-choice
+wait_log "App opened on the profiles browser, under the open chat 2"
+sleep 1
+shot 63-texts-after-date
+quit_game
+# The premium reply and the skip, 10 gems each; the photo was free.
+expect_save texts-save.txt "selected_character=Male" "gems=980" "profile.2=liked True launched True" \
+    "tutorial.1=completed True last 18" "date.3=completed True launched False"
+step "a player who did what each text said, not tapping it, finished the tutorial"
 echo "play check passed; screenshots in $OUT"

@@ -88,10 +88,23 @@ public class SceneTutorial : Component
 
     public void PrepareScene(Mode mode)
     {
-        if (mode == Mode.Tutorial) _bottomContainer?.AddGestureHandler(Break);
-        else if (mode == Mode.Regular) _bottomContainer?.RemoveGestureHandler(Break);
+        if (mode == Mode.Tutorial)
+        {
+            _bottomContainer?.AddGestureHandler(Break);
+            // The browser offers the partner only, from the first screen on, also when the tutorial resumes
+            // past its profile step: no regular character's chat may take the tutorial's place.
+            DatingApp.Instance.TutorialProfile = Partner();
+        }
+        else if (mode == Mode.Regular)
+        {
+            _bottomContainer?.RemoveGestureHandler(Break);
+            DatingApp.Instance.TutorialProfile = null;
+        }
         DatingApp.Instance.Open();
     }
+
+    // The partner named by the tutorial's profile step for the player's gender.
+    private Dating.DatingProfile? Partner() => _graph?.Nodes.OfType<Nodes.DatingProfileNode>().Select(n => n.TargetProfile).FirstOrDefault(p => p is not null);
 
     public void InvokeNode(BaseTutorialNode? node)
     {
@@ -184,13 +197,20 @@ public class SceneTutorial : Component
         _currentNode = _graph?.GetNode<BaseTutorialNode>(index);
     }
 
-    /// <summary>For load actions: opens the last opened chat at the end of this frame.</summary>
+    /// <summary>For load actions: opens the last opened chat (the partner's, once matched) at the end of this frame.</summary>
     public void LoadChat() => OpenLastChat().Forget();
 
     private async Task OpenLastChat()
     {
         await Waits.EndOfFrame();
+        // The partner's chat once matched, and none before (the browser offers the partner): a save from before
+        // the browser kept to the partner may name a regular character's chat last, where no step can be done.
         var id = SaveSystem.GameData.LastChatID;
+        if (DatingApp.Instance.TutorialProfile is { } partner)
+        {
+            if (!partner.IsLaunched) return;
+            id = partner.ID;
+        }
         foreach (var profile in DatingApp.Instance.AllDatingProfiles)
             if (profile.ID == id)
             {

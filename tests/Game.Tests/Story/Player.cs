@@ -47,6 +47,12 @@ internal static class Player
                 app.Tap("Popups/Notification/Card/Continue");
                 continue;
             }
+            if (app.IsShown("ChatWindow/PhotoWindow"))
+            {
+                // A photo opened full screen (a tap on one already bought) is tapped closed.
+                app.Tap("ChatWindow/PhotoWindow");
+                continue;
+            }
             switch (step)
             {
                 case TextNode when box.SceneObject.ActiveInHierarchy:
@@ -59,6 +65,9 @@ internal static class Player
                     app.Tap(image.Parent!.GetComponent<Block>()!);
                     break;
                 case ReplyInteractable reply when reply.TargetItemView is { } view:
+                    // The step's view must show the premium reply still: a list that reused it shows another.
+                    Assert.True(step is not PremiumReplyInteractable || view.SceneObject.GetComponent<global::Dating.Chats.UI.UserHardAnswerVisuals>()?.Node is TutorialPremiumMessageNode,
+                        $"the premium reply step points at a view that shows {view.SceneObject.GetComponent<Engine.UI.ItemVisuals>()?.GetType().Name}");
                     app.Tap(view.Block);
                     break;
                 case BondLevelObserverNode when FirstTutorialReply(app) is { } option:
@@ -70,8 +79,17 @@ internal static class Player
                     break;
             }
         }
-        Assert.True(runner.CurrentNode != step, $"the tutorial stays at step {step.Index} ({step.GetType().Name})\n" + string.Join("\n", app.Log.Warnings.Concat(app.Log.Errors)));
+        Assert.True(runner.CurrentNode != step, $"the tutorial stays at step {step.Index} ({step.GetType().Name}); {ChatState(app)}\n"
+            + string.Join("\n", app.Log.Warnings.Concat(app.Log.Errors)));
         return true;
+    }
+
+    private static string ChatState(AppScene app)
+    {
+        var chat = app.Get<ChatWindow>("ChatWindow");
+        return $"chat {(chat.IsActive ? "open" : "closed")} on {chat.ActiveProfile?.Character.Name}, last message {chat.ChatNodes.LastOrDefault()?.GetType().Name} "
+            + $"{chat.ChatNodes.LastOrDefault()?.Index}, {chat.ChatReplies.Count} options, {chat.MessagesToAnimate.Count} to show, "
+            + $"countdown {app.IsShown("Chat Controls/Countdown")}, skip {app.IsShown("Chat Controls/Skip")}, date {app.IsShown("Chat Controls/Launch Date")}";
     }
 
     private static Block? FirstTutorialReply(AppScene app)

@@ -16,7 +16,7 @@ namespace Game.Tests.Tutorial;
 /// <summary>The authored tutorial in the main scene, played as a player would: tapping where the pointers point.</summary>
 public sealed class TutorialPlayTests
 {
-    private const int STEPS = 19;
+    internal const int STEPS = 19;
 
     private static List<int> PlayToEnd(AppScene app)
     {
@@ -124,6 +124,58 @@ public sealed class TutorialPlayTests
         app.Log.AssertNoUnexpectedErrors();
     }
 
+    /// <summary>Checked every frame of the tutorial: the still hand, which the texts pair with free replies,
+    /// is never on a paid option, and no hand covers a price on screen (a premium option's or photo's, the skip button's).</summary>
+    [Theory]
+    [InlineData(SelectedCharacter.Male)]
+    [InlineData(SelectedCharacter.Female)]
+    public void No_hand_sits_on_a_paid_reply_called_free_or_covers_a_price(SelectedCharacter gender)
+    {
+        using var app = new AppScene(tutorial: true);
+        SignIn(app, gender);
+        var world = app.Host.World;
+        var hand = world.FindAll<Pointer>(includeInactive: true).Single().SceneObject.FindPath("Hand/Image")!.GetComponent<Block>()!;
+        var image = world.FindAll<Block>(includeInactive: true).Single(b => b.SceneObject.Name == "Pointer Image");
+        var problems = new List<string>();
+        var pricesSeen = 0;
+        void Check()
+        {
+            var hands = new[] { hand, image }.Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+            if (hands.Count == 0) return;
+            if (image.SceneObject.ActiveInHierarchy && image.SceneObject.Parent?.GetComponent<global::Dating.Chats.UI.UserHardAnswerVisuals>() is not null)
+                problems.Add($"step {TutorialRunner(app).CurrentNode?.Index}: the still hand is on a paid option");
+            // The price badges of premium options and photos, and the skip button's price.
+            var prices = world.FindAll<Block>().Where(b => b.SceneObject.Name == "Price")
+                .Concat([app.Get<Block>("Chat Controls/Skip/Label"), app.Get<Block>("Chat Controls/Skip/Icon")])
+                .Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+            pricesSeen += prices.Count;
+            foreach (var h in hands)
+                foreach (var price in prices)
+                    if (Overlap(h, price))
+                        problems.Add($"step {TutorialRunner(app).CurrentNode?.Index}: {h.SceneObject.Name} covers {price.SceneObject.Path}");
+        }
+        var remove = world.AddPhaseHandler(FramePhase.EndOfFrame, Check);
+        PlayToEnd(app);
+        remove();
+        Assert.Empty(problems.Distinct());
+        // The premium reply and the skip button were on screen with a hand.
+        Assert.True(pricesSeen > 0);
+        app.Log.AssertNoUnexpectedErrors();
+    }
+
+    private static bool Overlap(Block a, Block b)
+    {
+        static (Vector2 Min, Vector2 Max) Rect(Block block)
+        {
+            var centre = block.SceneObject.LocalToWorld.Translation;
+            var half = new Vector2(block.CalculatedSize.X, block.CalculatedSize.Y) / 2;
+            return (new Vector2(centre.X, centre.Y) - half, new Vector2(centre.X, centre.Y) + half);
+        }
+        var (aMin, aMax) = Rect(a);
+        var (bMin, bMax) = Rect(b);
+        return aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
+    }
+
     [Fact]
     public void The_pointer_on_a_reply_option_leaves_the_option_as_it_is_laid_out_without_it()
     {
@@ -160,6 +212,44 @@ public sealed class TutorialPlayTests
         Assert.True(Chat(app).IsActive);
         Assert.Contains(app.Log.Entries, e => e.Message == "App opened on the profiles browser, under the open chat 2");
         app.Log.AssertNoUnexpectedErrors();
+    }
+
+    /// <summary>A save that an older build left: a regular character matched during the tutorial and her chat the
+    /// last opened, the partner matched or not. The tutorial goes on in the partner's chat; without a match the
+    /// app opens on the partner's card, and liking it leads there.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_save_with_a_regular_chat_opened_during_the_tutorial_resumes_with_the_partner(bool partnerMatched)
+    {
+        using var userData = new TempUserData();
+        using (var first = new AppScene(userData: userData, tutorial: true))
+        {
+            SignIn(first, SelectedCharacter.Male);
+            while (TutorialRunner(first).CurrentNode!.Index != 7) PlayTutorialStep(first);
+        }
+        var save = SaveDataService.Decode(File.ReadAllBytes(userData.SavePath))!;
+        if (!partnerMatched)
+        {
+            save.DatingProfiles.Remove(AppScene.SOFIA);
+            save.ChatData.Remove(AppScene.SOFIA);
+        }
+        save.DatingProfiles[AppScene.LENA] = new DatingProfileData { IsLiked = true, IsLaunched = true };
+        save.ChatData[AppScene.LENA] = new ChatData();
+        save.LastChatID = AppScene.LENA;
+
+        using var second = new AppScene(save, userData, tutorial: true);
+        Assert.Equal(7, TutorialRunner(second).CurrentNode!.Index);
+        second.Host.RunFrames(5);
+        if (!partnerMatched)
+        {
+            Assert.False(Chat(second).IsActive);
+            Assert.Equal("Sofia", second.TextOf(CARD_NAME));
+            Reply(second, LikeAndOpenChat(second), 0);
+        }
+        Assert.Equal(AppScene.SOFIA, Chat(second).ActiveProfile!.ID);
+        Assert.Equal(Enumerable.Range(7, STEPS - 7), PlayToEnd(second));
+        second.Log.AssertNoUnexpectedErrors();
     }
 
     [Fact]

@@ -45,6 +45,10 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
 
     public IReadOnlyList<DatingProfile> AllDatingProfiles => _allDatingProfiles;
 
+    /// <summary>While the first-run tutorial runs, the one profile the browser offers (its partner, whom no
+    /// regular character may replace); null otherwise. Set by the tutorial runner.</summary>
+    public DatingProfile? TutorialProfile { get; set; }
+
     public string GetName() => Utils.CHAT_ACCESS;
 
     protected override bool CreationStep()
@@ -119,7 +123,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         }
         // After a date the chat it was launched from is still open over the app, and that is what the player sees.
         var over = ChatActiveProfile is { } open && ChatIsActive ? $", under the open chat {open.ID}" : "";
-        if (_datingProfileWindow?.TryOpen(false, _allDatingProfiles) == true) Log.Info("App opened on the profiles browser{0}", over);
+        if (TryOpenBrowser()) Log.Info("App opened on the profiles browser{0}", over);
         else if (_contactListWindow?.TryOpen(_allDatingProfiles) == true) Log.Info("App opened on the contacts list{0}", over);
         if (_openAudioClip is not null) AudioSystem.PlayAudioClip(_openAudioClip, AudioSourceType.Sound);
     }
@@ -192,6 +196,10 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         var over = GameClock.CurrentTime.AddMinutes(-Utils.TIMER_VALUE);
         if (!CurrenciesLocator.HardCurrency.TrySubstract(SKIP_PRICE, this)) return;
         SaveSystem.GameData.ChatData[profile!.ID].LastMessageDateTime = over;
+        // Paid for, the open chat goes on at once, also when the contacts list started this cooldown (after a
+        // relaunch during the pause) and the hub never added its reload to it.
+        observer.OnTimerIsOver -= ReloadChat;
+        observer.OnTimerIsOver += ReloadChat;
         observer.StopTimer();
         _skipTimerButton?.SetActive(false);
     }
@@ -217,9 +225,12 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
     public void OpenDatingProfilesWindow()
     {
         if (_datingProfileWindow is null || _datingProfileWindow.IsActive) return;
-        if (_datingProfileWindow.TryOpen(false, _allDatingProfiles)) _contactListWindow?.Close();
+        if (TryOpenBrowser()) _contactListWindow?.Close();
         else OutputSystem.Report(NotificationMessage.NoProfiles);
     }
+
+    private bool TryOpenBrowser() => _datingProfileWindow is { } browser
+        && (TutorialProfile is { } partner ? browser.TryOpen(true, [partner]) : browser.TryOpen(false, _allDatingProfiles));
 
     public void OpenChatList()
     {

@@ -6,16 +6,21 @@ using Button = Input.Button;
 
 namespace Tutorial.Nodes;
 
-/// <summary>Puts the animated pointer on a button and ends when it is tapped.</summary>
+/// <summary>Puts the animated pointer on a button and ends when it is tapped. With a screen set, the step also
+/// ends once that screen shows without the button (the chat is open and its pause is over, say): what the
+/// button was for has passed, and the tutorial goes on rather than wait for a button that will not return.</summary>
 public class ButtonNode : BaseTutorialNode
 {
     [Designer] private Pointer? _pointer;
     [Designer] private Button? _button;
+    [Designer] private SceneObject? _screen;
     [Designer] private Vector3 _eulerAngles;
     [Designer] private Length2 _startPosition;
     [Designer] private Length2 _endPosition;
     [Designer] private float _startScale = 1f;
     [Designer] private float _endScale = 1f;
+
+    private int _runs;
 
     public override void Enable()
     {
@@ -25,6 +30,7 @@ public class ButtonNode : BaseTutorialNode
 
     private async Task SetUp()
     {
+        var run = _runs;
         await Waits.EndOfFrame();
         if (_button is null)
         {
@@ -35,6 +41,17 @@ public class ButtonNode : BaseTutorialNode
         // Centred on the button: a step before may have left the pointer placed elsewhere under another parent.
         _pointer?.Show(_button.SceneObject, _eulerAngles, PointerTextNode.ZeroPosition, _startPosition, _endPosition, _startScale, _endScale);
         _button.OnClicked += OnClicked;
+        while (_screen is not null)
+        {
+            if (_screen.ActiveInHierarchy && !_button.SceneObject.ActiveInHierarchy)
+            {
+                _button.OnClicked -= OnClicked;
+                End(false);
+                return;
+            }
+            await Waits.NextFrame();
+            if (run != _runs) return;
+        }
     }
 
     public void OnClicked()
@@ -45,6 +62,7 @@ public class ButtonNode : BaseTutorialNode
 
     public override void Disable()
     {
+        _runs++;
         SendStepEvent();
         _pointer?.Hide();
     }

@@ -10,12 +10,21 @@ public class DatingProfileNode : BaseTutorialNode
     [Designer] private List<DatingProfile> _targetProfiles = new();
     [Designer] private DatingProfilesWindow? _profilesWindow;
 
+    /// <summary>The tutorial partner for the saved gender, or null when the step has none for it.</summary>
+    public DatingProfile? TargetProfile
+    {
+        get
+        {
+            var index = (int)SaveSystem.GameData.SelectedCharacter;
+            return index >= 0 && index < _targetProfiles.Count ? _targetProfiles[index] : null;
+        }
+    }
+
     public override void Enable()
     {
         base.Enable();
         var gameData = SaveSystem.GameData;
-        var index = (int)gameData.SelectedCharacter;
-        if (index >= 0 && index < _targetProfiles.Count && _targetProfiles[index] is { } profile)
+        if (TargetProfile is { } profile)
         {
             gameData.LastDatingProfileID = profile.ID;
             SaveSystem.Save();

@@ -7,8 +7,10 @@ using Tutorial.UI;
 namespace Tutorial.Nodes;
 
 /// <summary>Puts a still pointer on one entry of a list that offers its items to the tutorial, and ends when
-/// that entry is tapped. An entry the provider reports as coming is waited for; without a provider, or with
-/// no view for an entry that is not coming, the step ends at once.</summary>
+/// that entry is tapped, or as soon as the list has been answered some other way. The pointer follows the
+/// entry to whatever view shows it (the list reuses its views, and a list opened again shows it anew); an
+/// entry the provider reports as coming is waited for; without a provider, or with no view for an entry that
+/// is not coming, the step ends at once.</summary>
 public class InteractableNode : BaseTutorialNode
 {
     [Designer] private ITutorItemViewProvider? _itemViewProvider;
@@ -22,10 +24,13 @@ public class InteractableNode : BaseTutorialNode
 
     private readonly ItemTap _tap = new();
     private int _runs;
+    private int _progress;
 
     public override void Enable()
     {
         base.Enable();
+        // Taken now, before a chat opened by the load action can answer by itself at the end of the frame.
+        _progress = _itemViewProvider?.Progress ?? 0;
         RunEnableAtTheEndOfFrame(++_runs).Forget();
     }
 
@@ -38,23 +43,38 @@ public class InteractableNode : BaseTutorialNode
             End(false);
             return;
         }
-        var view = provider.GetTargetItemView(_sourceIndex);
-        // An entry still coming (options behind messages that are being typed) is waited for.
-        while (view is not { Exists: true } && provider.IsComing(_sourceIndex))
+        ItemView? shown = null;
+        var enabled = false;
+        while (run == _runs)
         {
+            if (provider.Progress != _progress)
+            {
+                End(false);
+                return;
+            }
+            var view = provider.GetTargetItemView(_sourceIndex);
+            if (view is not { Exists: true }) view = null;
+            if (view != shown)
+            {
+                _tap.Remove();
+                PointerBlocks.Detach(_pointerBlock);
+                shown = view;
+                if (view is not null)
+                {
+                    _tap.Add(view.Block, OnClick);
+                    PointerBlocks.Attach(_pointerBlock, view.SceneObject, _positionOffset, _targetRotation);
+                    if (!enabled) _onEnable?.Invoke();
+                    enabled = true;
+                }
+            }
+            if (view is null && !provider.IsComing(_sourceIndex))
+            {
+                Log.Warning("Interactable step {0}: entry {1} is not shown; the step is skipped", Index, _sourceIndex);
+                End(false);
+                return;
+            }
             await Waits.NextFrame();
-            if (run != _runs) return;
-            view = provider.GetTargetItemView(_sourceIndex);
         }
-        if (view is not { Exists: true })
-        {
-            Log.Warning("Interactable step {0}: entry {1} is not shown; the step is skipped", Index, _sourceIndex);
-            End(false);
-            return;
-        }
-        _tap.Add(view.Block, OnClick);
-        PointerBlocks.Attach(_pointerBlock, view.SceneObject, _positionOffset, _targetRotation);
-        _onEnable?.Invoke();
     }
 
     public void OnClick(Gesture.OnClick click)

@@ -6,7 +6,8 @@ using Tutorial.UI;
 namespace Tutorial.Nodes;
 
 /// <summary>Points the animated pointer at the reply option that the observer before it found, and ends
-/// when that option is tapped (the tap still sends or buys the reply).</summary>
+/// when that option is tapped (the tap still sends or buys the reply), or as soon as the chat has been answered
+/// some other way.</summary>
 public class ReplyInteractable : BaseTutorialNode
 {
     [Designer] private Pointer? _pointer;
@@ -20,11 +21,15 @@ public class ReplyInteractable : BaseTutorialNode
 
     private readonly ItemTap _tap = new();
     private ItemView? _targetItemView;
+    private int _runs;
+    private int _progress;
 
     internal ItemView? TargetItemView => _targetItemView;
 
     protected async Task RunEnableAtTheEndOfFrame<T>() where T : BaseTutorialNode, IItemViewObserver
     {
+        var run = ++_runs;
+        _progress = ChatProgress.RepliesMade();
         await Waits.EndOfFrame();
         var previous = GetPreviousNode<T>();
         if (previous is null)
@@ -41,6 +46,15 @@ public class ReplyInteractable : BaseTutorialNode
         }
         _tap.Add(_targetItemView!.Block, OnClick);
         _pointer?.Show(_parent, _eulerAngles, _pointerPosition, _startPosition, _endPosition, _startScale, _endScale);
+        // Another option taken (a free one, say) leaves this one no more to tap.
+        while (true)
+        {
+            await Waits.NextFrame();
+            if (run != _runs) return;
+            if (ChatProgress.RepliesMade() == _progress) continue;
+            End(false);
+            return;
+        }
     }
 
     public void OnClick(Gesture.OnClick click)
@@ -53,6 +67,7 @@ public class ReplyInteractable : BaseTutorialNode
 
     public override void Disable()
     {
+        _runs++;
         SendStepEvent();
         _tap.Remove();
         _pointer?.Hide();
