@@ -6,6 +6,7 @@ using Engine.UI;
 using Utility;
 using Utility.Audio;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Chats;
 

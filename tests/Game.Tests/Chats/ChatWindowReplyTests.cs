@@ -1,4 +1,3 @@
-using Chats.UI;
 using Dating.Chats;
 using Dating.Chats.UI;
 using Engine;
@@ -7,6 +6,7 @@ using Engine.UI;
 using Utility;
 using Utility.Analytics;
 using Utility.Audio;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Chats;
 

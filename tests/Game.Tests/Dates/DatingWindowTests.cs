@@ -4,6 +4,7 @@ using Utility;
 using Utility.Analytics;
 using Utility.Audio;
 using Utility.Save;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Dates;
 

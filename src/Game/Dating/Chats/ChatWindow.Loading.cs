@@ -9,6 +9,7 @@ using Utility.Audio;
 using Utility.Output;
 using Utility.Save;
 using GameClock = Utility.Time.Timer;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats;
 

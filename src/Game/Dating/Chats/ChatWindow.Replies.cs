@@ -9,6 +9,7 @@ using Utility.Audio;
 using Utility.Currencies.Locator;
 using Utility.Output;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats;
 

@@ -14,6 +14,7 @@ using Utility.Output;
 using Utility.Save;
 using Utility.UI;
 using Button = Input.Button;
+using Dating.Dates.Nodes;
 
 namespace Dating.Dates;
 

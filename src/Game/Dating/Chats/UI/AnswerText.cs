@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.UI;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats.UI;
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats.UI;
 

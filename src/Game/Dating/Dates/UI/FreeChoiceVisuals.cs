@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Dating.Dates.Nodes;
 
 namespace Dating.Dates.UI;
 
