@@ -7,7 +7,6 @@ using Utility;
 using Utility.Analytics;
 using Utility.Audio;
 using Utility.Currencies.Locator;
-using Utility.Output;
 using Utility.Save;
 using Dating.Chats.Nodes;
 
@@ -99,12 +98,7 @@ public sealed partial class ChatWindow
         if (visuals.Node is { } node) _photoWindow?.Open(node.Photo);
     }
 
-    private bool Spend(int cost)
-    {
-        if (CurrenciesLocator.HardCurrency.TrySubstract(cost, this)) return true;
-        OutputSystem.Report(Error.NotEnoughHard);
-        return false;
-    }
+    private bool Spend(int cost) => CurrenciesLocator.HardCurrency.TryPay(cost, this);
 
     // The gems are already saved by the spending; the purchase is saved with them, so a quit cannot lose it.
     private void Bought(BaseHardNode node)

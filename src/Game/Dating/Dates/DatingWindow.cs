@@ -10,7 +10,6 @@ using Utility;
 using Utility.Analytics;
 using Utility.Audio;
 using Utility.Currencies.Locator;
-using Utility.Output;
 using Utility.Save;
 using Utility.UI;
 using Button = Input.Button;
@@ -461,11 +460,7 @@ public partial class DatingWindow : Component, ISender, IResizable
     private void OnPremiumChoiceClicked(Gesture.OnClick gesture, PremiumChoiceVisuals visuals, int index)
     {
         if (visuals.Node is not { } node || !ChoiceTapCounts(gesture)) return;
-        if (!CurrenciesLocator.HardCurrency.TrySubstract(node.Cost, this))
-        {
-            OutputSystem.Report(Error.NotEnoughHard);
-            return;
-        }
+        if (!CurrenciesLocator.HardCurrency.TryPay(node.Cost, this)) return;
         SentAnalyticsEvent(ChatAnswerType.Prem);
         TakeChoice(gesture, node);
     }
