@@ -4,6 +4,7 @@ using Dating.Chats;
 using Dating.Dates.UI;
 using Dating.UI;
 using Engine;
+using Engine.Content;
 using Engine.Tweening;
 using Engine.UI;
 using Utility;
@@ -73,8 +74,7 @@ public partial class DatingWindow : Component, ISender, IResizable
     private int _pressFrame;
     private bool _pressPending;
     private double _choicesSettleAt;
-    private bool _walking;
-    private bool _walkOn;
+    private readonly GraphWalk _walk = new();
     private LevelBar? _bondBar;
     private CancellationTokenSource _bondRuns = new();
 
@@ -322,40 +322,28 @@ public partial class DatingWindow : Component, ISender, IResizable
     private void ChoicesListed() => _choicesSettleAt = FrameTime.UnscaledTimeAsDouble + CHOICE_SETTLE;
 
     // Scene instructions that go on at once (clothes, gift checks) ask for the next node from inside the walk;
-    // the walk then steps on in this loop rather than calling itself once per node.
-    private void SelectNextNode()
+    // the walk then steps on in its loop rather than calling itself once per node.
+    private void SelectNextNode() => _walk.StepOn(_dateGraph,
+        () =>
+        {
+            if (NextNode() is { } next) DisplayNode(next, false);
+        },
+        () =>
+        {
+            if (NextNode() is { } next)
+                Log.Error("Date {0}: node {1} ({2}) is part of a cycle that goes on without end; the date does not go on",
+                    _dateGraph?.ID, _dateGraph?.IndexOf(next), next.GetType().Name);
+        });
+
+    // The node after the current one; none when the walk stands nowhere, or (with an error) at a dead end.
+    private BaseDateNode? NextNode()
     {
-        _walkOn = true;
-        if (_walking) return;
-        _walking = true;
-        try
-        {
-            // More steps without a wait than the date has nodes is a cycle (the content check refuses those).
-            var steps = _dateGraph?.NodeCount ?? 0;
-            while (_walkOn)
-            {
-                _walkOn = false;
-                if (_currentDateNode is null) return;
-                var next = DateLayout.Next(_currentDateNode);
-                if (next is null)
-                {
-                    Log.Error("Date {0}: node {1} ({2}) has no next node; the date does not go on",
-                        _dateGraph?.ID, _dateGraph?.IndexOf(_currentDateNode), _currentDateNode.GetType().Name);
-                    return;
-                }
-                if (steps-- < 0)
-                {
-                    Log.Error("Date {0}: node {1} ({2}) is part of a cycle that goes on without end; the date does not go on",
-                        _dateGraph?.ID, _dateGraph?.IndexOf(next), next.GetType().Name);
-                    return;
-                }
-                DisplayNode(next, false);
-            }
-        }
-        finally
-        {
-            _walking = false;
-        }
+        if (_currentDateNode is null) return null;
+        var next = DateLayout.Next(_currentDateNode);
+        if (next is null)
+            Log.Error("Date {0}: node {1} ({2}) has no next node; the date does not go on",
+                _dateGraph?.ID, _dateGraph?.IndexOf(_currentDateNode), _currentDateNode.GetType().Name);
+        return next;
     }
 
     private void CheckGift(GiftCheckerNode node)
