@@ -13,6 +13,7 @@ using Engine.Web;
 using Utility;
 using Utility.PS;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Heartline.Bench;
 

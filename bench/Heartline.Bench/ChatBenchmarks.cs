@@ -13,6 +13,7 @@ using Utility.Currencies;
 using Utility.Currencies.Locator;
 using Utility.Output;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Heartline.Bench;
 

@@ -10,6 +10,7 @@ using Utility.Audio;
 using Utility.Currencies;
 using Utility.Currencies.Locator;
 using Utility.Save;
+using Dating.Dates.Nodes;
 
 namespace Heartline.Bench;
 

@@ -4,6 +4,7 @@ using Engine.UI;
 using Utility;
 using Utility.Save;
 using static Game.Tests.App.AppScene;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.App;
 
@@ -251,7 +252,7 @@ public sealed class AuthorizationTests
         var save = SignedIn();
         save.AccountName = "Mia\n" + new string('x', 100_000);
         using var app = new AppScene(save);
-        var line = global::Dating.Chats.ITextMessageNode.TryContentName("Hey {0}!");
+        var line = global::Dating.Chats.Nodes.ITextMessageNode.TryContentName("Hey {0}!");
         Assert.Equal("Hey Mia " + new string('x', Nickname.MAX_LENGTH - 4) + "!", line);
         Assert.Equal(save.AccountName, app.OnDisk().AccountName);
     }

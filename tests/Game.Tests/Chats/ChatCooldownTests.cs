@@ -7,6 +7,7 @@ using Utility;
 using Utility.Save;
 using static Game.Tests.Story.Player;
 using GameClock = Utility.Time.Timer;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Chats;
 

@@ -15,6 +15,7 @@ using Utility.Output;
 using Utility.UI;
 using Utility.Save;
 using Button = Input.Button;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Chats;
 

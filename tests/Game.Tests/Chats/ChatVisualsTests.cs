@@ -6,6 +6,7 @@ using Engine.Content;
 using Engine.Localization;
 using Engine.UI;
 using Utility.Audio;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Chats;
 

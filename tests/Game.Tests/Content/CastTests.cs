@@ -5,6 +5,8 @@ using Dating.Dates;
 using Engine.Content;
 using Engine.Localization;
 using Utility;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Content;
 

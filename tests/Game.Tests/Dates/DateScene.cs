@@ -21,6 +21,7 @@ using Utility.Currencies.Locator;
 using Utility.Input;
 using Utility.Output;
 using Utility.Save;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Dates;
 

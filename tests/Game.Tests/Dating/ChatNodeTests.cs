@@ -5,6 +5,8 @@ using Engine;
 using Engine.Analytics;
 using Engine.Localization;
 using Utility;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Dating;
 

@@ -9,6 +9,8 @@ using Utility;
 using Utility.Currencies;
 using Utility.Save;
 using static Game.Tests.Story.Player;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Story;
 

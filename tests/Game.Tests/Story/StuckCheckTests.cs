@@ -2,6 +2,8 @@ using Dating;
 using Engine.Content;
 using Game.Tests.App;
 using Utility.Save;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Story;
 
@@ -51,7 +53,7 @@ public sealed class StuckCheckTests
         global::Content.GameContent.Load(AppScene.ContentFolder);
         var profiles = Assets.LoadAll<DatingProfile>(Core.Apps.DatingApp.PROFILES_FOLDER).ToList();
         var cafe = profiles.Single(p => p.ID == LENA).Character.Dates[0];
-        cafe.RemoveNode(cafe.Nodes.OfType<global::Dating.Dates.ExitNode>().Single());
+        cafe.RemoveNode(cafe.Nodes.OfType<global::Dating.Dates.Nodes.ExitNode>().Single());
         var data = AppScene.SignedIn(lenaMatched: true, tutorialDone: true);
         data.DateData[CAFE] = new DateData { IsLaunched = true };
 
@@ -71,7 +73,7 @@ public sealed class StuckCheckTests
             var chat = profile.Character.Chat!;
             for (var position = 0; position < chat.Nodes.Count; position++)
             {
-                if (chat.GetNode(position) is not (global::Dating.Chats.PartnerNode or global::Dating.Chats.UserMessageNode)) continue;
+                if (chat.GetNode(position) is not (global::Dating.Chats.Nodes.PartnerNode or global::Dating.Chats.Nodes.UserMessageNode)) continue;
                 foreach (var level in new[] { 1, 2 })
                 {
                     var data = AppScene.SignedIn(lenaMatched: true, tutorialDone: true);

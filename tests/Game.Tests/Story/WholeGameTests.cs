@@ -7,6 +7,8 @@ using Game.Tests.Save;
 using Utility;
 using Utility.Save;
 using static Game.Tests.Story.Player;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Story;
 

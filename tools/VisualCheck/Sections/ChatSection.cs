@@ -1,4 +1,4 @@
-using Chats.UI;
+using Dating.Chats.UI;
 using Content;
 using Dating;
 using Dating.Chats;
@@ -13,6 +13,7 @@ using Utility.Currencies.Locator;
 using Utility.Output;
 using Utility.Save;
 using Utility.UI;
+using Dating.Chats.Nodes;
 
 namespace VisualCheck.Sections;
 
