@@ -82,7 +82,7 @@ public sealed class DesktopHost : Game
     /// <summary>
     /// Runs on a worker while the renderer warms up, before <see cref="Started"/>, which waits for it: start-up work
     /// that needs neither the graphics device nor the world (the audio output), so the first frame does not wait
-    /// for the two one after the other. Nothing else runs on the game thread meanwhile.
+    /// for the two one after the other. The game thread only draws the warm-up meanwhile; no world frame runs.
     /// </summary>
     public event Action<DesktopHost>? StartingAside;
 
