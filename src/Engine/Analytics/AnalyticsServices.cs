@@ -8,8 +8,17 @@ public static class AnalyticsServices
     public const string SECOND_EVENTS_FILE = "analytics-second.jsonl";
     public const string SECOND_PROPERTIES_FILE = "analytics-second-user.json";
 
-    public static AnalyticsClient First { get; private set; } = NewFirst();
-    public static AnalyticsClient Second { get; private set; } = NewSecond();
+    public static AnalyticsClient First
+    {
+        get => EngineState.Current.FirstAnalytics ??= NewFirst();
+        private set => EngineState.Current.FirstAnalytics = value;
+    }
+
+    public static AnalyticsClient Second
+    {
+        get => EngineState.Current.SecondAnalytics ??= NewSecond();
+        private set => EngineState.Current.SecondAnalytics = value;
+    }
 
     private static AnalyticsClient NewFirst() => new("first", new JsonLinesAnalyticsSink(FIRST_EVENTS_FILE, FIRST_PROPERTIES_FILE));
     private static AnalyticsClient NewSecond() => new("second", new JsonLinesAnalyticsSink(SECOND_EVENTS_FILE, SECOND_PROPERTIES_FILE));
@@ -22,12 +31,5 @@ public static class AnalyticsServices
         First = new AnalyticsClient("first", first);
         Second = new AnalyticsClient("second", second);
         return (first, second);
-    }
-
-    /// <summary>Fresh clients over the local files.</summary>
-    public static void Reset()
-    {
-        First = NewFirst();
-        Second = NewSecond();
     }
 }

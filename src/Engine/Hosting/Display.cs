@@ -12,20 +12,36 @@ public static class Display
     public const int LogicalHeight = 1920;
 
     /// <summary>Screen width in pixels as the game code reads it.</summary>
-    public static int Width { get; set; } = LogicalWidth;
+    public static int Width
+    {
+        get => EngineState.Current.DisplayWidth;
+        set => EngineState.Current.DisplayWidth = value;
+    }
 
     /// <summary>Screen height in pixels.</summary>
-    public static int Height { get; set; } = LogicalHeight;
+    public static int Height
+    {
+        get => EngineState.Current.DisplayHeight;
+        set => EngineState.Current.DisplayHeight = value;
+    }
 
     /// <summary>The display's current resolution height; on the desktop, the window's own height.</summary>
-    public static int ResolutionHeight { get; set; } = LogicalHeight;
+    public static int ResolutionHeight
+    {
+        get => EngineState.Current.ResolutionHeight;
+        set => EngineState.Current.ResolutionHeight = value;
+    }
 
     /// <summary>The safe area in pixels from the bottom; a desktop window has no notch, so it is the whole screen.</summary>
-    public static PixelRect SafeArea { get; set; } = new(0, 0, LogicalWidth, LogicalHeight);
+    public static PixelRect SafeArea
+    {
+        get => EngineState.Current.SafeArea;
+        set => EngineState.Current.SafeArea = value;
+    }
 
     public static Vector2 Size => new(Width, Height);
 
-    /// <summary>Resets to the logical canvas (tests).</summary>
+    /// <summary>Back to the logical canvas (a headless host draws on it).</summary>
     public static void Reset()
     {
         Width = LogicalWidth;

@@ -33,16 +33,28 @@ public sealed class OnScreenKeyboard
     }
 
     /// <summary>Whether the device offers the keyboard (the desktop does, through its hardware keyboard).</summary>
-    public static bool IsSupported { get; set; } = true;
+    public static bool IsSupported
+    {
+        get => EngineState.Current.OnScreenKeyboardSupported;
+        set => EngineState.Current.OnScreenKeyboardSupported = value;
+    }
 
     /// <summary>Whether a hardware keyboard is attached (always on the desktop).</summary>
-    public static bool HardwareKeyboardPresent { get; set; } = true;
+    public static bool HardwareKeyboardPresent
+    {
+        get => EngineState.Current.HardwareKeyboardPresent;
+        set => EngineState.Current.HardwareKeyboardPresent = value;
+    }
 
     /// <summary>The hardware keyboard's Shift key is held.</summary>
     public static bool HardwareShift => HardwareKeyboardPresent && Keyboard.Shift;
 
     /// <summary>The open keyboard, or null.</summary>
-    public static OnScreenKeyboard? Current { get; private set; }
+    public static OnScreenKeyboard? Current
+    {
+        get => EngineState.Current.OpenKeyboard;
+        private set => EngineState.Current.OpenKeyboard = value;
+    }
 
     public int KeyboardType { get; }
     public bool Autocorrection { get; }
