@@ -32,4 +32,11 @@ public static class AnalyticsServices
         Second = new AnalyticsClient("second", second);
         return (first, second);
     }
+
+    /// <summary>Fresh clients over the local files, as the next launch makes them (tests that relaunch).</summary>
+    public static void StartAfresh()
+    {
+        First = NewFirst();
+        Second = NewSecond();
+    }
 }

@@ -1,4 +1,5 @@
 using Engine.UI;
+using Heartline.Tests.Shared;
 
 namespace Engine.Tests.UI;
 
@@ -47,7 +48,7 @@ public class ListViewRowTests
             var template = new SceneObject("Row");
             template.AddComponent<Block>();
             template.AddComponent<RowVisuals>();
-            List = block.SceneObject.AddComponent<ListView>().With("_itemTemplates", new[] { template });
+            List = block.SceneObject.AddComponent<ListView>().WithTemplates(template);
             List.AddDataBinder<Row, RowVisuals>(
                 (row, v, i) =>
                 {

@@ -34,11 +34,6 @@ internal sealed class AppScene : IDisposable
         _ownsUserData = userData is null;
         _userData = userData ?? new TempUserData();
         if (saved is not null) File.WriteAllBytes(_userData.SavePath, SaveDataService.Encode(saved));
-        AudioMixer.ResetMain();
-        Touchscreen.Clear();
-        Touchscreen.SimulateTouchWithMouse = false;
-        Touchscreen.TrackFingers = false;
-        Interaction.Reset();
         // No time server: the clock falls back to the device time once the fetch has failed.
         WebSettings.Current = new WebSettings { TimeServerUrl = "http://127.0.0.1:9/", Timeout = TimeSpan.FromMilliseconds(200) };
         var report = GameContent.Load(ContentFolder);
@@ -157,11 +152,8 @@ internal sealed class AppScene : IDisposable
 
     public void Dispose()
     {
-        Touchscreen.Clear();
-        Interaction.Reset();
         Host.Dispose();
         Log.Dispose();
-        WebSettings.Current = null!;
         if (_ownsUserData) _userData.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Skeletons;
 using Utility;
+using Heartline.Tests.Shared;
 
 namespace Game.Tests.Characters;
 
@@ -15,7 +16,7 @@ public sealed class CharacterAnimationTests : IDisposable
     public CharacterAnimationTests()
     {
         var partner = new SceneObject("partner");
-        _skeleton = partner.AddComponent<SkeletonAnimation>().With("_skeletonDataAsset", CharacterFixture.Anna());
+        _skeleton = partner.AddComponent<SkeletonAnimation>().WithSkeleton(CharacterFixture.Anna());
         _camera = new SceneObject("camera");
         var camera = _camera.AddComponent<SkeletonCamera>();
         camera.Add(_skeleton);

@@ -12,15 +12,12 @@ namespace Game.Tests.Content;
 
 public sealed class ContentCheckTests : IDisposable
 {
-    private readonly string _previousRoot = Assets.Root;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "heartline-check-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture _log = new();
 
     public void Dispose()
     {
         _log.Dispose();
-        Assets.Root = _previousRoot;
-        Localization.Source = new DictionaryStringTables();
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 

@@ -14,12 +14,7 @@ public sealed class ChatNodeTests : IDisposable
 {
     private readonly DatingFixture _fixture = new();
 
-    public void Dispose()
-    {
-        AnalyticsServices.Reset();
-        Localization.Source = new DictionaryStringTables();
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     public static TheoryData<BaseChatNode, bool, bool, bool, bool, bool> ChatKinds => new()
     {

@@ -5,6 +5,7 @@ using Engine.UI;
 using Game.Tests.Chats;
 using Tutorial.Nodes;
 using Utility.Save;
+using Heartline.Tests.Shared;
 
 namespace Game.Tests.Tutorial;
 
@@ -31,8 +32,8 @@ public sealed class ListItemStepTests
         {
             if (alreadyInHistory) d.ChatData[ChatFixture.ID].ChosenNodesIndecies.AddRange([0, 1, 2]);
         });
-        var photo = f.Add(f.Text<PremiumPhotoObserverNode>().With("_chatWindow", f.Chat.Window).With("_stepName", "photo"));
-        var pointAt = f.Add(new ChatInteractable().With("_chat", f.Chat.Window).With("_pointerBlock", f.PointerImage).With("_stepName", "photo_tap"));
+        var photo = f.Add(f.Text<PremiumPhotoObserverNode>().With("_chatWindow", f.Chat.Window).WithStep("photo"));
+        var pointAt = f.Add(new ChatInteractable().With("_chat", f.Chat.Window).With("_pointerBlock", f.PointerImage).WithStep("photo_tap"));
         var probe = f.Add(new ProbeNode());
         f.Start();
         f.Host.RunFrames(5);
@@ -93,7 +94,7 @@ public sealed class ListItemStepTests
             if (resumed) d.TutorialData[TutorialFixture.TUTORIAL_ID] = new TutorialData();
         });
         var observer = f.Add(f.Text<PremiumReplyObserverNode>().With("_chatWindow", f.Chat.Window));
-        var pointAt = f.Add(new PremiumReplyInteractable().With("_pointer", f.Pointer).With("_parent", f.Chat.Window.SceneObject).With("_stepName", "premium"));
+        var pointAt = f.Add(new PremiumReplyInteractable().With("_pointer", f.Pointer).With("_parent", f.Chat.Window.SceneObject).WithStep("premium"));
         var probe = f.Add(new ProbeNode());
         if (resumed) Open(f);
         f.Start();

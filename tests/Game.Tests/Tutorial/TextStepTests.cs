@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Tests.Chats;
 using Tutorial.Nodes;
+using Heartline.Tests.Shared;
 
 namespace Game.Tests.Tutorial;
 
@@ -18,7 +19,7 @@ public sealed class TextStepTests
     [Fact]
     public void A_three_line_text_types_two_frames_a_character_and_grows_the_box_at_each_line_end()
     {
-        using var f = At60(new TextNode().With("_localizedText", new Engine.Localization.LocalizedString("Tut", "three")).With("_stepName", "hello"), out var probe);
+        using var f = At60(new TextNode().With("_localizedText", new Engine.Localization.LocalizedString("Tut", "three")).WithStep("hello"), out var probe);
         f.Start();
         var text = f.Box.UIBlock!;
         var lines = text.TextInfo.Lines.ToArray();

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Content;
 using Engine.Localization;
 using Game.Tests.Chats;
+using Heartline.Tests.Shared;
 using Tutorial;
 using Tutorial.Nodes;
 using Tutorial.UI;
@@ -35,7 +36,7 @@ public sealed class TutorialFixture : IDisposable
             saved?.Invoke(d);
         }, gems, step);
         var texts = new DictionaryStringTables().Add("en", "Tut", "three", THREE_LINES).Add("en", "Tut", "empty", "");
-        Localization.Source = new Layered(texts, Localization.Source);
+        LayeredTables.InstallOver(texts);
         var box = SceneReader.Load("Prefabs/Tutorial/TextBox.json")!.Single();
         var pointer = SceneReader.Load("Prefabs/Tutorial/Pointer.json")!.Single();
         Box = box.GetComponent<TextContainer>()!;
@@ -47,9 +48,7 @@ public sealed class TutorialFixture : IDisposable
         Host.World.AddToScene(pointer);
         Host.World.AddToScene(PointerImage.SceneObject);
         // The hub loads the real profiles; listed with the save service, they are not its to load.
-        var savables = (List<object>)typeof(SaveSystem).GetField("_savableObjects", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .GetValue(SaveSystem.Instance)!;
-        savables.AddRange(Engine.Content.Assets.LoadAll<global::Dating.DatingProfile>(DatingApp.PROFILES_FOLDER));
+        SaveSystem.Instance.Savables().AddRange(Engine.Content.Assets.LoadAll<global::Dating.DatingProfile>(DatingApp.PROFILES_FOLDER));
         var app = new SceneObject("App");
         App = app.AddComponent<DatingApp>();
         Host.World.AddToScene(app);
@@ -109,12 +108,4 @@ public sealed class TutorialFixture : IDisposable
     public List<string> StepEvents() => Chat.Events(Utils.TUTORIAL).Select(e => (string)e.Parameters[0].Value!).ToList();
 
     public void Dispose() => Chat.Dispose();
-
-    private sealed class Layered(IStringTableSource first, IStringTableSource rest) : IStringTableSource
-    {
-        public IReadOnlyList<string> Locales => rest.Locales;
-
-        public bool TryGet(string locale, string table, string entry, out string text) =>
-            first.TryGet(locale, table, entry, out text) || rest.TryGet(locale, table, entry, out text);
-    }
 }

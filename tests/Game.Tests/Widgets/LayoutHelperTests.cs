@@ -14,12 +14,7 @@ public sealed class LayoutHelperTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Display.Reset();
-        Localization.Source = new DictionaryStringTables();
-    }
+    public void Dispose() => _host.Dispose();
 
     public static TheoryData<string, int, float, float, float, float> SafeAreaCases => new()
     {

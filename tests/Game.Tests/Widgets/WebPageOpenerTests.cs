@@ -20,7 +20,6 @@ public sealed class WebPageOpenerTests : IDisposable
     {
         WebPageOpener.Launcher = _formerLauncher;
         _log.Dispose();
-        Log.ConsoleEnabled = true;
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
+using Heartline.Tests.Shared;
 using Utility.Audio;
 using Utility.Input;
 
@@ -22,17 +23,9 @@ internal sealed class WidgetScene : IDisposable
     public WidgetScene(double frameSeconds = 1.0 / 40)
     {
         Host = new HeadlessHost(frameSeconds);
-        AudioMixer.ResetMain();
-        Touchscreen.Clear();
-        Touchscreen.SimulateTouchWithMouse = false;
-        Touchscreen.TrackFingers = false;
 
         var audio = new SceneObject("Audio System");
-        Audio = audio.AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", Source())
-            .With("_musicSourcePrefab", Source())
-            .With("_voiceMessageSourcePrefab", Source())
-            .With("_clickClip", Click);
+        Audio = audio.AddAudioSystem().WithClick(Click);
 
         var root = new SceneObject("Root");
         Root = root.AddComponent<Block>();
@@ -40,11 +33,8 @@ internal sealed class WidgetScene : IDisposable
         Root.BodyEnabled = false;
         root.AddComponent<InputManager>();
         Host.World.LoadScene(audio, root);
-        Interaction.Reset();
         Host.Step();
     }
-
-    private static AudioSource Source() => new SceneObject("template").AddComponent<AudioSource>();
 
     /// <summary>A block under the root with the components added in the order given, then activated (as a scene loads it).</summary>
     public SceneObject AddObject(string name, Vector2 centre, params Type[] components)
@@ -79,10 +69,5 @@ internal sealed class WidgetScene : IDisposable
         Touch(Finger(0, at, TouchPhase.Ended));
     }
 
-    public void Dispose()
-    {
-        Touchscreen.Clear();
-        Interaction.Reset();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }
