@@ -14,6 +14,7 @@ using Utility;
 using Utility.PS;
 using Utility.Save;
 using Dating.Chats.Nodes;
+using Heartline.Tests.Shared;
 
 namespace Heartline.Bench;
 
@@ -126,8 +127,7 @@ public class BusiestScreenBenchmarks
     private void Rewards()
     {
         var template = new SceneObject("Reward particles");
-        template.AddComponent<ParticleSystem>().With("_burstCount", COINS).With("_startSpeedMin", 500f).With("_startSpeedMax", 900f)
-            .With("_startLifetimeMin", 1.4f).With("_startLifetimeMax", 1.8f).With("_seed", 5);
+        template.AddComponent<ParticleSystem>().WithBurst(COINS, 1.4f, 1.8f).WithSpeed(500f, 900f).With("_seed", 5);
         template.AddComponent<ParticleSystemRenderer>().With("_layer", 3);
         var coin = Assets.Load<Texture>("Pictures/Particles/coin.png");
         var root = new SceneObject("Rewards");

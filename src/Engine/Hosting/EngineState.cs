@@ -13,7 +13,8 @@ namespace Engine;
 /// Everything the engine keeps for the whole process, in one place: the content folder with its loaded
 /// assets, prefab templates and theme; the string tables and the selected locale; the main mixer; the
 /// analytics clients and the analytics and web settings; the display; the user data folder; the touch
-/// screen, keyboard, on-screen keyboard and haptics; the selected UI block; the default ease; whether
+/// screen, keyboard, on-screen keyboard and haptics; the selected UI block and who listens to every text
+/// block's changes; the default ease; whether
 /// pictures decode ahead; whether the log writes to the console. The static faces that the game reads
 /// (<c>Assets.Root</c>, <c>Localization.Source</c>, <c>AudioMixer.Main</c>, <c>Display.Width</c>, ...) keep
 /// their names and keep their values here. <see cref="Reset"/> puts all of it back as a fresh process has
@@ -78,6 +79,7 @@ public sealed class EngineState
     internal bool HapticsEnabled = true;
 
     internal Block? SelectedBlock;
+    internal Action<TextBlock>? AnyTextChanged;
     internal Ease DefaultEase = Ease.OutQuad;
     internal bool DecodesAhead;
     internal bool LogToConsole = true;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Content;
 using Engine;
-using Engine.Audio;
 using Engine.Content;
 using Engine.Input;
 using Engine.UI;

@@ -11,7 +11,6 @@ using Game.Tests.Save;
 using Heartline.Tests.Shared;
 using Utility.Audio;
 using Utility.Currencies;
-using Utility.Currencies.Locator;
 using Utility.Output;
 using Utility.UI;
 using Utility.Save;

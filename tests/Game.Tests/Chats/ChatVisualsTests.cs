@@ -7,6 +7,7 @@ using Engine.Localization;
 using Engine.UI;
 using Utility.Audio;
 using Dating.Chats.Nodes;
+using Heartline.Tests.Shared;
 
 namespace Game.Tests.Chats;
 
@@ -20,7 +21,7 @@ public sealed class ChatVisualsTests
         return obj.GetComponent<T>()!;
     }
 
-    private static PartnerMessageNode Message() => new PartnerMessageNode().With("_message", new LocalizedString("T", "a"));
+    private static PartnerMessageNode Message() => new PartnerMessageNode().WithMessage(new LocalizedString("T", "a"));
 
     [Theory]
     [InlineData(1080, 1f)]

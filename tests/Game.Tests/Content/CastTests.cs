@@ -3,7 +3,6 @@ using Dating;
 using Dating.Chats;
 using Dating.Dates;
 using Engine.Content;
-using Engine.Localization;
 using Utility;
 using Dating.Chats.Nodes;
 using Dating.Dates.Nodes;

@@ -18,9 +18,7 @@ using Heartline.Tests.Shared;
 using Utility;
 using Utility.Audio;
 using Utility.Currencies;
-using Utility.Currencies.Locator;
 using Utility.Input;
-using Utility.Output;
 using Utility.Save;
 using Dating.Dates.Nodes;
 

@@ -3,7 +3,6 @@ using Dating;
 using Dating.Chats;
 using Dating.Dates;
 using Engine.Content;
-using Engine.Localization;
 using Game.Tests.App;
 using Utility;
 using Utility.Currencies;

@@ -80,7 +80,7 @@ public sealed class ObserverAndButtonStepTests
     public void An_offline_step_ends_when_the_chat_session_ends()
     {
         using var f = new TutorialFixture(ChatGraphs.NEW_CHAT, d => d.ChatData[ChatFixture.ID].ChosenNodesIndecies.AddRange([0, 1, 2]));
-        f.Add(new OfflineObserverNode().With("_chatWindow", f.Chat.Window).WithStep("offline"));
+        f.Add(new OfflineObserverNode().WithChatWindow(f.Chat.Window).WithStep("offline"));
         var probe = f.Add(new ProbeNode());
         f.Start();
         f.Chat.Window.LoadChat(f.Chat.Profile);
@@ -155,7 +155,7 @@ public sealed class ObserverAndButtonStepTests
         using var f = new TutorialFixture(ChatGraphs.NEW_CHAT);
         var button = NewButton(f, "Like");
         f.Add(f.Text("empty"));
-        f.Add(new ButtonNode().With("_pointer", f.Pointer).With("_button", button).With("_endScale", 1.2f).WithStep("like"));
+        f.Add(new ButtonNode().WithPointer(f.Pointer).With("_button", button).With("_endScale", 1.2f).WithStep("like"));
         var probe = f.Add(new ProbeNode());
         f.Start();
         f.Host.RunFrames(2);
@@ -183,7 +183,7 @@ public sealed class ObserverAndButtonStepTests
         button.SetEnabled(false);
         var clicks = 0;
         button.OnClicked += () => clicks++;
-        f.Add(new DelayedButtonNode().With("_targetButton", button).With("_pointerBlock", f.PointerImage).With("_delay", 1f));
+        f.Add(new DelayedButtonNode().With("_targetButton", button).WithPointerBlock(f.PointerImage).With("_delay", 1f));
         var probe = f.Add(new ProbeNode());
         f.Start();
         f.Host.RunSeconds(0.9);

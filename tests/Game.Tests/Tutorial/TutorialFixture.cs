@@ -81,7 +81,7 @@ public sealed class TutorialFixture : IDisposable
     public TextNode Text(string entry = "three") => Text<TextNode>(entry);
 
     public T Text<T>(string entry = "three") where T : TextNode, new() =>
-        new T().With("_textContainer", Box).With("_localizedText", new LocalizedString("Tut", entry));
+        new T().WithText(new LocalizedString("Tut", entry), Box);
 
     /// <summary>Adds the runner and an authorization that completes at once (a gender is saved), and runs a frame.</summary>
     public void Start()

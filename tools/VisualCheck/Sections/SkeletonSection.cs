@@ -7,6 +7,7 @@ using Engine.Skeletons;
 using Engine.UI;
 using Utility;
 using Utility.PS;
+using Heartline.Tests.Shared;
 
 namespace VisualCheck.Sections;
 
@@ -27,7 +28,7 @@ public sealed class SkeletonSection : IVisualCheckSection
         SkeletonAnimation Figure(string name, SkeletonDataAsset? asset, string? animation, Vector2 at, float scale)
         {
             var obj = new SceneObject(name, root) { LocalPosition = new Vector3(at, 0), LocalScale = new Vector3(scale, scale, 1) };
-            var anim = obj.AddComponent<SkeletonAnimation>().With("_skeletonDataAsset", asset).With("_animationName", animation);
+            var anim = obj.AddComponent<SkeletonAnimation>().WithSkeleton(asset).With("_animationName", animation);
             camera.Add(anim);
             return anim;
         }
@@ -56,8 +57,7 @@ public sealed class SkeletonSection : IVisualCheckSection
             .With("_targetSkeleton", partner).With("_targetCamera", partnerCamera);
 
         var template = new SceneObject("Particles");
-        template.AddComponent<ParticleSystem>().With("_burstCount", 24).With("_startSpeedMin", 500f).With("_startSpeedMax", 900f)
-            .With("_startLifetimeMin", 1.4f).With("_startLifetimeMax", 1.8f);
+        template.AddComponent<ParticleSystem>().WithBurst(24, 1.4f, 1.8f).WithSpeed(500f, 900f);
         template.AddComponent<ParticleSystemRenderer>().With("_layer", 3);
         var controller = template.AddComponent<ParticleSystemTargetController>();
         var manager = new SceneObject("Particle manager", root).AddComponent<ParticleSystemsManager>()

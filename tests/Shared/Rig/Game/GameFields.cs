@@ -3,13 +3,19 @@ using Dating.Chats;
 using Dating.Dates;
 using Engine;
 using Engine.Audio;
+using Engine.Content;
 using Engine.Localization;
+using Engine.Rendering;
 using Engine.UI;
 using Tutorial;
+using Tutorial.Nodes;
+using Tutorial.UI;
 using Utility.Audio;
 using Utility.Currencies;
 using Utility.Currencies.Locator;
 using Utility.Output;
+using Utility.Rewards;
+using Utility.Rewards.UI;
 using Utility.Save;
 using Utility.UI;
 using Button = Input.Button;
@@ -68,6 +74,28 @@ internal static class GameFields
 
     public static DatingProfile Profile(Character character) => new DatingProfile().With("_character", character);
 
+    /// <summary>The text of a chat or date message node (each kind names its own field alike).</summary>
+    public static T WithMessage<T>(this T node, LocalizedString message) where T : GraphNode => node.With("_message", message);
+
+    public static Reward Reward(RewardType type, int value, Texture? sprite) =>
+        new Reward().With("_rewardType", type).With("_rewardValue", value).With("_rewardSprite", sprite);
+
+    public static RewardVisuals WithParts(this RewardVisuals visuals, TextBlock sign, Block picture, TextBlock value) =>
+        visuals.With("_signTextBlock", sign).With("_entityBlock", picture).With("_valueBlock", value);
+
     /// <summary>The name the step reports to analytics under.</summary>
     public static T WithStep<T>(this T node, string stepName) where T : BaseTutorialNode => node.With("_stepName", stepName);
+
+    /// <summary>A text step's text and the box that types it.</summary>
+    public static T WithText<T>(this T node, LocalizedString text, TextContainer? box = null) where T : TextNode =>
+        box is null ? node.With("_localizedText", text) : node.With("_localizedText", text).With("_textContainer", box);
+
+    /// <summary>The chat window a tutorial step watches (the observer steps name it alike).</summary>
+    public static T WithChatWindow<T>(this T node, ChatWindow window) where T : BaseTutorialNode => node.With("_chatWindow", window);
+
+    /// <summary>The pointer a tutorial step moves (the pointing steps name it alike).</summary>
+    public static T WithPointer<T>(this T node, Pointer pointer) where T : BaseTutorialNode => node.With("_pointer", pointer);
+
+    /// <summary>The still pointer image a tutorial step shows (the steps that point at a row name it alike).</summary>
+    public static T WithPointerBlock<T>(this T node, Block pointer) where T : BaseTutorialNode => node.With("_pointerBlock", pointer);
 }
