@@ -13,11 +13,7 @@ public sealed class AnalyticsSettings
     public static string DefaultPath => ContentJson.SettingsPath("analytics.json");
 
     /// <summary>The settings loaded from <see cref="DefaultPath"/> on first use; tests may replace them.</summary>
-    public static AnalyticsSettings Current
-    {
-        get => EngineState.Current.AnalyticsSettings ??= Load(DefaultPath);
-        set => EngineState.Current.AnalyticsSettings = value;
-    }
+    public static AnalyticsSettings Current { get => EngineState.Current.AnalyticsSettings ??= Load(DefaultPath); set => EngineState.Current.AnalyticsSettings = value; }
 
     /// <summary>Reads the settings; a missing or broken file is logged and gives empty settings.</summary>
     public static AnalyticsSettings Load(string path) =>

@@ -15,8 +15,10 @@ public enum Key
 /// </summary>
 public static class Keyboard
 {
-    private static List<KeyStroke> StrokeList => EngineState.Current.Strokes;
-    private static HashSet<Key> Held => EngineState.Current.HeldKeys;
+    private static EngineState State => EngineState.Current;
+
+    private static List<KeyStroke> StrokeList => State.Strokes;
+    private static HashSet<Key> Held => State.HeldKeys;
 
     /// <summary>This frame's typed characters and key presses, in the order they happened.</summary>
     public static IReadOnlyList<KeyStroke> Strokes => StrokeList;
@@ -27,18 +29,10 @@ public static class Keyboard
     public static bool Control => Held.Contains(Key.LeftControl) || Held.Contains(Key.RightControl);
 
     /// <summary>False while the window does not have the keyboard focus.</summary>
-    public static bool HasFocus
-    {
-        get => EngineState.Current.KeyboardHasFocus;
-        set => EngineState.Current.KeyboardHasFocus = value;
-    }
+    public static bool HasFocus { get => State.KeyboardHasFocus; set => State.KeyboardHasFocus = value; }
 
     /// <summary>Reads the system clipboard's text; the desktop host sets it.</summary>
-    public static Func<string?> ClipboardReader
-    {
-        get => EngineState.Current.ClipboardReader;
-        set => EngineState.Current.ClipboardReader = value;
-    }
+    public static Func<string?> ClipboardReader { get => State.ClipboardReader; set => State.ClipboardReader = value; }
 
     public static string? ReadClipboard()
     {

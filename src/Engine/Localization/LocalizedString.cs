@@ -58,11 +58,7 @@ public static class Localization
 
     public static IReadOnlyList<string> AvailableLocales => Tables.Locales;
 
-    public static string? SelectedLocale
-    {
-        get => EngineState.Current.SelectedLocale;
-        private set => EngineState.Current.SelectedLocale = value;
-    }
+    public static string? SelectedLocale { get => EngineState.Current.SelectedLocale; private set => EngineState.Current.SelectedLocale = value; }
 
     public static void SelectLocale(string locale)
     {
