@@ -132,8 +132,7 @@ public class BusiestScreenBenchmarks
         var coin = Assets.Load<Texture>("Pictures/Particles/coin.png");
         var root = new SceneObject("Rewards");
         _rewards = root.AddComponent<ParticleSystemsManager>()
-            .With("_pstcPrefab", template.AddComponent<ParticleSystemTargetController>())
-            .With("_particleData", new List<ParticleSystemsManager.ParticleData> { new(coin, ParticleType.SoftCurrency, null) });
+            .WithParticles(template.AddComponent<ParticleSystemTargetController>(), new List<ParticleSystemsManager.ParticleData> { new(coin, ParticleType.SoftCurrency, null) });
         _wallet = new SceneObject("Wallet", root) { LocalPosition = new Vector3(900, 1800, 0) };
         _host.World.AddToScene(root);
     }

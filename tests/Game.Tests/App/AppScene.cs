@@ -39,7 +39,7 @@ internal sealed class AppScene : IDisposable
         Assert.True(report.IsClean, report.ToString());
         SceneReader.ClearTemplates();
         var roots = SceneReader.Load("Scenes/Main.json")!;
-        if (!tutorial) roots.First(r => r.Name == "Tutorial").GetComponent<global::Tutorial.SceneTutorial>()!.With("_graph", new global::Tutorial.Tutorial());
+        if (!tutorial) roots.First(r => r.Name == "Tutorial").GetComponent<global::Tutorial.SceneTutorial>()!.WithGraph(new global::Tutorial.Tutorial());
         beforeLoad?.Invoke(roots);
         Host.World.LoadScene(roots);
         Host.RunFrames(3);

@@ -4,6 +4,7 @@ using Tutorial;
 using Utility.Save;
 using static Game.Tests.App.AppScene;
 using TutorialGraph = Tutorial.Tutorial;
+using Heartline.Tests.Shared;
 
 namespace Game.Tests.App;
 
@@ -40,7 +41,7 @@ public sealed class RunnerTests
         new(save, beforeLoad: roots =>
         {
             var runner = roots.First(r => r.Name == "Tutorial").GetComponent<SceneTutorial>()!;
-            runner.With("_graph", graph);
+            runner.WithGraph(graph);
             setUp?.Invoke(runner, graph);
         });
 

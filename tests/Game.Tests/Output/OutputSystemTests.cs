@@ -60,8 +60,7 @@ public sealed class OutputSystemTests : IDisposable
         _confirmation = confirmationObj.AddComponent<ConfirmationPopup>().WithParts(_confirmationText, _yes, _no);
 
         _output = ServicesRig.Toast(out _toastText)
-            .WithTiming(0.25f, 1f, 0.25f)
-            .With("_easeGraph", Ease.Linear)
+            .WithTiming(0.25f, 1f, 0.25f, Ease.Linear)
             .WithErrors(Entries("e0", "e1", "e2"))
             .WithNotifications(_notification, Entries("e0", "e1", "e2", "n3", "n4", "n5"))
             .WithConfirmations(_confirmation, Entries("c0", "c1"))

@@ -29,8 +29,7 @@ public sealed class ParticlesTests : IDisposable
         var pstc = template.AddComponent<ParticleSystemTargetController>();
 
         _manager = new SceneObject("manager").AddComponent<ParticleSystemsManager>()
-            .With("_pstcPrefab", pstc)
-            .With("_particleData", new List<ParticleData> { new(_coin, ParticleType.SoftCurrency, _chime), new(_coin, ParticleType.HardCurrency, null) });
+            .WithParticles(pstc, new List<ParticleData> { new(_coin, ParticleType.SoftCurrency, _chime), new(_coin, ParticleType.HardCurrency, null) });
         _target = new SceneObject("wallet") { LocalPosition = new Vector3(900, 1800, 0) };
         var source = new SceneObject("source template").AddComponent<AudioSource>();
         _audio = new SceneObject("audio").AddComponent<AudioSystem>().WithSources(source, source, source);

@@ -48,7 +48,7 @@ public sealed class UnwritableDiskTests : IDisposable
         var services = new SceneObject("Services");
         services.AddComponent<SaveSystem>();
         var errors = Enumerable.Range(0, 3).Select(i => new LocalizedString("Default", "make_gift")).Append(new LocalizedString("Save", "save_failed")).ToList();
-        _toast = ServicesRig.Toast(out _toastText).WithTiming(0.2f, 1f, 0.2f).With("_easeGraph", Ease.Linear).WithErrors(errors);
+        _toast = ServicesRig.Toast(out _toastText).WithTiming(0.2f, 1f, 0.2f, Ease.Linear).WithErrors(errors);
         _host.World.LoadScene(services, _toast.SceneObject);
         _host.Step();
     }

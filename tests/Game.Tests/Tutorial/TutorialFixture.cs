@@ -89,7 +89,7 @@ public sealed class TutorialFixture : IDisposable
         var tutorial = new SceneObject("Tutorial");
         var auth = new SceneObject("Authorization");
         var authorization = auth.AddComponent<AuthorizationManager>();
-        Runner = tutorial.AddComponent<SceneTutorial>().With("_graph", Graph).With("_id", TUTORIAL_ID)
+        Runner = tutorial.AddComponent<SceneTutorial>().WithGraph(Graph).With("_id", TUTORIAL_ID)
             .With("_authorizationManager", authorization).With("_pointer", Pointer).With("_bottomContainer", Box)
             .With("_initializables", new List<IInitializable> { App });
         Host.World.AddToScene(tutorial);

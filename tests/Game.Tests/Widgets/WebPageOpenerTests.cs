@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Engine;
 using Web;
+using Heartline.Tests.Shared;
 
 namespace Game.Tests.Widgets;
 
@@ -63,10 +64,10 @@ public sealed class WebPageOpenerTests : IDisposable
     {
         using var host = new HeadlessHost();
         var root = new SceneObject("Root");
-        var button = root.AddComponent<Input.Button>().With("_isUseSound", false);
+        var button = root.AddComponent<Input.Button>().WithoutSound();
         var opener = root.AddComponent<WebPageOpener>().With("_url", "https://example.org/help").With("_button", button);
         var badRoot = new SceneObject("Bad");
-        var badButton = badRoot.AddComponent<Input.Button>().With("_isUseSound", false);
+        var badButton = badRoot.AddComponent<Input.Button>().WithoutSound();
         badRoot.AddComponent<WebPageOpener>().With("_url", "file:///etc/passwd").With("_button", badButton);
         host.World.LoadScene(root, badRoot);
         host.Step();

@@ -52,8 +52,7 @@ public sealed class PopupsSection : IVisualCheckSection
         toastText.HorizontalAlignment = HorizontalTextAlignment.Center;
         var output = toast.SceneObject.AddComponent<OutputSystem>()
             .WithMessageBlock(toastText)
-            .WithTiming(0.35f, 4f, 0.35f)
-            .With("_easeGraph", Ease.OutBack)
+            .WithTiming(0.35f, 4f, 0.35f, Ease.OutBack)
             .WithErrors(Entries("e0", "e1", "not_enough_hard"))
             .WithNotifications(notification, Entries("n0", "n1", "n2", "chat_is_over", "char_is_offline"))
             .WithConfirmations(confirmation, Entries("c0", "c1"));

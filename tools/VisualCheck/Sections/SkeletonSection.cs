@@ -61,8 +61,7 @@ public sealed class SkeletonSection : IVisualCheckSection
         template.AddComponent<ParticleSystemRenderer>().With("_layer", 3);
         var controller = template.AddComponent<ParticleSystemTargetController>();
         var manager = new SceneObject("Particle manager", root).AddComponent<ParticleSystemsManager>()
-            .With("_pstcPrefab", controller)
-            .With("_particleData", new List<ParticleSystemsManager.ParticleData>
+            .WithParticles(controller, new List<ParticleSystemsManager.ParticleData>
             {
                 new(PngTexture.FromFile(Content("Pictures", "Particles", "coin.png")), ParticleType.SoftCurrency, null),
                 new(PngTexture.FromFile(Content("Pictures", "Particles", "gem.png")), ParticleType.HardCurrency, null),

@@ -128,7 +128,7 @@ public sealed class WidgetsSection : IVisualCheckSection
         icon.CornerRadius = 40;
         icon.Alignment = new Alignment2(1, 0);
         icon.Position = Length3.FixedValue(-15, 0);
-        var toggle = obj.AddComponent<Toggle>().With("_activeIcon", icon).With("_isUseSound", false);
+        var toggle = obj.AddComponent<Toggle>().With("_activeIcon", icon).WithoutSound();
         obj.SetActive(true);
         toggle.SetActive(on);
     }

@@ -6,6 +6,7 @@ using Engine.Audio;
 using Engine.Content;
 using Engine.Localization;
 using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 using Tutorial;
 using Tutorial.Nodes;
@@ -14,6 +15,7 @@ using Utility.Audio;
 using Utility.Currencies;
 using Utility.Currencies.Locator;
 using Utility.Output;
+using Utility.PS;
 using Utility.Rewards;
 using Utility.Rewards.UI;
 using Utility.Save;
@@ -47,9 +49,12 @@ internal static class GameFields
 
     public static OutputSystem WithMessageBlock(this OutputSystem output, TextBlock text) => output.With("_messageBlock", text);
 
-    /// <summary>How long a toast fades in, stays and fades out.</summary>
-    public static OutputSystem WithTiming(this OutputSystem output, float fadeIn, float delay, float fadeOut) =>
+    /// <summary>How long a toast fades in, stays and fades out, and its fade's curve when one is given.</summary>
+    public static OutputSystem WithTiming(this OutputSystem output, float fadeIn, float delay, float fadeOut, Ease? ease = null)
+    {
         output.With("_fadeInDuration", fadeIn).With("_delay", delay).With("_fadeOutDuration", fadeOut);
+        return ease is { } curve ? output.With("_easeGraph", curve) : output;
+    }
 
     public static OutputSystem WithErrors(this OutputSystem output, List<LocalizedString> errors) => output.With("_localizedErrors", errors);
 
@@ -82,6 +87,15 @@ internal static class GameFields
 
     public static RewardVisuals WithParts(this RewardVisuals visuals, TextBlock sign, Block picture, TextBlock value) =>
         visuals.With("_signTextBlock", sign).With("_entityBlock", picture).With("_valueBlock", value);
+
+    /// <summary>A button that plays no click sound.</summary>
+    public static T WithoutSound<T>(this T button) where T : Button => button.With("_isUseSound", false);
+
+    /// <summary>The reward effect's template and the particles per reward kind.</summary>
+    public static ParticleSystemsManager WithParticles(this ParticleSystemsManager manager, ParticleSystemTargetController template,
+        List<ParticleSystemsManager.ParticleData> particles) => manager.With("_pstcPrefab", template).With("_particleData", particles);
+
+    public static SceneTutorial WithGraph(this SceneTutorial runner, global::Tutorial.Tutorial? graph) => runner.With("_graph", graph);
 
     /// <summary>The name the step reports to analytics under.</summary>
     public static T WithStep<T>(this T node, string stepName) where T : BaseTutorialNode => node.With("_stepName", stepName);
