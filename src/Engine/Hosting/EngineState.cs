@@ -14,12 +14,13 @@ namespace Engine;
 /// assets, prefab templates and theme; the string tables and the selected locale; the main mixer; the
 /// analytics clients and the analytics and web settings; the display; the user data folder; the touch
 /// screen, keyboard, on-screen keyboard and haptics; the selected UI block and who listens to every text
-/// block's changes; the default ease; whether
-/// pictures decode ahead; whether the log writes to the console. The static faces that the game reads
-/// (<c>Assets.Root</c>, <c>Localization.Source</c>, <c>AudioMixer.Main</c>, <c>Display.Width</c>, ...) keep
-/// their names and keep their values here. <see cref="Reset"/> puts all of it back as a fresh process has
-/// it, so a test or tool run that changed any of it leaves nothing behind. A new process-wide value
-/// belongs here, so that the one reset covers it. Worlds own their own systems (UI, tweens, routines).
+/// block's changes; the default ease; whether pictures decode ahead; whether the log writes to the console.
+/// The static faces that the game reads (<c>Assets.Root</c>, <c>Localization.Source</c>,
+/// <c>AudioMixer.Main</c>, <c>Display.Width</c>, ...) keep their names and keep their values here.
+/// <see cref="Reset"/> puts all of it back as a fresh process has it, so a test or tool run that changed any
+/// of it leaves nothing behind. A new process-wide value belongs here, so that the one reset covers it.
+/// Worlds own their own systems (UI, tweens, routines); registries filled once from code (content types,
+/// loaders, designer operations, log sinks) and the hooks run once before the first scene stay static.
 /// </summary>
 public sealed class EngineState
 {
