@@ -8,7 +8,6 @@ using Engine.Localization;
 using Engine.UI;
 using Engine.Web;
 using Utility.Save;
-using Heartline.Tests.Shared;
 
 namespace Heartline.Bench;
 

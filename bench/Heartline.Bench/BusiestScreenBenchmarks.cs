@@ -14,7 +14,6 @@ using Utility;
 using Utility.PS;
 using Utility.Save;
 using Dating.Chats.Nodes;
-using Heartline.Tests.Shared;
 
 namespace Heartline.Bench;
 

@@ -11,7 +11,6 @@ using Utility.Currencies;
 using Utility.Output;
 using Utility.Save;
 using Dating.Chats.Nodes;
-using Heartline.Tests.Shared;
 
 namespace Heartline.Bench;
 

@@ -8,7 +8,6 @@ using Engine.Content;
 using Utility.Currencies;
 using Utility.Save;
 using Dating.Dates.Nodes;
-using Heartline.Tests.Shared;
 
 namespace Heartline.Bench;
 

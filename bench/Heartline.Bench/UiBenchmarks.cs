@@ -2,7 +2,6 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.UI;
-using Heartline.Tests.Shared;
 
 namespace Heartline.Bench;
 

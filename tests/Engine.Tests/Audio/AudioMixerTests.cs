@@ -1,5 +1,4 @@
 using Engine.Audio;
-using Heartline.Tests.Shared;
 
 namespace Engine.Tests.Audio;
 

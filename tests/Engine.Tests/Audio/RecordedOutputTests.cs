@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Heartline.Tests.Shared;
 using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Desktop.Audio;

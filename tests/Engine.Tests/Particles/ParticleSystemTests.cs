@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Particles;
 using Engine.Rendering;
-using Heartline.Tests.Shared;
 
 namespace Engine.Tests.Particles;
 

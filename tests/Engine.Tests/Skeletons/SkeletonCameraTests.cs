@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Skeletons;
 using Engine.UI;
-using Heartline.Tests.Shared;
 
 namespace Engine.Tests.Skeletons;
 

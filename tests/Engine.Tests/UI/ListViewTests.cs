@@ -1,5 +1,4 @@
 using Engine.UI;
-using Heartline.Tests.Shared;
 
 namespace Engine.Tests.UI;
 

@@ -1,4 +1,3 @@
-using Heartline.Tests.Shared;
 using Engine;
 using Engine.Analytics;
 using Engine.Web;

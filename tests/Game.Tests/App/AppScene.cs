@@ -6,7 +6,6 @@ using Engine.Input;
 using Engine.UI;
 using Engine.Web;
 using Game.Tests.Save;
-using Heartline.Tests.Shared;
 using Dating;
 using Utility.Save;
 

@@ -4,7 +4,6 @@ using Tutorial;
 using Utility.Save;
 using static Game.Tests.App.AppScene;
 using TutorialGraph = Tutorial.Tutorial;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.App;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Audio;
 using Utility.Audio;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Audio;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Skeletons;
 using Utility;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Characters;
 

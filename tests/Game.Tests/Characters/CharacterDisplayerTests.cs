@@ -2,7 +2,6 @@ using Engine;
 using Engine.Skeletons;
 using Utility;
 using Utility.UI;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Characters;
 

@@ -8,7 +8,6 @@ using Engine.Content;
 using Engine.Localization;
 using Engine.UI;
 using Game.Tests.Save;
-using Heartline.Tests.Shared;
 using Utility.Audio;
 using Utility.Currencies;
 using Utility.Output;

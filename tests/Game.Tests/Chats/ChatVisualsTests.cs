@@ -7,7 +7,6 @@ using Engine.Localization;
 using Engine.UI;
 using Utility.Audio;
 using Dating.Chats.Nodes;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Chats;
 

@@ -7,7 +7,6 @@ using Utility;
 using Utility.Audio;
 using Utility.Save;
 using Dating.Chats.Nodes;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Chats;
 

@@ -4,7 +4,6 @@ using Dating;
 using Engine;
 using Engine.Content;
 using Engine.Localization;
-using Heartline.Tests.Shared;
 using Utility;
 using Utility.Currencies;
 

@@ -8,7 +8,6 @@ using Utility.Currencies;
 using Utility.Currencies.Locator;
 using Utility.Save;
 using Utility.UI;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Currencies;
 

@@ -14,7 +14,6 @@ using Engine.UI;
 using Game.Tests.Characters;
 using Game.Tests.Dating;
 using Game.Tests.Save;
-using Heartline.Tests.Shared;
 using Utility;
 using Utility.Audio;
 using Utility.Currencies;

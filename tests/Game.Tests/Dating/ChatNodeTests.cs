@@ -7,7 +7,6 @@ using Engine.Localization;
 using Utility;
 using Dating.Chats.Nodes;
 using Dating.Dates.Nodes;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Dating;
 

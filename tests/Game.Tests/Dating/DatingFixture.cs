@@ -6,7 +6,6 @@ using Engine;
 using Engine.Content;
 using Engine.Localization;
 using Game.Tests.Save;
-using Heartline.Tests.Shared;
 using Utility.Save;
 
 namespace Game.Tests.Dating;

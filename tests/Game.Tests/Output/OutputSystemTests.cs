@@ -8,7 +8,6 @@ using Utility.Audio;
 using Utility.Output;
 using Utility.UI;
 using Button = Input.Button;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Output;
 

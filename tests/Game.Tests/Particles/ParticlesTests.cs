@@ -7,7 +7,6 @@ using Utility.Audio;
 using Utility.PS;
 using static Utility.PS.ParticleSystemsManager;
 using static Utility.PS.ParticleSystemTargetController;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Particles;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Utility.Save;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Save;
 

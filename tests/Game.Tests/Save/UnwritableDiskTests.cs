@@ -6,7 +6,6 @@ using Engine.UI;
 using Utility;
 using Utility.Output;
 using Utility.Save;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Save;
 

@@ -1,4 +1,3 @@
-using Heartline.Tests.Shared;
 using Engine;
 using Engine.Web;
 using GameClock = Utility.Time.Timer;

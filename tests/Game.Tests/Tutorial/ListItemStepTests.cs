@@ -5,7 +5,6 @@ using Engine.UI;
 using Game.Tests.Chats;
 using Tutorial.Nodes;
 using Utility.Save;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Tutorial;
 

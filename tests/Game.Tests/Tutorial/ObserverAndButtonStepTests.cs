@@ -7,7 +7,6 @@ using Tutorial.Nodes;
 using Utility;
 using Utility.Save;
 using Button = Input.Button;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Tutorial;
 

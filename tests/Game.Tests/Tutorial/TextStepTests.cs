@@ -2,7 +2,6 @@ using Engine;
 using Engine.UI;
 using Game.Tests.Chats;
 using Tutorial.Nodes;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Tutorial;
 

@@ -4,7 +4,6 @@ using Engine;
 using Engine.Content;
 using Engine.Localization;
 using Game.Tests.Chats;
-using Heartline.Tests.Shared;
 using Tutorial;
 using Tutorial.Nodes;
 using Tutorial.UI;

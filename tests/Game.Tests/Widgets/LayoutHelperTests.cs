@@ -7,7 +7,6 @@ using Utility.Rewards;
 using Utility.Rewards.UI;
 using Utility.UI;
 using Utility.UIControls;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Widgets;
 

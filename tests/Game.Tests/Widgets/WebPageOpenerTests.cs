@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Engine;
 using Web;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Widgets;
 

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.UI;
-using Heartline.Tests.Shared;
 using Utility.Audio;
 using Utility.Input;
 

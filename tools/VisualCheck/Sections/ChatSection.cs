@@ -11,7 +11,6 @@ using Utility.Output;
 using Utility.Save;
 using Utility.UI;
 using Dating.Chats.Nodes;
-using Heartline.Tests.Shared;
 
 namespace VisualCheck.Sections;
 

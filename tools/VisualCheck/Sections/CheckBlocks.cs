@@ -4,7 +4,6 @@ using Engine.Text;
 using Engine.Tweening;
 using Engine.UI;
 using Button = Input.Button;
-using Heartline.Tests.Shared;
 
 namespace VisualCheck.Sections;
 

@@ -13,7 +13,6 @@ using Utility.Currencies;
 using Utility.Input;
 using Utility.Output;
 using Utility.Save;
-using Heartline.Tests.Shared;
 
 namespace VisualCheck.Sections;
 

@@ -9,7 +9,6 @@ using Utility.Input;
 using Utility.Output;
 using Utility.UI;
 using static VisualCheck.Sections.CheckBlocks;
-using Heartline.Tests.Shared;
 
 namespace VisualCheck.Sections;
 

@@ -7,7 +7,6 @@ using Engine.Skeletons;
 using Engine.UI;
 using Utility;
 using Utility.PS;
-using Heartline.Tests.Shared;
 
 namespace VisualCheck.Sections;
 

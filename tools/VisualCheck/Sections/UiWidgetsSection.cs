@@ -3,7 +3,6 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using static VisualCheck.Sections.CheckBlocks;
-using Heartline.Tests.Shared;
 
 namespace VisualCheck.Sections;
 

@@ -10,7 +10,6 @@ using Utility.Input;
 using Utility.Rewards;
 using Utility.Rewards.UI;
 using static VisualCheck.Sections.CheckBlocks;
-using Heartline.Tests.Shared;
 
 namespace VisualCheck.Sections;
 
