@@ -28,6 +28,13 @@ public static class Program
         var scenes = new List<(string Path, List<SceneObject> Roots)>();
         var check = Task.Run(() => GameContent.Load(scenes: scenes));
         Task.Run(Utility.SerializerStartUp.Initialize).Forget();
+        World.FindBeforeFirstSceneLoadHooksAhead();
+        // Code the first frame and the analytics set-up run, compiled and loaded here rather than on the game thread.
+        Task.Run(() =>
+        {
+            Engine.Rendering.DrawList.WarmUp();
+            Engine.Analytics.JsonLinesAnalyticsSink.WarmUp();
+        }).Forget();
         using var host = new DesktopHost(openedLogFile: log);
         var refused = false;
         host.StartingAside += _ => Engine.Desktop.Audio.DesktopAudioOutput.Start();

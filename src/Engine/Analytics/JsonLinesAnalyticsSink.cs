@@ -95,18 +95,40 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
         return _properties;
     }
 
-    private void Append(Action<Utf8JsonWriter> body, DateTime utcTime)
+    /// <summary>
+    /// Writes one event line and parses one properties file in memory, touching neither file, so that the first
+    /// real event finds this code and the JSON library ready (run on a worker at start).
+    /// </summary>
+    public static void WarmUp()
+    {
+        Line(DateTime.UtcNow, "warm-up", w =>
+        {
+            w.WriteString("event", "warm-up");
+            WriteParameters(w, [new("count", 1), new("ratio", 0.5), new("on", true), new("day", DateTime.UnixEpoch), new("name", "x")]);
+        });
+        using var doc = JsonDocument.Parse("{\"k\":\"v\"}"u8.ToArray());
+        foreach (var p in doc.RootElement.EnumerateObject())
+            if (p.Value.ValueKind == JsonValueKind.String) _ = p.Value.GetString();
+    }
+
+    private static MemoryStream Line(DateTime utcTime, string? sessionId, Action<Utf8JsonWriter> body)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteString("time", utcTime.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            if (SessionId is not null) w.WriteString("session", SessionId);
+            if (sessionId is not null) w.WriteString("session", sessionId);
             body(w);
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');
+        return buffer;
+    }
+
+    private void Append(Action<Utf8JsonWriter> body, DateTime utcTime)
+    {
+        var buffer = Line(utcTime, SessionId, body);
         try
         {
             using var file = new FileStream(EventsPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);

@@ -150,6 +150,18 @@ public sealed class DrawList
             new Vector2(rect.X + rect.Width, rect.Y + rect.Height), new Vector2(rect.X, rect.Y + rect.Height),
             color, texture, Vector2.Zero, Vector2.One);
 
+    /// <summary>Fills and clears a throw-away list, so a worker at start compiles what every frame's list uses.</summary>
+    public static void WarmUp()
+    {
+        var list = new DrawList();
+        list.PushClip(new PixelRect(0, 0, 8, 8));
+        list.AddRect(new PixelRect(1, 1, 2, 2), 0xFFFFFFFF);
+        list.AddTriangle(list.Begin(null), 0, 1, 2);
+        list.AddBlur(new PixelRect(0, 0, 4, 4), 2);
+        list.PopClip();
+        list.Clear();
+    }
+
     public void AddBlur(PixelRect rect, float strength) =>
         Batches.Add(new DrawBatch { Kind = DrawBatchKind.Blur, Texture = Texture.White, Rect = rect, Strength = MathF.Max(1, strength), Clip = CurrentClip, IndexStart = Indices.Count });
 }

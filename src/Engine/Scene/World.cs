@@ -10,6 +10,7 @@ public sealed class World
 {
     private static World? _current;
     private static bool _beforeFirstLoadDone;
+    private static Task<Dictionary<Assembly, MethodInfo[]>>? _hooksAhead;
     private bool _settleHeap;
 
     private readonly List<SceneObject> _roots = new();
@@ -108,20 +109,47 @@ public sealed class World
     public IEnumerable<T> FindAll<T>(bool includeInactive = false) where T : class =>
         _roots.ToArray().SelectMany(r => r.GetComponentsInChildren<T>(includeInactive));
 
+    /// <summary>
+    /// Looks on a worker for the hooks of the assemblies loaded so far, so that the first scene load, on the game
+    /// thread, only runs them (the look through every type costs a few milliseconds). Assemblies loaded later are
+    /// still looked through at that load.
+    /// </summary>
+    public static void FindBeforeFirstSceneLoadHooksAhead()
+    {
+        var loaded = AppDomain.CurrentDomain.GetAssemblies();
+        _hooksAhead ??= Task.Run(() => loaded.ToDictionary(a => a, HooksOf));
+    }
+
     private static void RunBeforeFirstSceneLoadHooks()
     {
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        Dictionary<Assembly, MethodInfo[]>? ahead = null;
+        try
         {
-            if (assembly.IsDynamic) continue;
-            if (!assembly.GetReferencedAssemblies().Any(a => a.Name == typeof(World).Assembly.GetName().Name)) continue;
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (var type in types)
-                foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                    if (m.IsDefined(typeof(BeforeFirstSceneLoadAttribute)) && m.GetParameters().Length == 0)
-                        Guard(() => m.Invoke(null, null), m.DeclaringType + "." + m.Name);
+            ahead = _hooksAhead?.GetAwaiter().GetResult();
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e, "looking for the first-load hooks ahead");
+        }
+        foreach (var m in BeforeFirstSceneLoadHooks(ahead))
+            Guard(() => m.Invoke(null, null), m.DeclaringType + "." + m.Name);
+    }
+
+    /// <summary>The hooks of every loaded assembly in load order, taken from <paramref name="ahead"/> where it has the assembly.</summary>
+    internal static List<MethodInfo> BeforeFirstSceneLoadHooks(IReadOnlyDictionary<Assembly, MethodInfo[]>? ahead) =>
+        AppDomain.CurrentDomain.GetAssemblies().SelectMany(a => ahead?.GetValueOrDefault(a) ?? HooksOf(a)).ToList();
+
+    internal static MethodInfo[] HooksOf(Assembly assembly)
+    {
+        if (assembly.IsDynamic) return [];
+        if (!assembly.GetReferencedAssemblies().Any(a => a.Name == typeof(World).Assembly.GetName().Name)) return [];
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        return types
+            .SelectMany(type => type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            .Where(m => m.IsDefined(typeof(BeforeFirstSceneLoadAttribute)) && m.GetParameters().Length == 0)
+            .ToArray();
     }
 
     internal void AddRootAndAdopt(SceneObject root)
