@@ -156,6 +156,7 @@ public sealed class DesktopHost : Game
         {
             Log.Exception(e, "start-up beside the warm-up");
         }
+        World.HoldsHeapSettle = true;
         try
         {
             Started?.Invoke(this);
@@ -336,6 +337,7 @@ public sealed class DesktopHost : Game
         _frameCosts.Pause();
         _frameCosts.Drawn();
         _drawnOnce = true;
+        World.HoldsHeapSettle = false;
     }
 
     protected override void OnActivated(object sender, EventArgs args)

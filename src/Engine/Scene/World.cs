@@ -53,6 +53,12 @@ public sealed class World
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    /// <summary>
+    /// While set, the collections that end a load's first frame wait, and end the first frame after it is cleared
+    /// (a window holds them until its first frame is shown, which they would delay).
+    /// </summary>
+    public bool HoldsHeapSettle { get; set; }
+
     /// <summary>Makes this world the current one (tests that keep several).</summary>
     public void MakeCurrent() => _current = this;
 
@@ -525,7 +531,7 @@ public sealed class World
     // starts, instead of being promoted by a young collection in a play frame minutes later.
     private void SettleHeap()
     {
-        if (!_settleHeap) return;
+        if (!_settleHeap || HoldsHeapSettle) return;
         _settleHeap = false;
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         GC.Collect(1, GCCollectionMode.Forced, blocking: true);

@@ -17,4 +17,21 @@ public sealed class SceneLoadHeapTests
         Assert.True(afterFirst - before >= 2, $"{afterFirst - before} young collections in the first frame");
         Assert.True(GC.CollectionCount(1) - afterFirst < 2, "later frames collect too");
     }
+
+    // A window holds them until its first frame is shown; the frame after it lets go ends with them.
+    [Fact]
+    public void A_held_settle_waits_for_the_first_frame_after_it_is_let_go()
+    {
+        using var host = new HeadlessHost();
+        host.World.HoldsHeapSettle = true;
+        host.World.LoadScene(new SceneObject("Root"));
+        var before = GC.CollectionCount(1);
+        host.Step();
+        var afterHeld = GC.CollectionCount(1);
+        host.World.HoldsHeapSettle = false;
+        host.Step();
+
+        Assert.True(afterHeld - before < 2, $"{afterHeld - before} young collections while held");
+        Assert.True(GC.CollectionCount(1) - afterHeld >= 2, $"{GC.CollectionCount(1) - afterHeld} young collections after it was let go");
+    }
 }
