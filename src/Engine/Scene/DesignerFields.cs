@@ -23,6 +23,13 @@ public static class DesignerFields
         }
     }
 
+    /// <summary>The names of the target's required designer fields that hold nothing, in declaration order.</summary>
+    public static IEnumerable<string> MissingRequired(object target)
+    {
+        foreach (var f in Of(target.GetType()))
+            if (f.IsDefined(typeof(RequiredAttribute), false) && f.GetValue(target) is null) yield return f.Name;
+    }
+
     public static FieldInfo? Find(Type type, string name)
     {
         foreach (var f in Of(type))
