@@ -65,7 +65,8 @@ public sealed class ChatFixture : IDisposable
         {
             Chat = GraphReader.Parse<Chat>(chatJson!) ?? throw new InvalidOperationException("fixture chat does not load");
             Character = new Character().With("_id", ID).With("_chat", Chat).With("_name", new LocalizedString("T", "name"));
-            Profile = new DatingProfile().With("_character", Character);
+            // The quote shows when the hub's browser offers the profile (the tutorial fixture's hub does).
+            Profile = new DatingProfile().With("_character", Character).With("_quote", new LocalizedString("T", "x"));
             Profile.AssetName = "Mia";
         }
         Id = Character.ID;

@@ -17,8 +17,8 @@ public class ChatRepliesProvider : Component, ITutorItemViewProvider
     // The options behind a run are decided when it starts, or when it ends for a chat opened again, and shown
     // once its last message has arrived; a chat opened again walks on one message at a time, with a pause
     // between them; a closed chat offers its options again when it is opened.
-    public bool IsComing(int sourceIndex) => _chatWindow is var chat
-        && (!chat.IsActive || chat.MessagesToAnimate.Count > 0 || WalksOn(chat) || IsDecided(sourceIndex) && GetTargetItemView(sourceIndex) is null);
+    public bool IsComing(int sourceIndex) =>
+        !_chatWindow.IsActive || _chatWindow.MessagesToAnimate.Count > 0 || WalksOn(_chatWindow) || IsDecided(sourceIndex) && GetTargetItemView(sourceIndex) is null;
 
     // The player's messages in the chat's saved history.
     public int Progress => ChatProgress.RepliesMade();
