@@ -113,8 +113,8 @@ public sealed class TutorialFixture : IDisposable
     public void Start()
     {
         var tutorial = new SceneObject("Tutorial");
-        var auth = new SceneObject("Authorization");
-        var authorization = auth.AddComponent<AuthorizationManager>();
+        var auth = SceneReader.Load("Prefabs/App/Authorization.json")!.Single();
+        var authorization = auth.GetComponent<AuthorizationManager>()!;
         Runner = tutorial.AddComponent<SceneTutorial>().With("_graph", Graph).With("_id", TUTORIAL_ID)
             .With("_authorizationManager", authorization).With("_pointer", Pointer).With("_bottomContainer", Box)
             .With("_initializables", new List<IInitializable> { App });
