@@ -15,7 +15,7 @@ namespace Utility.Output;
 /// </summary>
 public sealed class OutputSystem : Singleton<OutputSystem>
 {
-    [Designer] private TextBlock? _messageBlock;
+    [Designer, Required] private TextBlock _messageBlock = null!;
     [Designer] private ConfirmationPopup? _confirmationPopup;
     [Designer] private NotificationPopup? _notificationPopup;
     [Designer] private float _fadeInDuration;
@@ -71,8 +71,7 @@ public sealed class OutputSystem : Singleton<OutputSystem>
         _animationSequence?.Complete();
 
         SceneObject.SetActive(true);
-        if (_messageBlock is not null) _messageBlock.Text = message;
-        else Log.Error("No TextBlock assigned to OutputSystem on {0}", SceneObject.Path);
+        _messageBlock.Text = message;
 
         SceneObject.LocalScale = Vector3.Zero;
         _animationSequence = Tweens.Sequence()
