@@ -146,6 +146,8 @@ public sealed class ContentCheckTests : IDisposable
     {
         { "Chats/C.json", "\"_id\": 2,", "\"_id\": 1,", "Chats/C.json: node 1 (UserMessageNode, id 1): the id 1 is also the id of node 0" },
         { "Chats/C.json", "\"_id\": 9,", "\"_id\": 0,", "Chats/C.json: node 8 (PartnerMessageNode, id 0): the node has no id" },
+        { "Dating Profiles/P.json", "\"_character\": \"Characters/C.json\", ", "",
+            "Dating Profiles/P.json: _character is a required reference of DatingProfile and is not set" },
         { "Chats/C.json", "\"outputs\": [1, 2] }", "\"outputs\": [1, 2, 4] }",
             "Chats/C.json: node 4 (SuccessfulLevelCheck, id 5): a SuccessfulLevelCheck is offered as a reply after node 0 but has no reply visuals" },
         { "Chats/C.json", "\"outputs\": [1, 2] }", "\"outputs\": [1, 2, 8] }",
