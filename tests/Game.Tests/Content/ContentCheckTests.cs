@@ -300,6 +300,8 @@ public sealed class ContentCheckTests : IDisposable
             "Scenes/S.json: Hub/Controls (ChatControls): _chatWindow is a required reference of ChatControls and is not set" },
         { "Prefabs/P.json", """{ "objects": [ { "name": "Row", "children": [ { "name": "Face", "components": [ { "type": "Block" }, { "type": "Portrait" } ] } ] } ] }""",
             "Prefabs/P.json: Row/Face (Portrait): _portraitBlock is a required reference of Portrait and is not set" },
+        { "Prefabs/F.json", """{ "objects": [ { "name": "Field", "components": [ { "type": "TextBlock" }, { "type": "TextField", "fields": { "textBlock": "Field" } } ] } ] }""",
+            "Prefabs/F.json: Field (TextField): cursorPrefab is a required reference of TextField and is not set" },
         { "Tutorials/T.json", """{ "type": "Tutorial", "nodes": [ { "type": "InteractableNode", "fields": { "_sourceIndex": 1 } } ] }""",
             "Tutorials/T.json: node 0 (InteractableNode): _itemViewProvider is a required reference of InteractableNode and is not set" },
     };

@@ -137,7 +137,7 @@ public class AuthorizationManager : Component
     /// <summary>The nickname field takes what a nickname can hold and tells the player what it left out.</summary>
     private string TakeNickname(string typed)
     {
-        var font = _accountField.TextBlock?.Font ?? Engine.Text.Font.Default;
+        var font = _accountField.TextBlock.Font;
         var kept = Nickname.Clean(typed, font, out var refused);
         if (refused.HasFlag(NicknameRefusal.CannotShow))
             OutputSystem.Report(_nicknameCannotShowError.GetLocalizedString());
