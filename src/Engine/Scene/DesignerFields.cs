@@ -7,6 +7,7 @@ namespace Engine;
 public static class DesignerFields
 {
     private static readonly Dictionary<Type, FieldInfo[]> Cache = new();
+    private static readonly Dictionary<Type, FieldInfo[]> Required = new();
 
     public static IReadOnlyList<FieldInfo> Of(Type type)
     {
@@ -26,8 +27,18 @@ public static class DesignerFields
     /// <summary>The names of the target's required designer fields that hold nothing, in declaration order.</summary>
     public static IEnumerable<string> MissingRequired(object target)
     {
-        foreach (var f in Of(target.GetType()))
-            if (f.IsDefined(typeof(RequiredAttribute), false) && f.GetValue(target) is null) yield return f.Name;
+        foreach (var f in RequiredOf(target.GetType()))
+            if (f.GetValue(target) is null) yield return f.Name;
+    }
+
+    private static FieldInfo[] RequiredOf(Type type)
+    {
+        lock (Required)
+        {
+            if (!Required.TryGetValue(type, out var fields))
+                Required[type] = fields = Of(type).Where(f => f.IsDefined(typeof(RequiredAttribute), false)).ToArray();
+            return fields;
+        }
     }
 
     public static FieldInfo? Find(Type type, string name)
