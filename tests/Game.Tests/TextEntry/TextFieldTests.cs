@@ -295,7 +295,8 @@ public sealed class TextFieldSetUpTests
         var root = new SceneObject("late");
         var block = root.AddComponent<TextBlock>();
         var cursor = new SceneObject("cursor").AddComponent<Block>();
-        var field = root.AddComponent<TextField>().With("textBlock", block).With("cursorPrefab", cursor);
+        var highlight = new SceneObject("highlight").AddComponent<Block>();
+        var field = root.AddComponent<TextField>().With("textBlock", block).With("cursorPrefab", cursor).With("highlightPrefab", highlight);
         f.Host.World.AddToScene(root);
 
         Assert.False(field.EnsureInitialized());
