@@ -86,13 +86,7 @@ public sealed class AuthorizationTests
         inner.Min.X >= outer.Min.X - 0.5f && inner.Max.X <= outer.Max.X + 0.5f &&
         inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
 
-    private static void Cleanup()
-    {
-        OnScreenKeyboard.Current?.Close();
-        Keyboard.Clear();
-        Keyboard.ClipboardReader = () => null;
-        TextFieldSelector.currentlySelected = null;
-    }
+    private static void Cleanup() => TextFieldSelector.currentlySelected = null;
 
     [Fact]
     public void A_nickname_wider_than_the_field_scrolls_inside_it_clipped_with_the_caret_in_view()

@@ -14,8 +14,6 @@ namespace Game.Tests.Chats;
 /// <summary>Lena's chat over the real scene, left while she types and while her pause runs, then opened again.</summary>
 public sealed class ChatCooldownTests
 {
-    public ChatCooldownTests() => Engine.Content.Assets.Clear();
-
     [Fact]
     public void A_countdown_still_running_when_its_scene_quits_does_not_reach_into_the_next_scene()
     {

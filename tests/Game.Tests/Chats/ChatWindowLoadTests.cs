@@ -298,8 +298,8 @@ public sealed class ChatWindowLoadTests
     public void Without_a_typing_visual_the_messages_still_arrive_and_the_fault_is_logged_once()
     {
         using var f = new ChatFixture(ChatGraphs.THREE);
-        var templates = (SceneObject[])Engine.DesignerFields.Find(typeof(ListView), "_itemTemplates")!.GetValue(f.Window.ChatView)!;
-        f.Window.ChatView.With("_itemTemplates", templates.Where(t => t.GetComponent<PointsVisuals>() is null).ToArray());
+        var templates = f.Window.ChatView.Templates();
+        f.Window.ChatView.WithTemplates(templates.Where(t => t.GetComponent<PointsVisuals>() is null).ToArray());
         f.Window.InitNewChat(f.Profile);
         f.TapOption(f.Node(0));
         f.RunUntilIdle();

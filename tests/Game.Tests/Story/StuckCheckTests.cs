@@ -49,7 +49,6 @@ public sealed class StuckCheckTests
     [Fact]
     public void A_running_date_whose_exit_is_gone_cannot_be_left()
     {
-        Assets.Clear();
         global::Content.GameContent.Load(AppScene.ContentFolder);
         var profiles = Assets.LoadAll<DatingProfile>(Core.Apps.DatingApp.PROFILES_FOLDER).ToList();
         var cafe = profiles.Single(p => p.ID == LENA).Character.Dates[0];
@@ -58,7 +57,6 @@ public sealed class StuckCheckTests
         data.DateData[CAFE] = new DateData { IsLaunched = true };
 
         var problems = StuckCheck.Find(data, profiles, Now);
-        Assets.Clear();
         Assert.Contains("leads nowhere", Assert.Single(problems), StringComparison.Ordinal);
     }
 
@@ -104,7 +102,6 @@ public sealed class StuckCheckTests
     // Loaded once: the check reads only the graphs, which no test changes.
     private static readonly Lazy<List<DatingProfile>> Profiles = new(() =>
     {
-        Assets.Clear();
         global::Content.GameContent.Load(AppScene.ContentFolder);
         return Assets.LoadAll<DatingProfile>(Core.Apps.DatingApp.PROFILES_FOLDER).ToList();
     });
