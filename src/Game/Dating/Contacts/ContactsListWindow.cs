@@ -24,8 +24,8 @@ public class ContactsListWindow : Component
     public event Action<DatingProfile>? OnContactClicked;
 
     [Designer, Required] private ListView _contactsView = null!;
-    [Designer] private AnimateNode? _animationNode;
-    [Designer] private EmptyNode? _emptyNode;
+    [Designer, Required] private AnimateNode _animationNode = new();
+    [Designer, Required] private EmptyNode _emptyNode = new();
     // Optional, as every sound: a missing one is silence.
     [Designer] private AudioClip? _recievedMessage;
 
@@ -44,8 +44,6 @@ public class ContactsListWindow : Component
 
     protected override void Created()
     {
-        _animationNode ??= new AnimateNode();
-        _emptyNode ??= new EmptyNode();
         _contactsView.AddDataBinder<BaseMessageNode, ContactTextMessageVisuals>(BindRow);
         _contactsView.AddDataBinder<PartnerMessageNode, ContactTextMessageVisuals>(BindRow);
         _contactsView.AddDataBinder<PartnerAudioNode, ContactVoiceMessageVisuals>(BindRow);
@@ -109,11 +107,11 @@ public class ContactsListWindow : Component
     private BaseChatNode RowItem(DatingProfile profile)
     {
         var chatData = ChatDataOf(profile);
-        if (chatData is null || chatData.ChosenNodesIndecies.Count == 0) return _emptyNode!;
+        if (chatData is null || chatData.ChosenNodesIndecies.Count == 0) return _emptyNode;
         var index = ContactVisuals.GetLastMessageIndex(chatData);
         if (profile.Character.Chat?.GetNode(index) is BaseChatNode node) return node;
         Log.Error("Chat of character {0}: the saved history names node {1}, which the chat does not have; the contact shows no message", profile.ID, index);
-        return _emptyNode!;
+        return _emptyNode;
     }
 
     private static ChatData? ChatDataOf(DatingProfile profile) =>
@@ -275,7 +273,7 @@ public class ContactsListWindow : Component
         yield return new WaitForSeconds(TYPING_DELAY);
         _typingRuns.Remove(index);
         if (index >= _lastMessages.Count) yield break;
-        _lastMessages[index] = _animationNode!;
+        _lastMessages[index] = _animationNode;
         _contactsView.Rebind(index);
         _contactsView.Relayout();
     }
