@@ -91,8 +91,8 @@ public sealed class EngineStateTests
     private static readonly HashSet<string> OutsideTheState =
     [
         "EngineState._current",
-        // The running world, and the hooks that run once per process before the first scene.
-        "World._current", "World._beforeFirstLoadDone",
+        // The running world, and the hooks that run once per process before the first scene (and the look for them ahead).
+        "World._current", "World._beforeFirstLoadDone", "World._hooksAhead",
         // Registries that code fills once: loaders, value converters, designer operations, the log's sinks.
         "Assets.Loaders", "ValueReader.Converters", "DesignerOperations.Table", "Log.Sinks", "ContentDiagnostics.Open",
         // Reflection caches of types.
