@@ -48,7 +48,7 @@ public sealed class DesktopHost : Game
         _title = title;
         if (logFile) _logFile = openedLogFile ?? OpenLogFile();
 
-        World = new World(new RealClock());
+        World = new World(new RealClock()) { HeapReturn = new HeapReturn() };
         Engine.Rendering.Texture.DecodesAhead = true;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -283,6 +283,7 @@ public sealed class DesktopHost : Game
         if (SdlWindowEvents.TakeRepaint()) _shown.Invalidate();
         var pp = GraphicsDevice.PresentationParameters;
         var drawing = FrameDrawing.For(World);
+        _renderer.Textures.Sweep(drawing.List);
         if (_shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight)) return false;
         // A picture shown for the first time is decoded on a worker; until it is there the window keeps the
         // previous frame (nothing blank) and the world runs on. Before the first frame there is nothing to keep:
