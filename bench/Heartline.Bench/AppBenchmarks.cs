@@ -58,7 +58,7 @@ public class AppBenchmarks
         for (var i = 0; i < CONTACTS; i++)
         {
             var id = (uint)(1000 + i);
-            var character = new Character().With("_id", id).With("_chat", lena.Character.Chat).With("_name", new LocalizedString("Lena", "name"));
+            var character = GameFields.Character(id, new LocalizedString("Lena", "name"), lena.Character.Chat);
             character.InitLvl(1 + i % 4, i * 7 % 100);
             _matched[i] = new DatingProfile().With("_character", character).With("_icon", lena.Icon);
             _matched[i].IsLaunched = true;

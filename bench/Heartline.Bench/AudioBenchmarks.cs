@@ -19,7 +19,7 @@ public class AudioBenchmarks
     public void Setup()
     {
         _host = new HeadlessHost();
-        _mixer = AudioMixer.ResetMain();
+        _mixer = AudioMixer.Main;
         _mixer.AdvanceWithFrames = false;
         var random = new Random(1);
         for (var i = 0; i < 8; i++)

@@ -13,6 +13,7 @@ using Engine.Web;
 using Utility;
 using Utility.PS;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Heartline.Bench;
 
@@ -125,14 +126,12 @@ public class BusiestScreenBenchmarks
     private void Rewards()
     {
         var template = new SceneObject("Reward particles");
-        template.AddComponent<ParticleSystem>().With("_burstCount", COINS).With("_startSpeedMin", 500f).With("_startSpeedMax", 900f)
-            .With("_startLifetimeMin", 1.4f).With("_startLifetimeMax", 1.8f).With("_seed", 5);
+        template.AddComponent<ParticleSystem>().WithBurst(COINS, 1.4f, 1.8f).WithSpeed(500f, 900f).With("_seed", 5);
         template.AddComponent<ParticleSystemRenderer>().With("_layer", 3);
         var coin = Assets.Load<Texture>("Pictures/Particles/coin.png");
         var root = new SceneObject("Rewards");
         _rewards = root.AddComponent<ParticleSystemsManager>()
-            .With("_pstcPrefab", template.AddComponent<ParticleSystemTargetController>())
-            .With("_particleData", new List<ParticleSystemsManager.ParticleData> { new(coin, ParticleType.SoftCurrency, null) });
+            .WithParticles(template.AddComponent<ParticleSystemTargetController>(), new List<ParticleSystemsManager.ParticleData> { new(coin, ParticleType.SoftCurrency, null) });
         _wallet = new SceneObject("Wallet", root) { LocalPosition = new Vector3(900, 1800, 0) };
         _host.World.AddToScene(root);
     }

@@ -4,15 +4,13 @@ using Content;
 using Dating;
 using Dating.Chats;
 using Engine;
-using Engine.Audio;
 using Engine.Content;
 using Engine.Localization;
-using Engine.UI;
 using Utility.Audio;
 using Utility.Currencies;
-using Utility.Currencies.Locator;
 using Utility.Output;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Heartline.Bench;
 
@@ -66,25 +64,18 @@ public class ChatBenchmarks
         Localization.SelectLocale("en");
 
         _chat = GraphReader.Parse<Chat>(ChatJson(HISTORY + 4_000)) ?? throw new InvalidOperationException("bench chat");
-        var character = new Character().With("_id", 7u).With("_chat", _chat).With("_name", new LocalizedString("B", "name"));
-        _profile = new DatingProfile().With("_character", character);
+        var character = GameFields.Character(7u, new LocalizedString("B", "name"), _chat);
+        _profile = GameFields.Profile(character);
         _profile.AssetName = "Mia";
         var hard = new HardCurrency();
 
         _clock = new ManualClock();
         _world = new World(_clock);
-        var services = new SceneObject("Services");
-        services.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { hard, _profile });
-        services.AddComponent<CurrenciesLocator>().With("_hardCurrency", hard).With("_softCurrency", new SoftCurrency());
-        services.AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
-            .With("_musicSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
-            .With("_voiceMessageSourcePrefab", new SceneObject("t").AddComponent<AudioSource>());
-        var toast = new SceneObject("Toast");
-        toast.AddComponent<OutputSystem>().With("_messageBlock", new SceneObject("Text", toast).AddComponent<TextBlock>());
+        var services = ServicesRig.Services(hard, [hard, _profile]);
+        var toast = ServicesRig.Toast(out _);
         var window = SceneReader.Load("Prefabs/Chat/ChatWindow.json")!.Single();
         _window = window.GetComponent<ChatWindow>()!;
-        _world.LoadScene(services, toast, window);
+        _world.LoadScene(services, toast.SceneObject, window);
         Frame();
 
         var record = SaveSystem.GameData.ChatData[7];
@@ -107,7 +98,7 @@ public class ChatBenchmarks
     public void Cleanup()
     {
         _world.Quit();
-        UserData.OverrideFolder(null);
+        EngineState.Reset();
         Directory.Delete(_folder, true);
     }
 

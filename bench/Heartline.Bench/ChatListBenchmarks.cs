@@ -62,7 +62,7 @@ public class ChatListBenchmarks
         listBlock.AutoLayout = new AutoLayout(Axis.Y, spacing: 12, alignment: -1);
         listBlock.BodyEnabled = false;
         listObject.AddComponent<Scroller>();
-        _list = listObject.AddComponent<ListView>().With("_itemTemplates", new[] { TextTemplate(), Fixed<PhotoVisuals>(640), Fixed<VoiceVisuals>(140) });
+        _list = listObject.AddComponent<ListView>().WithTemplates(TextTemplate(), Fixed<PhotoVisuals>(640), Fixed<VoiceVisuals>(140));
         _list.AddDataBinder<Text, TextVisuals>((m, v, _) => v.Label.Text = m.Value);
         _list.AddDataBinder<Photo, PhotoVisuals>((_, _, _) => { });
         _list.AddDataBinder<Voice, VoiceVisuals>((_, _, _) => { });

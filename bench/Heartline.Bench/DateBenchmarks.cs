@@ -4,12 +4,10 @@ using Dating;
 using Dating.Dates;
 using Dating.Dates.UI;
 using Engine;
-using Engine.Audio;
 using Engine.Content;
-using Utility.Audio;
 using Utility.Currencies;
-using Utility.Currencies.Locator;
 using Utility.Save;
+using Dating.Dates.Nodes;
 
 namespace Heartline.Bench;
 
@@ -51,13 +49,7 @@ public class DateBenchmarks
         _clock = new ManualClock();
         _world = new World(_clock);
         var hard = Assets.Load<HardCurrency>("Currencies/Hard Currency.json")!;
-        var services = new SceneObject("Services");
-        services.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { hard });
-        services.AddComponent<CurrenciesLocator>().With("_hardCurrency", hard).With("_softCurrency", new SoftCurrency());
-        static AudioSource Source() => new SceneObject("template").AddComponent<AudioSource>();
-        services.AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", Source()).With("_musicSourcePrefab", Source()).With("_voiceMessageSourcePrefab", Source());
-        _world.LoadScene(services);
+        _world.LoadScene(ServicesRig.Services(hard, [hard]));
         var window = SceneObject.Instantiate(SceneReader.Template("Prefabs/Date/DatingWindow.json")!);
         _window = window.GetComponent<DatingWindow>()!;
         _narrator = window.FindPath("Boxes/Voiceover box")!.GetComponent<MessageDateVisuals>()!;
@@ -109,7 +101,7 @@ public class DateBenchmarks
     public void Cleanup()
     {
         _world.Quit();
-        UserData.OverrideFolder(null);
+        EngineState.Reset();
         Directory.Delete(_folder, true);
     }
 }

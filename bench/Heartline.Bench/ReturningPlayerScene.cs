@@ -35,7 +35,7 @@ internal sealed class ReturningPlayerScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        UserData.OverrideFolder(null);
+        EngineState.Reset();
         Directory.Delete(_folder, recursive: true);
     }
 }

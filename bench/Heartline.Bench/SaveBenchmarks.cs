@@ -53,7 +53,7 @@ public class SaveBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        UserData.OverrideFolder(null);
+        EngineState.Reset();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -67,7 +67,7 @@ public class UiBenchmarks
         listBlock.AutoLayout = new AutoLayout(Axis.Y, spacing: 12, alignment: -1);
         listBlock.BodyEnabled = false;
         listObject.AddComponent<Scroller>();
-        _list = listObject.AddComponent<ListView>().With("_itemTemplates", new[] { template });
+        _list = listObject.AddComponent<ListView>().WithTemplates(template);
         _list.AddDataBinder<Message, MessageVisuals>((m, v, _) => v.Label.Text = m.Text);
 
         var words = new[] { "hey", "so", "what", "are", "you", "doing", "tonight", "maybe", "coffee", "later", "I", "loved", "that", "place" };

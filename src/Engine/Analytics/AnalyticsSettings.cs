@@ -12,14 +12,8 @@ public sealed class AnalyticsSettings
 
     public static string DefaultPath => ContentJson.SettingsPath("analytics.json");
 
-    private static AnalyticsSettings? _current;
-
     /// <summary>The settings loaded from <see cref="DefaultPath"/> on first use; tests may replace them.</summary>
-    public static AnalyticsSettings Current
-    {
-        get => _current ??= Load(DefaultPath);
-        set => _current = value;
-    }
+    public static AnalyticsSettings Current { get => EngineState.Current.AnalyticsSettings ??= Load(DefaultPath); set => EngineState.Current.AnalyticsSettings = value; }
 
     /// <summary>Reads the settings; a missing or broken file is logged and gives empty settings.</summary>
     public static AnalyticsSettings Load(string path) =>

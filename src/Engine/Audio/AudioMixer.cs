@@ -17,7 +17,8 @@ public sealed class AudioMixer
     /// <summary>Clips at least this long let their samples go once nothing plays them; shorter ones (clicks) keep them.</summary>
     public const float RELEASE_SECONDS = 2f;
 
-    public static AudioMixer Main { get; private set; } = new();
+    /// <summary>The mixer the game's sources play through.</summary>
+    public static AudioMixer Main => EngineState.Current.MainMixer;
 
     private readonly Dictionary<string, MixerGroup> _groups = new(StringComparer.Ordinal);
     private readonly List<AudioSource> _playing = new();
@@ -32,9 +33,6 @@ public sealed class AudioMixer
         Add(MUSIC, MUSIC_VOLUME, master);
         Add(SOUNDS, SOUNDS_VOLUME, master);
     }
-
-    /// <summary>A fresh main mixer (tests); sources of the old one stop being heard.</summary>
-    public static AudioMixer ResetMain() => Main = new AudioMixer();
 
     /// <summary>
     /// True when nothing pulls buffers and the loop should advance the mixer by frame time. A device

@@ -15,10 +15,10 @@ public static class Assets
 {
     public const string CONTENT_FOLDER = "content";
 
-    private static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
-    private static readonly HashSet<string> Failed = new(StringComparer.Ordinal);
     private static readonly Dictionary<Type, FileLoader> Loaders = new();
-    private static string? _root;
+
+    private static Dictionary<string, object> Cache => EngineState.Current.AssetCache;
+    private static HashSet<string> Failed => EngineState.Current.FailedAssets;
 
     static Assets()
     {
@@ -30,10 +30,10 @@ public static class Assets
     /// <summary>The content folder: "content" beside the program unless set.</summary>
     public static string Root
     {
-        get => _root ??= Path.Combine(AppContext.BaseDirectory, CONTENT_FOLDER);
+        get => EngineState.Current.ContentRoot ??= Path.Combine(AppContext.BaseDirectory, CONTENT_FOLDER);
         set
         {
-            _root = Path.GetFullPath(value);
+            EngineState.Current.ContentRoot = Path.GetFullPath(value);
             Clear();
         }
     }

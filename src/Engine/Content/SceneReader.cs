@@ -16,7 +16,7 @@ namespace Engine.Content;
 /// </summary>
 public static class SceneReader
 {
-    private static readonly Dictionary<string, SceneObject> Templates = new(StringComparer.Ordinal);
+    private static Dictionary<string, SceneObject> Templates => EngineState.Current.PrefabTemplates;
     private static readonly HashSet<string> Building = new(StringComparer.Ordinal);
 
     /// <summary>Reads a scene file below the content folder; its root objects, or none when the file is missing or broken.</summary>

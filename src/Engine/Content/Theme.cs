@@ -12,25 +12,23 @@ public static class Theme
 {
     public const string FILE = "Theme.json";
 
-    private static readonly object Gate = new();
-    private static string? _loadedRoot;
-    private static JsonDocument? _document;
 
     /// <summary>The named value, or none when the theme lacks it (or has no readable file).</summary>
     public static bool TryGet(string name, out JsonElement value)
     {
-        lock (Gate)
+        var state = EngineState.Current;
+        lock (state.ThemeGate)
         {
-            if (_loadedRoot != Assets.Root)
+            if (state.ThemeRoot != Assets.Root)
             {
-                _document?.Dispose();
-                _document = null;
-                _loadedRoot = Assets.Root;
+                state.ThemeDocument?.Dispose();
+                state.ThemeDocument = null;
+                state.ThemeRoot = Assets.Root;
                 var full = Assets.FullPath(FILE);
-                if (File.Exists(full)) _document = ContentJson.Parse(File.ReadAllText(full), FILE);
+                if (File.Exists(full)) state.ThemeDocument = ContentJson.Parse(File.ReadAllText(full), FILE);
             }
-            if (_document is not null && _document.RootElement.ValueKind == JsonValueKind.Object &&
-                _document.RootElement.TryGetProperty("values", out var values) && values.ValueKind == JsonValueKind.Object &&
+            if (state.ThemeDocument is { } document && document.RootElement.ValueKind == JsonValueKind.Object &&
+                document.RootElement.TryGetProperty("values", out var values) && values.ValueKind == JsonValueKind.Object &&
                 values.TryGetProperty(name, out var found))
             {
                 value = found.Clone();
@@ -44,6 +42,7 @@ public static class Theme
     /// <summary>Reads the theme again on next use (tests and tools that rewrite it).</summary>
     public static void Reload()
     {
-        lock (Gate) _loadedRoot = null;
+        var state = EngineState.Current;
+        lock (state.ThemeGate) state.ThemeRoot = null;
     }
 }

@@ -4,5 +4,5 @@ namespace Engine.Input;
 /// the game's setting holds wherever one exists.</summary>
 public static class Haptics
 {
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled { get => EngineState.Current.HapticsEnabled; set => EngineState.Current.HapticsEnabled = value; }
 }

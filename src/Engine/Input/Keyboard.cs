@@ -15,8 +15,10 @@ public enum Key
 /// </summary>
 public static class Keyboard
 {
-    private static readonly List<KeyStroke> StrokeList = new();
-    private static readonly HashSet<Key> Held = new();
+    private static EngineState State => EngineState.Current;
+
+    private static List<KeyStroke> StrokeList => State.Strokes;
+    private static HashSet<Key> Held => State.HeldKeys;
 
     /// <summary>This frame's typed characters and key presses, in the order they happened.</summary>
     public static IReadOnlyList<KeyStroke> Strokes => StrokeList;
@@ -27,10 +29,10 @@ public static class Keyboard
     public static bool Control => Held.Contains(Key.LeftControl) || Held.Contains(Key.RightControl);
 
     /// <summary>False while the window does not have the keyboard focus.</summary>
-    public static bool HasFocus { get; set; } = true;
+    public static bool HasFocus { get => State.KeyboardHasFocus; set => State.KeyboardHasFocus = value; }
 
     /// <summary>Reads the system clipboard's text; the desktop host sets it.</summary>
-    public static Func<string?> ClipboardReader { get; set; } = () => null;
+    public static Func<string?> ClipboardReader { get => State.ClipboardReader; set => State.ClipboardReader = value; }
 
     public static string? ReadClipboard()
     {

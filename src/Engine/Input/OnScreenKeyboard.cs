@@ -15,6 +15,8 @@ namespace Engine.Input;
 /// </summary>
 public sealed class OnScreenKeyboard
 {
+    private static EngineState State => EngineState.Current;
+
     private static readonly ConditionalWeakTable<World, object> Pumps = new();
 
     private readonly StringBuilder _text = new();
@@ -33,16 +35,16 @@ public sealed class OnScreenKeyboard
     }
 
     /// <summary>Whether the device offers the keyboard (the desktop does, through its hardware keyboard).</summary>
-    public static bool IsSupported { get; set; } = true;
+    public static bool IsSupported { get => State.OnScreenKeyboardSupported; set => State.OnScreenKeyboardSupported = value; }
 
     /// <summary>Whether a hardware keyboard is attached (always on the desktop).</summary>
-    public static bool HardwareKeyboardPresent { get; set; } = true;
+    public static bool HardwareKeyboardPresent { get => State.HardwareKeyboardPresent; set => State.HardwareKeyboardPresent = value; }
 
     /// <summary>The hardware keyboard's Shift key is held.</summary>
     public static bool HardwareShift => HardwareKeyboardPresent && Keyboard.Shift;
 
     /// <summary>The open keyboard, or null.</summary>
-    public static OnScreenKeyboard? Current { get; private set; }
+    public static OnScreenKeyboard? Current { get => State.OpenKeyboard; private set => State.OpenKeyboard = value; }
 
     public int KeyboardType { get; }
     public bool Autocorrection { get; }

@@ -14,15 +14,17 @@ public readonly record struct Touch(int FingerIndex, Vector2 Position, TouchPhas
 /// </summary>
 public static class Touchscreen
 {
-    private static readonly List<Touch> Current = new();
+    private static EngineState State => EngineState.Current;
+
+    private static List<Touch> Current => State.Touches;
 
     public static IReadOnlyList<Touch> Touches => Current;
 
     /// <summary>Mouse or pen input becomes touches (finger 0).</summary>
-    public static bool SimulateTouchWithMouse { get; set; }
+    public static bool SimulateTouchWithMouse { get => State.SimulateTouchWithMouse; set => State.SimulateTouchWithMouse = value; }
 
     /// <summary>Per-finger tracking; kept for the game's feed, which switches it on.</summary>
-    public static bool TrackFingers { get; set; }
+    public static bool TrackFingers { get => State.TrackFingers; set => State.TrackFingers = value; }
 
     /// <summary>Hosts and tests replace the frame's touches.</summary>
     public static void SetTouches(IEnumerable<Touch> touches)

@@ -42,27 +42,27 @@ public interface IStringTableSource
 /// <summary>The localized string tables with one selected locale.</summary>
 public static class Localization
 {
-    private static IStringTableSource _source = new EmptySource();
-    private static readonly HashSet<string> ReportedMissing = new();
+    private static IStringTableSource Tables => EngineState.Current.StringTables;
+    private static HashSet<string> ReportedMissing => EngineState.Current.ReportedMissingTexts;
 
     public static IStringTableSource Source
     {
-        get => _source;
+        get => Tables;
         set
         {
-            _source = value;
+            EngineState.Current.StringTables = value;
             SelectedLocale = value.Locales.Count > 0 ? value.Locales[0] : null;
             lock (ReportedMissing) ReportedMissing.Clear();
         }
     }
 
-    public static IReadOnlyList<string> AvailableLocales => _source.Locales;
+    public static IReadOnlyList<string> AvailableLocales => Tables.Locales;
 
-    public static string? SelectedLocale { get; private set; }
+    public static string? SelectedLocale { get => EngineState.Current.SelectedLocale; private set => EngineState.Current.SelectedLocale = value; }
 
     public static void SelectLocale(string locale)
     {
-        if (!_source.Locales.Contains(locale))
+        if (!Tables.Locales.Contains(locale))
         {
             Log.Error("Locale {0} is not available", locale);
             return;
@@ -73,23 +73,26 @@ public static class Localization
     /// <summary>The entry's text; a missing one shows "[table/entry]" and logs one error per entry.</summary>
     public static string Get(string table, string entry)
     {
-        if (SelectedLocale is not null && _source.TryGet(SelectedLocale, table, entry, out var text)) return text;
+        if (SelectedLocale is not null && Tables.TryGet(SelectedLocale, table, entry, out var text)) return text;
         var key = $"{SelectedLocale}:{table}/{entry}";
         bool first;
         lock (ReportedMissing) first = ReportedMissing.Add(key);
         if (first) Log.Error("Missing localized entry {0}/{1} in locale {2}", table, entry, SelectedLocale ?? "<none>");
         return $"[{table}/{entry}]";
     }
+}
 
-    private sealed class EmptySource : IStringTableSource
+/// <summary>No tables and no locale: what a fresh process has until the content's tables are installed.</summary>
+internal sealed class EmptyStringTables : IStringTableSource
+{
+    public static readonly EmptyStringTables Instance = new();
+
+    public IReadOnlyList<string> Locales => Array.Empty<string>();
+
+    public bool TryGet(string locale, string table, string entry, out string text)
     {
-        public IReadOnlyList<string> Locales => Array.Empty<string>();
-
-        public bool TryGet(string locale, string table, string entry, out string text)
-        {
-            text = "";
-            return false;
-        }
+        text = "";
+        return false;
     }
 }
 

@@ -33,7 +33,7 @@ public static class Log
     }
 
     /// <summary>Switches the console sink off (tests keep their output readable).</summary>
-    public static bool ConsoleEnabled { get; set; } = true;
+    public static bool ConsoleEnabled { get => EngineState.Current.LogToConsole; set => EngineState.Current.LogToConsole = value; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -104,7 +104,7 @@ public sealed class Texture
     /// Whether <see cref="DecodeAhead"/> decodes: on in a window, whose renderer lets the pixels go again once it
     /// has uploaded them; off headless, where decoded pixels would only be held.
     /// </summary>
-    public static bool DecodesAhead { get; set; }
+    public static bool DecodesAhead { get => EngineState.Current.DecodesAhead; set => EngineState.Current.DecodesAhead = value; }
 
     /// <summary>Starts decoding on a worker ahead of the picture's first showing, where a renderer will show it.</summary>
     public void DecodeAhead()

@@ -3,10 +3,6 @@ namespace Engine;
 /// <summary>The per-user data folder.</summary>
 public static class UserData
 {
-    private static string? _folder;
-
-    private static string? _unwritableFolder;
-
     /// <summary>
     /// LocalApplicationData/Heartline (on Linux $XDG_DATA_HOME or ~/.local/share), created when missing.
     /// A folder that cannot be created (read-only or full disk) is logged once and still returned: the
@@ -17,7 +13,8 @@ public static class UserData
     {
         get
         {
-            if (_folder is null)
+            var state = EngineState.Current;
+            if (state.UserFolder is null)
             {
                 string root;
                 try
@@ -29,18 +26,18 @@ public static class UserData
                     root = "";
                 }
                 if (string.IsNullOrEmpty(root)) root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "heartline-user");
-                _folder = System.IO.Path.Combine(root, "Heartline");
+                state.UserFolder = System.IO.Path.Combine(root, "Heartline");
             }
-            var folder = _folder;
+            var folder = state.UserFolder;
             try
             {
                 Directory.CreateDirectory(folder);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (_unwritableFolder != folder)
+                if (state.UnwritableUserFolder != folder)
                 {
-                    _unwritableFolder = folder;
+                    state.UnwritableUserFolder = folder;
                     Log.Error("The data folder {0} cannot be created ({1}: {2}); nothing can be saved until it can.", folder, e.GetType().Name, e.Message);
                 }
             }
@@ -50,8 +47,9 @@ public static class UserData
 
     public static void OverrideFolder(string? folder)
     {
-        _folder = folder;
-        _unwritableFolder = null;
+        var state = EngineState.Current;
+        state.UserFolder = folder;
+        state.UnwritableUserFolder = null;
     }
 
     public static string PathOf(string fileName) => System.IO.Path.Combine(Folder, fileName);

@@ -6,7 +6,7 @@ namespace Engine.Tweening;
 public static class Tweens
 {
     /// <summary>The ease of tweeners that name none (read when the tweener is made).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase { get => EngineState.Current.DefaultEase; set => EngineState.Current.DefaultEase = value; }
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         new(getter, setter, endValue, duration, FloatPlugin.Instance);

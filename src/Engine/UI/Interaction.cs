@@ -11,8 +11,6 @@ public static class Interaction
     /// <summary>How far (canvas pixels) a pressed pointer moves before the press becomes a drag.</summary>
     public const float DRAG_THRESHOLD = 12f;
 
-    private static Block? _selected;
-
     /// <summary>One pointer update: where the pointer is and whether it is down.</summary>
     public static void Point(Ray ray, int controlId, bool pointerDown)
     {
@@ -116,14 +114,15 @@ public static class Interaction
     /// <summary>Makes a block the selected one: the former one gets a deselect, the new one a select.</summary>
     public static void Select(Block? block)
     {
-        if (_selected == block) return;
-        var old = _selected;
-        _selected = block;
+        var state = EngineState.Current;
+        if (state.SelectedBlock == block) return;
+        var old = state.SelectedBlock;
+        state.SelectedBlock = block;
         if (old is not null && old.Exists) Raise(new Gesture.OnDeselect(default, old));
         if (block is not null) Raise(new Gesture.OnSelect(default, block));
     }
 
-    public static Block? Selected => _selected;
+    public static Block? Selected => EngineState.Current.SelectedBlock;
 
     /// <summary>Delivers a gesture to its target and then up the tree until consumed.</summary>
     public static void Raise(Gesture gesture)
@@ -155,12 +154,5 @@ public static class Interaction
             if (b.GesturesEnabled && b.HasHandlerFor(typeof(Gesture.OnDrag))) return null;
         }
         return null;
-    }
-
-    /// <summary>Forgets all pointers (tests).</summary>
-    public static void Reset()
-    {
-        UISystem.ForOrNull(World.CurrentOrNull)?.Pointers.Clear();
-        _selected = null;
     }
 }

@@ -39,7 +39,11 @@ public class TextBlock : Block
     public event Action<TextBlock>? OnTextChanged;
 
     /// <summary>Raised for every text block whose layout has been made again.</summary>
-    public static event Action<TextBlock>? OnAnyTextChanged;
+    public static event Action<TextBlock>? OnAnyTextChanged
+    {
+        add => EngineState.Current.AnyTextChanged += value;
+        remove => EngineState.Current.AnyTextChanged -= value;
+    }
 
     public string Text
     {
@@ -139,7 +143,7 @@ public class TextBlock : Block
         _shownVersion = _cache.Version;
         _cleared = false;
         OnTextChanged?.Invoke(this);
-        OnAnyTextChanged?.Invoke(this);
+        EngineState.Current.AnyTextChanged?.Invoke(this);
     }
 
     internal override Vector2? MeasureContent(Vector3 inner)

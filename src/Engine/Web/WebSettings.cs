@@ -13,14 +13,8 @@ public sealed class WebSettings
 
     public static string DefaultPath => ContentJson.SettingsPath("web.json");
 
-    private static WebSettings? _current;
-
     /// <summary>Loaded from <see cref="DefaultPath"/> on first use; tests point it at a loopback server.</summary>
-    public static WebSettings Current
-    {
-        get => _current ??= Load(DefaultPath);
-        set => _current = value;
-    }
+    public static WebSettings Current { get => EngineState.Current.WebSettings ??= Load(DefaultPath); set => EngineState.Current.WebSettings = value; }
 
     /// <summary>Reads the settings; a missing or broken file is logged and gives empty settings.</summary>
     public static WebSettings Load(string path) =>

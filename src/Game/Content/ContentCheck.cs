@@ -10,6 +10,8 @@ using Engine.Localization;
 using Engine.Rendering;
 using Engine.Skeletons;
 using Utility.Save;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Content;
 

@@ -1,6 +1,7 @@
 using Core.Apps;
 using Core.Managers;
 using Engine;
+using Engine.Content;
 using Engine.UI;
 using Tutorial.UI;
 using Utility.Save;
@@ -29,8 +30,7 @@ public class SceneTutorial : Component
     [Designer] private List<IInitializable> _initializables = new();
 
     private BaseTutorialNode? _currentNode;
-    private bool _running;
-    private bool _runOn;
+    private readonly GraphWalk _walk = new();
 
     internal BaseTutorialNode? CurrentNode => _currentNode;
 
@@ -130,43 +130,28 @@ public class SceneTutorial : Component
         if (!isTapRequired) RunNextNode();
     }
 
-    public void RunNextNode()
+    // A step that ends as soon as it is entered asks for the next one from inside Enter: the walk then goes on
+    // in its loop, rather than each step calling the next.
+    public void RunNextNode() => _walk.StepOn(_graph, StepToNext, () =>
     {
-        // A step that ends as soon as it is entered asks for the next one from inside Enter: the loop below
-        // then goes on, rather than each step calling the next.
-        _runOn = true;
-        if (_running) return;
-        _running = true;
-        try
+        if (_currentNode is { } current)
+            Log.Error("Tutorial {0}: step {1} ({2}) is part of a cycle of steps that end at once; the tutorial stops there", _id, current.Index, current.GetType().Name);
+    });
+
+    private void StepToNext()
+    {
+        var current = _currentNode;
+        if (current is null) return;
+        current.Disable();
+        Record.LastNodeIndex = current.Index;
+        SaveSystem.Save();
+        _currentNode = current.NextNode;
+        if (_currentNode is null)
         {
-            // More steps ended at once than the graph has is a cycle (the content check refuses those).
-            var steps = _graph?.NodeCount ?? 0;
-            while (_runOn)
-            {
-                _runOn = false;
-                var current = _currentNode;
-                if (current is null) return;
-                if (steps-- < 0)
-                {
-                    Log.Error("Tutorial {0}: step {1} ({2}) is part of a cycle of steps that end at once; the tutorial stops there", _id, current.Index, current.GetType().Name);
-                    return;
-                }
-                current.Disable();
-                Record.LastNodeIndex = current.Index;
-                SaveSystem.Save();
-                _currentNode = current.NextNode;
-                if (_currentNode is null)
-                {
-                    Complete();
-                    return;
-                }
-                Enter(_currentNode);
-            }
+            Complete();
+            return;
         }
-        finally
-        {
-            _running = false;
-        }
+        Enter(_currentNode);
     }
 
     private void Enter(BaseTutorialNode node)

@@ -9,11 +9,7 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
 
     public JsonLinesAnalyticsSinkTests() => UserData.OverrideFolder(_folder);
 
-    public void Dispose()
-    {
-        UserData.OverrideFolder(null);
-        Directory.Delete(_folder, true);
-    }
+    public void Dispose() => Directory.Delete(_folder, true);
 
     private enum Kind { Common, Prem }
 

@@ -1,12 +1,11 @@
 using Engine.Audio;
-using Heartline.Tests.Shared;
 
 namespace Engine.Tests.Audio;
 
 public sealed class AudioMixerTests : IDisposable
 {
     private readonly HeadlessHost _host = new(1.0 / 16);
-    private readonly AudioMixer _mixer = AudioMixer.ResetMain();
+    private readonly AudioMixer _mixer = AudioMixer.Main;
 
     public void Dispose() => _host.Dispose();
 

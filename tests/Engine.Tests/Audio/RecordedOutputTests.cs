@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Heartline.Tests.Shared;
 using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Desktop.Audio;
@@ -42,7 +41,7 @@ public sealed class RecordedOutputTests : IDisposable
         Assert.Equal(0, setenv("ALSOFT_CONF", conf, 1));
         Assert.Equal(0, setenv("ALSOFT_DRIVERS", "wave", 1));
 
-        var mixer = AudioMixer.ResetMain();
+        var mixer = AudioMixer.Main;
         using var host = new HeadlessHost();
         var sound = NewSource(host, Tone(0.5f, 1000), AudioMixer.SOUNDS);
         var music = NewSource(host, Tone(0.1f, 440), AudioMixer.MUSIC);

@@ -7,11 +7,7 @@ public sealed class FileStringTablesTests : IDisposable
 {
     private readonly TempContent _content = new();
 
-    public void Dispose()
-    {
-        Localization.Localization.Source = new DictionaryStringTables();
-        _content.Dispose();
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void Tables_per_locale_are_read_in_the_authored_locale_order_and_looked_up_by_entry()

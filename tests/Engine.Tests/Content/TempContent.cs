@@ -8,14 +8,11 @@ public sealed class TempContent : IDisposable
     // A 1x1 opaque red PNG.
     public const string RED_PIXEL_PNG = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAIAAACQd1PeAAAADElEQVR4nGP4z8AAAAMBAQDJ/pLvAAAAAElFTkSuQmCC";
 
-    private readonly string _previousRoot = Assets.Root;
-
     public TempContent()
     {
         Root = Path.Combine(Path.GetTempPath(), "heartline-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         Assets.Root = Root;
-        SceneReader.ClearTemplates();
     }
 
     public string Root { get; }
@@ -45,8 +42,6 @@ public sealed class TempContent : IDisposable
 
     public void Dispose()
     {
-        Assets.Root = _previousRoot;
-        SceneReader.ClearTemplates();
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

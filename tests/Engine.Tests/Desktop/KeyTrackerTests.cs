@@ -10,13 +10,7 @@ public sealed class KeyTrackerTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly KeyTracker _keys = new();
 
-    public void Dispose()
-    {
-        OnScreenKeyboard.Current?.Close();
-        Keyboard.Clear();
-        Keyboard.HasFocus = true;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>
     /// Feeds events: 'text' types the text, a key name presses it, with S- Shift and C- Control held at

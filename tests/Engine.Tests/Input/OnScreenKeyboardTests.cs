@@ -6,14 +6,7 @@ public sealed class OnScreenKeyboardTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose()
-    {
-        OnScreenKeyboard.Current?.Close();
-        Keyboard.Clear();
-        Keyboard.HasFocus = true;
-        Keyboard.ClipboardReader = () => null;
-        _host.Dispose();
-    }
+    public void Dispose() => _host.Dispose();
 
     /// <summary>
     /// The strokes of a token: 'text' types the text, a key name presses it, S- holds Shift and C- holds
@@ -188,7 +181,6 @@ public sealed class OnScreenKeyboardTests : IDisposable
         Keyboard.SetFrame([], [], [Key.RightShift]);
         Assert.True(OnScreenKeyboard.HardwareShift);
         OnScreenKeyboard.HardwareKeyboardPresent = false;
-        try { Assert.False(OnScreenKeyboard.HardwareShift); }
-        finally { OnScreenKeyboard.HardwareKeyboardPresent = true; }
+        Assert.False(OnScreenKeyboard.HardwareShift);
     }
 }

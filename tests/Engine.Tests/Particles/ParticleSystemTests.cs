@@ -14,8 +14,7 @@ public sealed class ParticleSystemTests : IDisposable
     {
         var obj = new SceneObject("ps") { LocalPosition = new Vector3(100, 200, 1) };
         var system = obj.AddComponent<ParticleSystem>()
-            .With("_burstCount", burst).With("_maxParticles", max).With("_seed", 7)
-            .With("_startLifetimeMin", lifetime).With("_startLifetimeMax", lifetime)
+            .WithBurst(burst, lifetime, lifetime).With("_maxParticles", max).With("_seed", 7)
             .With("_startSizeMin", 10f).With("_startSizeMax", 10f).With("_endSizeFactor", 0.5f);
         var renderer = obj.AddComponent<ParticleSystemRenderer>();
         _host.World.LoadScene(obj);

@@ -1,6 +1,5 @@
 using System.Text;
 using Engine.Skeletons;
-using Heartline.Tests.Shared;
 
 namespace Engine.Tests.Skeletons;
 

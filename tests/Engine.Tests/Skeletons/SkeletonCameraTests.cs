@@ -16,7 +16,7 @@ public sealed class SkeletonCameraTests : IDisposable
     {
         var figure = new SceneObject("figure") { LocalPosition = new Vector3(500, 200, 0), LocalScale = new Vector3(2, 2, 1) };
         var anim = figure.AddComponent<SkeletonAnimation>()
-            .With("_skeletonDataAsset", SkeletonDataAsset.FromData(SkeletonFixture.Load()))
+            .WithSkeleton(SkeletonDataAsset.FromData(SkeletonFixture.Load()))
             .With("_animationName", "wave");
         var cameraObject = new SceneObject("camera");
         var camera = cameraObject.AddComponent<SkeletonCamera>();
@@ -62,7 +62,7 @@ public sealed class SkeletonCameraTests : IDisposable
         partner.BodyEnabled = false;
         Child("text box", Color.Blue);
         var figure = new SceneObject("figure", partner.SceneObject) { LocalPosition = new Vector3(0, -200, 0) };
-        var anim = figure.AddComponent<SkeletonAnimation>().With("_skeletonDataAsset", SkeletonDataAsset.FromData(SkeletonFixture.Load()));
+        var anim = figure.AddComponent<SkeletonAnimation>().WithSkeleton(SkeletonDataAsset.FromData(SkeletonFixture.Load()));
         var camera = partner.SceneObject.AddComponent<SkeletonCamera>();
         camera.Add(anim);
         _host.World.LoadScene(root);

@@ -195,18 +195,10 @@ public sealed class TweenTests : IDisposable
     {
         Box projectDefault = new(), changedDefault = new(), named = new(), nested = new();
         Tweens.To(() => projectDefault.Value, v => projectDefault.Value = v, 1f, 1f);
-        var saved = Tweens.DefaultEase;
-        try
-        {
-            Tweens.DefaultEase = Ease.InQuad;
-            Tweens.To(() => changedDefault.Value, v => changedDefault.Value = v, 1f, 1f);
-            Linear(named, 1f, 1f);
-            Tweens.Sequence().Append(Tweens.To(() => nested.Value, v => nested.Value = v, 1f, 1f));
-        }
-        finally
-        {
-            Tweens.DefaultEase = saved;
-        }
+        Tweens.DefaultEase = Ease.InQuad;
+        Tweens.To(() => changedDefault.Value, v => changedDefault.Value = v, 1f, 1f);
+        Linear(named, 1f, 1f);
+        Tweens.Sequence().Append(Tweens.To(() => nested.Value, v => nested.Value = v, 1f, 1f));
         RunTo(0.5);
         // Project default OutQuad; the sequence's own timeline stays linear.
         Assert.Equal((0.75f, 0.25f, 0.5f, 0.25f), (projectDefault.Value, changedDefault.Value, named.Value, nested.Value));

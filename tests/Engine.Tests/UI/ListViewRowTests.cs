@@ -47,7 +47,7 @@ public class ListViewRowTests
             var template = new SceneObject("Row");
             template.AddComponent<Block>();
             template.AddComponent<RowVisuals>();
-            List = block.SceneObject.AddComponent<ListView>().With("_itemTemplates", new[] { template });
+            List = block.SceneObject.AddComponent<ListView>().WithTemplates(template);
             List.AddDataBinder<Row, RowVisuals>(
                 (row, v, i) =>
                 {

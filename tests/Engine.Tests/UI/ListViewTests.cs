@@ -29,10 +29,7 @@ public class ListViewTests
             block.AutoLayout = new AutoLayout(Axis.Y, alignment: 1);
             block.SceneObject.AddComponent<Scroller>();
             List = block.SceneObject.AddComponent<ListView>()
-                .With("_itemTemplates", new[]
-                {
-                    Template<AnimalVisuals>(rowHeight), Template<DogVisuals>(rowHeight), Template<PuppyVisuals>(rowHeight), Template<TypingVisuals>(rowHeight),
-                });
+                .WithTemplates(Template<AnimalVisuals>(rowHeight), Template<DogVisuals>(rowHeight), Template<PuppyVisuals>(rowHeight), Template<TypingVisuals>(rowHeight));
             List.AddDataBinder<Animal, AnimalVisuals>((d, v, i) => Calls.Add($"bind {i} Animal as {v.GetType().Name}"));
             List.AddDataBinder<Dog, DogVisuals>((d, v, i) => Calls.Add($"bind {i} Dog as {v.GetType().Name}"));
             List.SetDataSource(Data);

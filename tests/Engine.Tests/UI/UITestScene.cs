@@ -16,7 +16,6 @@ internal sealed class UITestScene : IDisposable
         Root.Size = Length3.FixedValue(Display.LogicalWidth, Display.LogicalHeight);
         Root.BodyEnabled = false;
         Host.World.LoadScene(root);
-        Interaction.Reset();
     }
 
     public Block Add(string name, Block? parent = null, float width = 100, float height = 100)
@@ -38,9 +37,5 @@ internal sealed class UITestScene : IDisposable
 
     public static void Point(Vector2 p, bool down, int finger = 0) => Interaction.Point(Ray.FromScreenPoint(p), finger, down);
 
-    public void Dispose()
-    {
-        Interaction.Reset();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -1,4 +1,3 @@
-using Heartline.Tests.Shared;
 using Engine.Web;
 
 namespace Engine.Tests.Web;

@@ -1,4 +1,3 @@
-using Heartline.Tests.Shared;
 using Engine;
 using Engine.Analytics;
 using Engine.Web;
@@ -26,10 +25,6 @@ public sealed class AnalyticsInstanceTests : IDisposable
         _host.Dispose();
         _server.Dispose();
         AnalyticsInstance.LocalTimeZone = TimeZoneInfo.Local;
-        AnalyticsServices.Reset();
-        WebSettings.Current = null!;
-        AnalyticsSettings.Current = null!;
-        UserData.OverrideFolder(null);
         Directory.Delete(_folder, true);
     }
 
@@ -60,7 +55,6 @@ public sealed class AnalyticsInstanceTests : IDisposable
     [Fact]
     public void The_main_scene_starts_the_second_service_whose_events_then_carry_a_session()
     {
-        AnalyticsServices.Reset();
         using var app = new App.AppScene(App.AppScene.SignedIn());
         var second = AnalyticsServices.Second;
         Assert.True(second.IsInitialized);
@@ -79,14 +73,7 @@ public sealed class AnalyticsInstanceTests : IDisposable
         var (first, second) = AnalyticsServices.UseRecorders();
         using var log = new LogCapture();
         Log.ConsoleEnabled = false;
-        try
-        {
-            AnalyticsEvents.Report(Utils.CURRENCY_SPENT, 4, (Utils.TYPE, Utils.HARD), (Utils.VALUE, 10), (Utils.SENDER, null));
-        }
-        finally
-        {
-            Log.ConsoleEnabled = true;
-        }
+        AnalyticsEvents.Report(Utils.CURRENCY_SPENT, 4, (Utils.TYPE, Utils.HARD), (Utils.VALUE, 10), (Utils.SENDER, null));
 
         foreach (var recorder in new[] { first, second })
         {
@@ -141,7 +128,6 @@ public sealed class AnalyticsInstanceTests : IDisposable
     [Fact]
     public void The_first_cohort_day_is_kept_across_launches()
     {
-        AnalyticsServices.Reset(); // the local files under the user data folder
         WebSettings.Current = new WebSettings { TimeServerUrl = LoopbackHttpServer.ClosedUrl() };
         Launch();
         var deviceDay = AnalyticsServices.First.Sink.GetUserProperty("cohort_day");
@@ -150,7 +136,7 @@ public sealed class AnalyticsInstanceTests : IDisposable
 
         // The next launch reaches the server, whose date differs; the first value stays.
         using var next = new HeadlessHost();
-        AnalyticsServices.Reset();
+        AnalyticsServices.StartAfresh();
         _server.Date = "Tue, 01 Jan 2030 12:00:00 GMT";
         WebSettings.Current = new WebSettings { TimeServerUrl = _server.Url, Timeout = HangGuard.Limit };
         var instance = new SceneObject("Analytics").AddComponent<AnalyticsInstance>();

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Content;
 using Engine;
-using Engine.Audio;
 using Engine.Content;
 using Engine.Input;
 using Engine.UI;
 using Engine.Web;
 using Game.Tests.Save;
-using Heartline.Tests.Shared;
 using Dating;
 using Utility.Save;
 
@@ -34,18 +32,13 @@ internal sealed class AppScene : IDisposable
         _ownsUserData = userData is null;
         _userData = userData ?? new TempUserData();
         if (saved is not null) File.WriteAllBytes(_userData.SavePath, SaveDataService.Encode(saved));
-        AudioMixer.ResetMain();
-        Touchscreen.Clear();
-        Touchscreen.SimulateTouchWithMouse = false;
-        Touchscreen.TrackFingers = false;
-        Interaction.Reset();
         // No time server: the clock falls back to the device time once the fetch has failed.
         WebSettings.Current = new WebSettings { TimeServerUrl = "http://127.0.0.1:9/", Timeout = TimeSpan.FromMilliseconds(200) };
         var report = GameContent.Load(ContentFolder);
         Assert.True(report.IsClean, report.ToString());
         SceneReader.ClearTemplates();
         var roots = SceneReader.Load("Scenes/Main.json")!;
-        if (!tutorial) roots.First(r => r.Name == "Tutorial").GetComponent<global::Tutorial.SceneTutorial>()!.With("_graph", new global::Tutorial.Tutorial());
+        if (!tutorial) roots.First(r => r.Name == "Tutorial").GetComponent<global::Tutorial.SceneTutorial>()!.WithGraph(new global::Tutorial.Tutorial());
         beforeLoad?.Invoke(roots);
         Host.World.LoadScene(roots);
         Host.RunFrames(3);
@@ -157,11 +150,8 @@ internal sealed class AppScene : IDisposable
 
     public void Dispose()
     {
-        Touchscreen.Clear();
-        Interaction.Reset();
         Host.Dispose();
         Log.Dispose();
-        WebSettings.Current = null!;
         if (_ownsUserData) _userData.Dispose();
     }
 }

@@ -4,6 +4,7 @@ using Engine.UI;
 using Utility;
 using Utility.Save;
 using static Game.Tests.App.AppScene;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.App;
 
@@ -85,13 +86,7 @@ public sealed class AuthorizationTests
         inner.Min.X >= outer.Min.X - 0.5f && inner.Max.X <= outer.Max.X + 0.5f &&
         inner.Min.Y >= outer.Min.Y - 0.5f && inner.Max.Y <= outer.Max.Y + 0.5f;
 
-    private static void Cleanup()
-    {
-        OnScreenKeyboard.Current?.Close();
-        Keyboard.Clear();
-        Keyboard.ClipboardReader = () => null;
-        TextFieldSelector.currentlySelected = null;
-    }
+    private static void Cleanup() => TextFieldSelector.currentlySelected = null;
 
     [Fact]
     public void A_nickname_wider_than_the_field_scrolls_inside_it_clipped_with_the_caret_in_view()
@@ -251,7 +246,7 @@ public sealed class AuthorizationTests
         var save = SignedIn();
         save.AccountName = "Mia\n" + new string('x', 100_000);
         using var app = new AppScene(save);
-        var line = global::Dating.Chats.ITextMessageNode.TryContentName("Hey {0}!");
+        var line = global::Dating.Chats.Nodes.ITextMessageNode.TryContentName("Hey {0}!");
         Assert.Equal("Hey Mia " + new string('x', Nickname.MAX_LENGTH - 4) + "!", line);
         Assert.Equal(save.AccountName, app.OnDisk().AccountName);
     }

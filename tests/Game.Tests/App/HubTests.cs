@@ -372,7 +372,7 @@ public sealed class HubTests
         DatingApp.Instance.OpenChat(app.Profile(LENA));
         app.Host.RunFrames(2);
         Assert.True(chat.IsActive);
-        var photo = app.Get<global::Chats.UI.PhotoWindow>("ChatWindow/PhotoWindow");
+        var photo = app.Get<global::Dating.Chats.UI.PhotoWindow>("ChatWindow/PhotoWindow");
         photo.Open(app.Profile(LENA).GetPhotoByIndex(0));
         app.Host.Step();
 

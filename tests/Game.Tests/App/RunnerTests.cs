@@ -40,7 +40,7 @@ public sealed class RunnerTests
         new(save, beforeLoad: roots =>
         {
             var runner = roots.First(r => r.Name == "Tutorial").GetComponent<SceneTutorial>()!;
-            runner.With("_graph", graph);
+            runner.WithGraph(graph);
             setUp?.Invoke(runner, graph);
         });
 

@@ -82,28 +82,24 @@ public sealed class SettingsTests
     [Fact]
     public void The_panel_closes_on_a_tap_on_the_shade_around_the_sheet_and_on_Escape_but_not_on_a_tap_on_the_sheet()
     {
-        try
-        {
-            using var app = new AppScene(SignedIn());
-            const string PANEL = "App/App Bar/Settings/Panel";
-            app.Tap("App/App Bar/Settings/Gear");
-            var sheet = app.Get<Engine.UI.Block>(SHEET);
-            var top = AppScene.CentreOf(sheet) + new System.Numerics.Vector2(0, sheet.CalculatedSize.Y / 2 - 20);
-            app.TapAt(top);
-            Assert.True(app.IsShown(PANEL), "a tap on the sheet keeps the panel");
-            app.TapAt(top + new System.Numerics.Vector2(0, 80));
-            Assert.False(app.IsShown(PANEL), "a tap above the sheet closes the panel");
+        using var app = new AppScene(SignedIn());
+        const string PANEL = "App/App Bar/Settings/Panel";
+        app.Tap("App/App Bar/Settings/Gear");
+        var sheet = app.Get<Engine.UI.Block>(SHEET);
+        var top = AppScene.CentreOf(sheet) + new System.Numerics.Vector2(0, sheet.CalculatedSize.Y / 2 - 20);
+        app.TapAt(top);
+        Assert.True(app.IsShown(PANEL), "a tap on the sheet keeps the panel");
+        app.TapAt(top + new System.Numerics.Vector2(0, 80));
+        Assert.False(app.IsShown(PANEL), "a tap above the sheet closes the panel");
 
-            app.Tap("App/App Bar/Settings/Gear");
-            Keyboard.SetFrame("", [Key.Escape], []);
-            app.Host.Step();
-            Keyboard.Clear();
-            Assert.False(app.IsShown(PANEL), "Escape closes the panel");
-            Keyboard.SetFrame("", [Key.Escape], []);
-            app.Host.Step();
-            Assert.True(app.IsShown("App/Content/Profiles Browser"), "Escape with nothing to go back from changes nothing");
-            app.Log.AssertNoUnexpectedErrors();
-        }
-        finally { Keyboard.Clear(); }
+        app.Tap("App/App Bar/Settings/Gear");
+        Keyboard.SetFrame("", [Key.Escape], []);
+        app.Host.Step();
+        Keyboard.Clear();
+        Assert.False(app.IsShown(PANEL), "Escape closes the panel");
+        Keyboard.SetFrame("", [Key.Escape], []);
+        app.Host.Step();
+        Assert.True(app.IsShown("App/Content/Profiles Browser"), "Escape with nothing to go back from changes nothing");
+        app.Log.AssertNoUnexpectedErrors();
     }
 }

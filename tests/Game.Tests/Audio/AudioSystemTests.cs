@@ -14,17 +14,9 @@ public sealed class AudioSystemTests : IDisposable
     private readonly AudioClip _click = Clip("click", 0.1f);
     private AudioSystem _system = null!;
 
-    public AudioSystemTests()
-    {
-        AudioMixer.ResetMain();
-        Log.ConsoleEnabled = false;
-    }
+    public AudioSystemTests() => Log.ConsoleEnabled = false;
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Log.ConsoleEnabled = true;
-    }
+    public void Dispose() => _host.Dispose();
 
     private static AudioClip Clip(string name, float seconds) =>
         AudioClip.FromSamples(name, Enumerable.Repeat(0.25f, (int)(seconds * AudioClip.SAMPLE_RATE) * 2).ToArray());
@@ -36,11 +28,9 @@ public sealed class AudioSystemTests : IDisposable
     {
         var obj = new SceneObject("Audio System");
         _system = obj.AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", Template(AudioMixer.SOUNDS))
-            .With("_musicSourcePrefab", Template(AudioMixer.MUSIC))
-            .With("_voiceMessageSourcePrefab", Template(AudioMixer.SOUNDS))
-            .With("_clickClip", _click)
-            .With("_ost", _ost);
+            .WithSources(Template(AudioMixer.SOUNDS), Template(AudioMixer.MUSIC), Template(AudioMixer.SOUNDS))
+            .WithClick(_click)
+            .WithOst(_ost);
         _host.World.LoadScene(obj);
         _host.RunSeconds(1); // the soundtrack's start-up fade
         before?.Invoke();

@@ -15,7 +15,7 @@ public sealed class CharacterAnimationTests : IDisposable
     public CharacterAnimationTests()
     {
         var partner = new SceneObject("partner");
-        _skeleton = partner.AddComponent<SkeletonAnimation>().With("_skeletonDataAsset", CharacterFixture.Anna());
+        _skeleton = partner.AddComponent<SkeletonAnimation>().WithSkeleton(CharacterFixture.Anna());
         _camera = new SceneObject("camera");
         var camera = _camera.AddComponent<SkeletonCamera>();
         camera.Add(_skeleton);

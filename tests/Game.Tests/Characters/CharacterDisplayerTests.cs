@@ -23,7 +23,7 @@ public sealed class CharacterDisplayerTests : IDisposable
     [InlineData((SelectedCharacter)2, null)]
     public void SetAvatar_shows_the_skeleton_of_the_gender_and_nothing_for_other_values(SelectedCharacter character, string? shown)
     {
-        var avatar = new SceneObject("avatar").AddComponent<SkeletonAnimation>().With("_skeletonDataAsset", CharacterFixture.Anna());
+        var avatar = new SceneObject("avatar").AddComponent<SkeletonAnimation>().WithSkeleton(CharacterFixture.Anna());
         var displayer = new SceneObject("auth").AddComponent<CharacterDisplayer>()
             .With("_targetSkeletonAnimation", avatar)
             .With("_skeletons", new SkeletonDataAsset?[] { CharacterFixture.Anna(), CharacterFixture.Ben() });

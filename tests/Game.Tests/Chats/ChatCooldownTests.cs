@@ -7,14 +7,13 @@ using Utility;
 using Utility.Save;
 using static Game.Tests.Story.Player;
 using GameClock = Utility.Time.Timer;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Chats;
 
 /// <summary>Lena's chat over the real scene, left while she types and while her pause runs, then opened again.</summary>
 public sealed class ChatCooldownTests
 {
-    public ChatCooldownTests() => Engine.Content.Assets.Clear();
-
     [Fact]
     public void A_countdown_still_running_when_its_scene_quits_does_not_reach_into_the_next_scene()
     {

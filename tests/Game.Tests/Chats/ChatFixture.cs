@@ -10,11 +10,11 @@ using Engine.UI;
 using Game.Tests.Save;
 using Utility.Audio;
 using Utility.Currencies;
-using Utility.Currencies.Locator;
 using Utility.Output;
 using Utility.UI;
 using Utility.Save;
 using Button = Input.Button;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Chats;
 
@@ -28,8 +28,6 @@ public sealed class ChatFixture : IDisposable
     public const double STEP = 1.0 / 20;
 
     private readonly TempUserData _userData = new();
-    private readonly IStringTableSource _previousTables = Localization.Source;
-    private readonly string _previousRoot = Assets.Root;
 
     public ChatFixture(string chatJson, Action<GameData>? saved = null, int gems = 100, double step = STEP)
         : this(chatJson, null, saved, gems, step)
@@ -41,10 +39,8 @@ public sealed class ChatFixture : IDisposable
 
     private ChatFixture(string? chatJson, string? profilePath, Action<GameData>? saved, int gems, double step)
     {
-        AudioMixer.ResetMain();
         GameContent.RegisterTypes();
         Assets.Root = Path.Combine(AppContext.BaseDirectory, "content");
-        SceneReader.ClearTemplates();
         var texts = new DictionaryStringTables()
             .Add("en", "T", "name", "Mia").Add("en", "T", "hi", "Hi {0}").Add("en", "T", "a", "First").Add("en", "T", "b", "Second")
             .Add("en", "T", "c", "Third").Add("en", "T", "reply", "A reply").Add("en", "T", "other", "Another reply")
@@ -63,8 +59,8 @@ public sealed class ChatFixture : IDisposable
         else
         {
             Chat = GraphReader.Parse<Chat>(chatJson!) ?? throw new InvalidOperationException("fixture chat does not load");
-            Character = new Character().With("_id", ID).With("_chat", Chat).With("_name", new LocalizedString("T", "name"));
-            Profile = new DatingProfile().With("_character", Character);
+            Character = GameFields.Character(ID, new LocalizedString("T", "name"), Chat);
+            Profile = GameFields.Profile(Character);
             Profile.AssetName = "Mia";
         }
         Id = Character.ID;
@@ -76,24 +72,16 @@ public sealed class ChatFixture : IDisposable
         File.WriteAllBytes(_userData.SavePath, SaveDataService.Encode(data));
 
         Host = new HeadlessHost(step);
-        var services = new SceneObject("Services");
-        services.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { Hard, Profile });
-        services.AddComponent<CurrenciesLocator>().With("_hardCurrency", Hard).With("_softCurrency", new SoftCurrency());
-        services.AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
-            .With("_musicSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
-            .With("_voiceMessageSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
-            .With("_ost", AudioClip.FromSamples("ost", new float[AudioClip.SAMPLE_RATE * 4]));
+        var services = ServicesRig.Services(Hard, [Hard, Profile]);
+        services.GetComponent<AudioSystem>()!.WithOst(AudioClip.FromSamples("ost", new float[AudioClip.SAMPLE_RATE * 4]));
 
-        var toast = new SceneObject("Toast");
-        Toast = new SceneObject("Text", toast).AddComponent<TextBlock>();
+        var output = ServicesRig.Toast(out var toastText);
+        Toast = toastText;
+        var toast = output.SceneObject;
         var notice = new SceneObject("Notice", toast);
         Notice = new SceneObject("Text", notice).AddComponent<TextBlock>();
-        var popup = notice.AddComponent<NotificationPopup>().With("_messageBlock", Notice)
-            .With("_continueButton", new SceneObject("Continue", notice).AddComponent<Button>());
-        var output = toast.AddComponent<OutputSystem>().With("_messageBlock", Toast).With("_notificationPopup", popup)
-            .With("_localizedErrors", Entries("x", "x", "not_enough"))
-            .With("_localizedNotificationMessages", Entries("x", "x", "x", "x", "offline"));
+        var popup = notice.AddComponent<NotificationPopup>().WithParts(Notice, new SceneObject("Continue", notice).AddComponent<Button>());
+        output.WithErrors(Entries("x", "x", "not_enough")).WithNotifications(popup, Entries("x", "x", "x", "x", "offline"));
 
         var window = SceneReader.Load("Prefabs/Chat/ChatWindow.json")!.Single();
         Window = window.GetComponent<ChatWindow>()!;
@@ -154,10 +142,6 @@ public sealed class ChatFixture : IDisposable
     {
         Host.Dispose();
         Log.Dispose();
-        AnalyticsServices.Reset();
-        Localization.Source = _previousTables;
-        Assets.Root = _previousRoot;
-        SceneReader.ClearTemplates();
         _userData.Dispose();
     }
 }

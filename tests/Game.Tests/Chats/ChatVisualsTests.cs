@@ -6,6 +6,7 @@ using Engine.Content;
 using Engine.Localization;
 using Engine.UI;
 using Utility.Audio;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Chats;
 
@@ -19,7 +20,7 @@ public sealed class ChatVisualsTests
         return obj.GetComponent<T>()!;
     }
 
-    private static PartnerMessageNode Message() => new PartnerMessageNode().With("_message", new LocalizedString("T", "a"));
+    private static PartnerMessageNode Message() => new PartnerMessageNode().WithMessage(new LocalizedString("T", "a"));
 
     [Theory]
     [InlineData(1080, 1f)]
@@ -27,28 +28,21 @@ public sealed class ChatVisualsTests
     public void Text_bubbles_scale_to_the_screen_width_once_per_instance(int screenWidth, float k)
     {
         using var f = new ChatFixture(ChatGraphs.THREE);
-        try
-        {
-            Display.Width = screenWidth;
-            var visuals = Instantiate<PartnerMessageVisuals>(f, "PartnerMessage.json");
-            var text = visuals.SceneObject.FindPath("Area/Bubble/Text")!.GetComponent<TextBlock>()!;
-            var bubble = text.ParentBlock!;
-            var area = bubble.ParentBlock!;
-            var (min, max, left, top) = (area.MinSize.X.Raw, area.MaxSize.X.Raw, bubble.Padding.Left.Raw, bubble.Padding.Top.Raw);
+        Display.Width = screenWidth;
+        var visuals = Instantiate<PartnerMessageVisuals>(f, "PartnerMessage.json");
+        var text = visuals.SceneObject.FindPath("Area/Bubble/Text")!.GetComponent<TextBlock>()!;
+        var bubble = text.ParentBlock!;
+        var area = bubble.ParentBlock!;
+        var (min, max, left, top) = (area.MinSize.X.Raw, area.MaxSize.X.Raw, bubble.Padding.Left.Raw, bubble.Padding.Top.Raw);
 
-            visuals.Bind(Message(), true, null, 40);
-            visuals.Bind(Message(), false, null, 40);
+        visuals.Bind(Message(), true, null, 40);
+        visuals.Bind(Message(), false, null, 40);
 
-            Assert.Equal(min * k, area.MinSize.X.Raw, 3);
-            Assert.Equal(max * k, area.MaxSize.X.Raw, 3);
-            Assert.Equal((left * k, top * k), (bubble.Padding.Left.Raw, bubble.Padding.Top.Raw));
-            Assert.Equal(max * k - 2 * left * k, text.MaxSize.X.Raw, 3);
-            Assert.Equal("First", text.Text);
-        }
-        finally
-        {
-            Display.Reset();
-        }
+        Assert.Equal(min * k, area.MinSize.X.Raw, 3);
+        Assert.Equal(max * k, area.MaxSize.X.Raw, 3);
+        Assert.Equal((left * k, top * k), (bubble.Padding.Left.Raw, bubble.Padding.Top.Raw));
+        Assert.Equal(max * k - 2 * left * k, text.MaxSize.X.Raw, 3);
+        Assert.Equal("First", text.Text);
         f.Log.AssertNoUnexpectedErrors();
     }
 
@@ -56,27 +50,20 @@ public sealed class ChatVisualsTests
     public void ResizeMessage_scales_its_message_once_and_removes_itself()
     {
         using var f = new ChatFixture(ChatGraphs.THREE);
-        try
-        {
-            Display.Width = 720;
-            var area = new SceneObject("Area").AddComponent<Block>();
-            area.MinSize = Length3.FixedValue(120, 0);
-            area.MaxSize = Length3.FixedValue(900, 5000);
-            var textArea = new SceneObject("Text", area.SceneObject).AddComponent<Block>();
-            textArea.Padding = Padding.All(30);
-            area.SceneObject.AddComponent<ResizeMessage>().With("_messageArea", area).With("_textArea", textArea);
-            f.Host.World.AddToScene(area.SceneObject);
-            f.Host.RunFrames(2);
+        Display.Width = 720;
+        var area = new SceneObject("Area").AddComponent<Block>();
+        area.MinSize = Length3.FixedValue(120, 0);
+        area.MaxSize = Length3.FixedValue(900, 5000);
+        var textArea = new SceneObject("Text", area.SceneObject).AddComponent<Block>();
+        textArea.Padding = Padding.All(30);
+        area.SceneObject.AddComponent<ResizeMessage>().With("_messageArea", area).With("_textArea", textArea);
+        f.Host.World.AddToScene(area.SceneObject);
+        f.Host.RunFrames(2);
 
-            Assert.Equal((80f, 600f), (area.MinSize.X.Raw, area.MaxSize.X.Raw));
-            Assert.Equal((20f, 20f, 20f, 20f), (textArea.Padding.Left.Raw, textArea.Padding.Right.Raw, textArea.Padding.Top.Raw, textArea.Padding.Bottom.Raw));
-            Assert.Equal(560f, textArea.MaxSize.X.Raw);
-            Assert.Null(area.SceneObject.GetComponent<ResizeMessage>());
-        }
-        finally
-        {
-            Display.Reset();
-        }
+        Assert.Equal((80f, 600f), (area.MinSize.X.Raw, area.MaxSize.X.Raw));
+        Assert.Equal((20f, 20f, 20f, 20f), (textArea.Padding.Left.Raw, textArea.Padding.Right.Raw, textArea.Padding.Top.Raw, textArea.Padding.Bottom.Raw));
+        Assert.Equal(560f, textArea.MaxSize.X.Raw);
+        Assert.Null(area.SceneObject.GetComponent<ResizeMessage>());
         f.Log.AssertNoUnexpectedErrors();
     }
 

@@ -6,6 +6,7 @@ using Engine.UI;
 using Utility;
 using Utility.Audio;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Chats;
 
@@ -118,6 +119,32 @@ public sealed class ChatWindowLoadTests
         Assert.Equal(walksOn ? [f.Node(10)] : [], f.Window.ChatReplies);
         Assert.Equal(walksOn ? [0, 1, 2, 3, 6, 9] : [0, 1, 2, 3, 6], f.ChatData.ChosenNodesIndecies);
         f.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Fact]
+    public void A_load_that_walks_round_a_cycle_of_passed_nodes_stops_with_an_error()
+    {
+        // The date is not ready and the pause is long over, so the walk steps through both nodes again and again.
+        using var f = new ChatFixture("""
+            { "type": "Chat", "nodes": [
+              /* 0 */ { "type": "StartPartnerMessageNode", "fields": { "_id": 1, "_message": "T/hi" }, "outputs": [1] },
+              /* 1 */ { "type": "DateNode", "fields": { "_id": 2 }, "outputs": [2] },
+              /* 2 */ { "type": "OfflineNode", "fields": { "_id": 3 }, "outputs": [1] }
+            ] }
+            """, data =>
+        {
+            History(data, 0);
+            data.ChatData[ChatFixture.ID].LastMessageDateTime = DateTime.UtcNow.AddHours(-1);
+        });
+
+        f.Window.LoadChat(f.Profile);
+        f.Host.RunSeconds(0.5);
+
+        // Three nodes: four steps (1, 2, 1, 2), then the walk stops where it stands.
+        Assert.Equal([$"Chat of character {ChatFixture.ID}: the walk from node 2 runs in a cycle without a reply; it stops"], f.Log.Errors);
+        Assert.Equal(2, f.Events(Utils.CHAT_STARTED).Count());
+        Assert.Empty(f.Window.ChatReplies);
+        Assert.Equal([0], f.ChatData.ChosenNodesIndecies);
     }
 
     private static Color StatusColor(ChatFixture f) =>
@@ -271,8 +298,8 @@ public sealed class ChatWindowLoadTests
     public void Without_a_typing_visual_the_messages_still_arrive_and_the_fault_is_logged_once()
     {
         using var f = new ChatFixture(ChatGraphs.THREE);
-        var templates = (SceneObject[])Engine.DesignerFields.Find(typeof(ListView), "_itemTemplates")!.GetValue(f.Window.ChatView)!;
-        f.Window.ChatView.With("_itemTemplates", templates.Where(t => t.GetComponent<PointsVisuals>() is null).ToArray());
+        var templates = f.Window.ChatView.Templates();
+        f.Window.ChatView.WithTemplates(templates.Where(t => t.GetComponent<PointsVisuals>() is null).ToArray());
         f.Window.InitNewChat(f.Profile);
         f.TapOption(f.Node(0));
         f.RunUntilIdle();

@@ -1,12 +1,13 @@
-using Chats.UI;
 using Dating.Chats;
 using Dating.Chats.UI;
+using Dating.UI;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
 using Utility;
 using Utility.Analytics;
 using Utility.Audio;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Chats;
 
@@ -268,7 +269,7 @@ public sealed class ChatWindowReplyTests
         var full = points > 0 ? 1f : 0f;
         for (var i = 0; i < levels.Length; i++)
         {
-            var at = start + i * ChatWindow.LEVEL_WAIT;
+            var at = start + i * LevelBar.LEVEL_WAIT;
             f.Host.RunUntil(() => f.Host.World.Timing.Time >= at + 0.82, 200);
             Assert.Equal(full, bar.Percent, 3);
             Assert.Equal((2 + (points > 0 ? i : -i)).ToString(System.Globalization.CultureInfo.InvariantCulture), level.Text);

@@ -3,8 +3,9 @@ using Dating;
 using Dating.Chats;
 using Dating.Dates;
 using Engine.Content;
-using Engine.Localization;
 using Utility;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Content;
 
@@ -12,21 +13,12 @@ namespace Game.Tests.Content;
 /// What every regular character of content/ offers a player: a full profile, a chat that uses each kind of node
 /// and a first date that uses each kind of scene instruction, its gift check keyed to the chat's gift.
 /// </summary>
-public sealed class CastTests : IDisposable
+public sealed class CastTests
 {
-    private readonly string _previousRoot = Assets.Root;
-    private readonly IStringTableSource _previousTables = Localization.Source;
-
     public CastTests()
     {
         var report = GameContent.Load(Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER));
         Assert.True(report.IsClean, report.ToString());
-    }
-
-    public void Dispose()
-    {
-        Localization.Source = _previousTables;
-        Assets.Root = _previousRoot;
     }
 
     private static readonly string[] Names = ["Jonas", "Lena", "Noor", "Theo"];

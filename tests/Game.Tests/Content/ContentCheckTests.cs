@@ -4,7 +4,6 @@ using Dating;
 using Engine;
 using Engine.Content;
 using Engine.Localization;
-using Heartline.Tests.Shared;
 using Utility;
 using Utility.Currencies;
 
@@ -12,15 +11,12 @@ namespace Game.Tests.Content;
 
 public sealed class ContentCheckTests : IDisposable
 {
-    private readonly string _previousRoot = Assets.Root;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "heartline-check-" + Guid.NewGuid().ToString("N"));
     private readonly LogCapture _log = new();
 
     public void Dispose()
     {
         _log.Dispose();
-        Assets.Root = _previousRoot;
-        Localization.Source = new DictionaryStringTables();
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 

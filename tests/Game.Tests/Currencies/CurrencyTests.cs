@@ -37,8 +37,8 @@ public sealed class CurrencyTests : IDisposable
         File.WriteAllBytes(_folder.SavePath, SaveDataService.Encode(new GameData { HardCurrency = 10, SessionIndex = 4 }));
 
         var services = new SceneObject("services");
-        services.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { _hard, _soft });
-        services.AddComponent<CurrenciesLocator>().With("_hardCurrency", _hard).With("_softCurrency", _soft);
+        services.AddComponent<SaveSystem>().WithSavables(_hard, _soft);
+        services.AddComponent<CurrenciesLocator>().WithCurrencies(_hard, _soft);
 
         var hardObject = new SceneObject("hard", services);
         _hardText = hardObject.AddComponent<TextBlock>();
@@ -56,7 +56,6 @@ public sealed class CurrencyTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        AnalyticsServices.Reset();
         _folder.Dispose();
     }
 
@@ -199,7 +198,6 @@ public sealed class CurrencyTests : IDisposable
         {
             _hard.OnCurrentValueChanged -= throwing;
             _hard.OnCurrentValueChanged -= later.Add;
-            Log.ConsoleEnabled = true;
         }
 
         Assert.Equal([6], _hardEvents);
@@ -217,14 +215,7 @@ public sealed class CurrencyTests : IDisposable
         using var log = new LogCapture();
         Log.ConsoleEnabled = false;
         Directory.CreateDirectory(_folder.SavePath + ".tmp");
-        try
-        {
-            Assert.True(_hard.TrySubstract(4, Chat));
-        }
-        finally
-        {
-            Log.ConsoleEnabled = true;
-        }
+        Assert.True(_hard.TrySubstract(4, Chat));
 
         Assert.Equal([6], _hardEvents);
         Assert.Equal("6", _hardText.Text);

@@ -17,10 +17,9 @@ using Game.Tests.Save;
 using Utility;
 using Utility.Audio;
 using Utility.Currencies;
-using Utility.Currencies.Locator;
 using Utility.Input;
-using Utility.Output;
 using Utility.Save;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Dates;
 
@@ -77,8 +76,6 @@ internal sealed class DateScene : IDisposable
         """;
 
     private readonly TempUserData _userData = new();
-    private readonly string _previousRoot = Assets.Root;
-    private readonly IStringTableSource _previousTables = Localization.Source;
 
     public readonly HeadlessHost Host;
     public readonly LogCapture Log = new();
@@ -101,10 +98,6 @@ internal sealed class DateScene : IDisposable
         Localization.Source = characterPath is null ? Texts() : new LayeredTables(Texts(), FileStringTables.Install(Assets.Root));
         Localization.SelectLocale("en");
         (Analytics, _) = AnalyticsServices.UseRecorders();
-        AudioMixer.ResetMain();
-        Touchscreen.Clear();
-        Touchscreen.SimulateTouchWithMouse = false;
-        Touchscreen.TrackFingers = false;
         File.WriteAllBytes(_userData.SavePath, SaveDataService.Encode(new GameData
         {
             HardCurrency = hardCurrency, SessionIndex = 3, AccountName = "Sam", SelectedCharacter = gender,
@@ -112,26 +105,18 @@ internal sealed class DateScene : IDisposable
 
         Host = new HeadlessHost(frameSeconds);
         Hard = Assets.Load<HardCurrency>("Currencies/Hard Currency.json")!;
-        var services = new SceneObject("Services");
-        services.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { Hard });
-        services.AddComponent<CurrenciesLocator>().With("_hardCurrency", Hard).With("_softCurrency", new SoftCurrency());
-        services.AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", Source()).With("_musicSourcePrefab", Source()).With("_voiceMessageSourcePrefab", Source())
-            .With("_ost", Ost);
+        var services = ServicesRig.Services(Hard, [Hard]);
+        services.GetComponent<AudioSystem>()!.WithOst(Ost);
         services.AddComponent<InputManager>();
-        var toast = new SceneObject("Toast");
-        Toast = new SceneObject("Text", toast).AddComponent<TextBlock>();
-        toast.AddComponent<OutputSystem>().With("_messageBlock", Toast).With("_fadeInDuration", 0.1f).With("_delay", 0.5f)
-            .With("_fadeOutDuration", 0.1f)
-            .With("_localizedErrors", new List<LocalizedString> { new("F", "e0"), new("F", "e1"), new("F", "e2") });
+        var output = ServicesRig.Toast(out Toast).WithTiming(0.1f, 0.5f, 0.1f)
+            .WithErrors(new List<LocalizedString> { new("F", "e0"), new("F", "e1"), new("F", "e2") });
 
-        Host.World.LoadScene(services, toast);
+        Host.World.LoadScene(services, output.SceneObject);
         // The window joins the running scene as the main scene places it: created and started with it.
         var template = SceneReader.Template("Prefabs/Date/DatingWindow.json") ?? throw new InvalidOperationException("no date window prefab");
         var window = SceneObject.Instantiate(template);
         Window = window.GetComponent<DatingWindow>()!;
         Partner = window.FindPath("Partner/Figure")!.GetComponent<SkeletonAnimation>()!;
-        Interaction.Reset();
         Host.Step();
         Window.OnClosed += () => Closed++;
 
@@ -143,13 +128,11 @@ internal sealed class DateScene : IDisposable
             SaveSystem.GameData.ChatData[Character.ID] = new ChatData();
             return;
         }
-        Character = DatingFixture.Character(CHARACTER_ID, null).With("_skeletonDataAsset", CharacterFixture.Anna());
+        Character = DatingFixture.Character(CHARACTER_ID, null).WithSkeleton(CharacterFixture.Anna());
         Character.InitLvl(1, 50);
         SaveSystem.GameData.DatingProfiles[CHARACTER_ID] = new DatingProfileData { CurrentLvl = 1, BondPoints = 50 };
         SaveSystem.GameData.ChatData[CHARACTER_ID] = new ChatData();
     }
-
-    private static AudioSource Source() => new SceneObject("template").AddComponent<AudioSource>();
 
     private static DictionaryStringTables Texts()
     {
@@ -252,12 +235,7 @@ internal sealed class DateScene : IDisposable
 
     public void Dispose()
     {
-        Touchscreen.Clear();
-        Interaction.Reset();
         Host.Dispose();
-        AnalyticsServices.Reset();
-        Assets.Root = _previousRoot;
-        Localization.Source = _previousTables;
         Log.Dispose();
         _userData.Dispose();
     }

@@ -4,6 +4,7 @@ using Utility;
 using Utility.Analytics;
 using Utility.Audio;
 using Utility.Save;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Dates;
 
@@ -361,6 +362,41 @@ public sealed class DatingWindowTests : IDisposable
         _scene.Load(DateScene.Graph(DateScene.FULL_DATE));
         _scene.Host.RunSeconds(3);
 
+        Assert.False(_scene.LevelBar.ActiveSelf);
+        _scene.Log.AssertNoUnexpectedErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_date_ended_or_loaded_again_while_the_level_bar_counts_stops_its_count(bool ended)
+    {
+        var quick = DateScene.Graph(DateScene.Small("""
+            { "type": "StartPartnerMessageDateNode", "fields": { "_message": "F/l5" }, "outputs": [6] },
+            { "type": "FreeChoiceDateNode", "fields": { "_message": "F/c10", "_bondValue": 150 }, "outputs": [7] },
+            { "type": "ExitNode" }
+            """));
+        var full = DateScene.Graph(DateScene.FULL_DATE.Replace("\"_bondValue\": 10", "\"_bondValue\": 150", StringComparison.Ordinal));
+        var first = ended ? quick : full;
+        if (!ended) _scene.Data.DateData[full.ID] = new DateData { CurrentMessageNodeIndex = 9, CurrentBackgroundNodeIndex = 7, IsLaunched = true };
+        _scene.Load(first);
+        _scene.Next();
+        _scene.Choose("Tell a joke");
+        Assert.Equal(ended ? 1 : 0, _scene.Closed);
+        _scene.Host.RunSeconds(0.3);
+
+        // Level 1 with 50 points and 150 more: level 3, which the next load shows at once.
+        _scene.Load(full);
+        // The old count would have shown 2 at 0.9 s and 3 again at 1.8 s, and hidden the bar at 3.3 s.
+        var seen = new HashSet<string>();
+        var until = _scene.Host.World.Timing.Time + 3.5;
+        while (_scene.Host.World.Timing.Time < until)
+        {
+            seen.Add(_scene.LevelText);
+            _scene.Host.Step();
+        }
+
+        Assert.Equal(["3"], seen);
         Assert.False(_scene.LevelBar.ActiveSelf);
         _scene.Log.AssertNoUnexpectedErrors();
     }

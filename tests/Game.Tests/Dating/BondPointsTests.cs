@@ -85,14 +85,7 @@ public sealed class BondPointsTests : IDisposable
         var raised = new List<Level>();
         character.OnBondPointsChanged += _ => throw new InvalidOperationException("ring broke");
         character.OnBondPointsChanged += raised.Add;
-        try
-        {
-            character.CalculateBondPoints(50);
-        }
-        finally
-        {
-            Log.ConsoleEnabled = true;
-        }
+        character.CalculateBondPoints(50);
 
         Assert.Equal([new Level(3, 20)], raised);
         var record = _fixture.GameData.DatingProfiles[7];

@@ -5,6 +5,8 @@ using Engine;
 using Engine.Analytics;
 using Engine.Localization;
 using Utility;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Dating;
 
@@ -12,12 +14,7 @@ public sealed class ChatNodeTests : IDisposable
 {
     private readonly DatingFixture _fixture = new();
 
-    public void Dispose()
-    {
-        AnalyticsServices.Reset();
-        Localization.Source = new DictionaryStringTables();
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     public static TheoryData<BaseChatNode, bool, bool, bool, bool, bool> ChatKinds => new()
     {
@@ -91,9 +88,9 @@ public sealed class ChatNodeTests : IDisposable
     public void Messages_show_the_current_nickname_at_every_read_but_choices_keep_the_placeholder()
     {
         Localization.Source = new DictionaryStringTables().Add("en", "Chat", "hi", "Hi {0}!");
-        var message = new PartnerMessageNode().With("_message", new LocalizedString("Chat", "hi"));
-        var line = new VoiceoverNode().With("_message", new LocalizedString("Chat", "hi"));
-        var choice = new FreeChoiceDateNode().With("_message", new LocalizedString("Chat", "hi"));
+        var message = new PartnerMessageNode().WithMessage(new LocalizedString("Chat", "hi"));
+        var line = new VoiceoverNode().WithMessage(new LocalizedString("Chat", "hi"));
+        var choice = new FreeChoiceDateNode().WithMessage(new LocalizedString("Chat", "hi"));
 
         _fixture.GameData.AccountName = "Ann";
         Assert.Equal(("Hi Ann!", "Hi Ann!"), (message.Message, line.Message));

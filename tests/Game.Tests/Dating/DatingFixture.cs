@@ -34,12 +34,10 @@ public sealed class DatingFixture : IDisposable
 
     public static Character Character(uint id, Chat? chat, params Date[] dates)
     {
-        var character = new Character();
-        character.With("_id", id).With("_chat", chat).With("_dates", dates).With("_name", new LocalizedString("Characters", "name"));
-        return character;
+        return GameFields.Character(id, new LocalizedString("Characters", "name"), chat, dates);
     }
 
-    public static DatingProfile Profile(Character character) => new DatingProfile().With("_character", character);
+    public static DatingProfile Profile(Character character) => GameFields.Profile(character);
 
     public void Dispose()
     {

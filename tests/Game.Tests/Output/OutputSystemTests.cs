@@ -15,7 +15,6 @@ public sealed class OutputSystemTests : IDisposable
 {
     private readonly HeadlessHost _host = new(1.0 / 16);
     private readonly LogCapture _log = new();
-    private readonly IStringTableSource _previous = Localization.Source;
     private AudioSystem _audio = null!;
     private OutputSystem _output = null!;
     private NotificationPopup _notification = null!;
@@ -25,7 +24,6 @@ public sealed class OutputSystemTests : IDisposable
 
     public OutputSystemTests()
     {
-        AudioMixer.ResetMain();
         var tables = new DictionaryStringTables()
             .Add("en", "Out", "e0", "error zero").Add("en", "Out", "e1", "error one").Add("en", "Out", "e2", "Not enough gems")
             .Add("en", "Out", "n3", "The chat is over {here}").Add("en", "Out", "n4", "{0} is offline")
@@ -40,7 +38,6 @@ public sealed class OutputSystemTests : IDisposable
     {
         _host.Dispose();
         _log.Dispose();
-        Localization.Source = _previous;
     }
 
     private static List<LocalizedString> Entries(params string[] names) => names.Select(n => new LocalizedString("Out", n)).ToList();
@@ -49,38 +46,25 @@ public sealed class OutputSystemTests : IDisposable
     {
         var clip = AudioClip.FromSamples("open", new float[AudioClip.SAMPLE_RATE * 2]);
         var audioObj = new SceneObject("Audio");
-        _audio = audioObj.AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
-            .With("_musicSourcePrefab", new SceneObject("t").AddComponent<AudioSource>())
-            .With("_voiceMessageSourcePrefab", new SceneObject("t").AddComponent<AudioSource>());
+        _audio = audioObj.AddAudioSystem();
 
         var notificationObj = new SceneObject("Notification");
         _notificationText = new SceneObject("Text", notificationObj).AddComponent<TextBlock>();
         _continue = NewButton("Continue", notificationObj);
-        _notification = notificationObj.AddComponent<NotificationPopup>()
-            .With("_messageBlock", _notificationText).With("_continueButton", _continue);
+        _notification = notificationObj.AddComponent<NotificationPopup>().WithParts(_notificationText, _continue);
         var confirmationObj = new SceneObject("Confirmation");
         _confirmationText = new SceneObject("Text", confirmationObj).AddComponent<TextBlock>();
         _yes = NewButton("Yes", confirmationObj);
         _no = NewButton("No", confirmationObj);
-        _confirmation = confirmationObj.AddComponent<ConfirmationPopup>()
-            .With("_messageBlock", _confirmationText).With("_yesButton", _yes).With("_noButton", _no);
+        _confirmation = confirmationObj.AddComponent<ConfirmationPopup>().WithParts(_confirmationText, _yes, _no);
 
-        var toast = new SceneObject("Toast");
-        _toastText = new SceneObject("Text", toast).AddComponent<TextBlock>();
-        _output = toast.AddComponent<OutputSystem>()
-            .With("_messageBlock", _toastText)
-            .With("_notificationPopup", _notification)
-            .With("_confirmationPopup", _confirmation)
-            .With("_fadeInDuration", 0.25f)
-            .With("_delay", 1f)
-            .With("_fadeOutDuration", 0.25f)
-            .With("_easeGraph", Ease.Linear)
-            .With("_localizedErrors", Entries("e0", "e1", "e2"))
-            .With("_localizedNotificationMessages", Entries("e0", "e1", "e2", "n3", "n4", "n5"))
-            .With("_localizedConfirmationMessages", Entries("c0", "c1"))
+        _output = ServicesRig.Toast(out _toastText)
+            .WithTiming(0.25f, 1f, 0.25f, Ease.Linear)
+            .WithErrors(Entries("e0", "e1", "e2"))
+            .WithNotifications(_notification, Entries("e0", "e1", "e2", "n3", "n4", "n5"))
+            .WithConfirmations(_confirmation, Entries("c0", "c1"))
             .With("_openSound", clip);
-        _host.World.LoadScene(audioObj, notificationObj, confirmationObj, toast);
+        _host.World.LoadScene(audioObj, notificationObj, confirmationObj, _output.SceneObject);
         _host.Step();
         AudioSystem.StopAudioSource(AudioSourceType.Music);
     }

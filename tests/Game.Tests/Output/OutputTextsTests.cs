@@ -8,7 +8,6 @@ public sealed class OutputTextsTests : IDisposable
 {
     private readonly LogCapture _log = new();
     private readonly LocalizedString[] _notifications;
-    private readonly IStringTableSource _previous = Localization.Source;
 
     public OutputTextsTests()
     {
@@ -21,11 +20,7 @@ public sealed class OutputTextsTests : IDisposable
         _notifications = Enumerable.Range(0, 7).Select(i => new LocalizedString("Output", "n" + i)).ToArray();
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        Localization.Source = _previous;
-    }
+    public void Dispose() => _log.Dispose();
 
     [Fact]
     public void A_text_is_formatted_only_when_arguments_are_given()

@@ -23,18 +23,15 @@ public sealed class ParticlesTests : IDisposable
     public ParticlesTests()
     {
         var template = new SceneObject("particles");
-        template.AddComponent<ParticleSystem>().With("_seed", 3).With("_burstCount", 20)
-            .With("_startLifetimeMin", 1f).With("_startLifetimeMax", 1f);
+        template.AddComponent<ParticleSystem>().With("_seed", 3).WithBurst(20, 1f, 1f);
         template.AddComponent<ParticleSystemRenderer>();
         var pstc = template.AddComponent<ParticleSystemTargetController>();
 
         _manager = new SceneObject("manager").AddComponent<ParticleSystemsManager>()
-            .With("_pstcPrefab", pstc)
-            .With("_particleData", new List<ParticleData> { new(_coin, ParticleType.SoftCurrency, _chime), new(_coin, ParticleType.HardCurrency, null) });
+            .WithParticles(pstc, new List<ParticleData> { new(_coin, ParticleType.SoftCurrency, _chime), new(_coin, ParticleType.HardCurrency, null) });
         _target = new SceneObject("wallet") { LocalPosition = new Vector3(900, 1800, 0) };
         var source = new SceneObject("source template").AddComponent<AudioSource>();
-        _audio = new SceneObject("audio").AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", source).With("_musicSourcePrefab", source).With("_voiceMessageSourcePrefab", source);
+        _audio = new SceneObject("audio").AddComponent<AudioSystem>().WithSources(source, source, source);
         _host.World.LoadScene(_audio.SceneObject, _manager.SceneObject, _target);
     }
 
@@ -153,8 +150,7 @@ public sealed class ParticlesTests : IDisposable
         Vector3 position, Vector3 velocity, float dt, Vector3 expected, bool ended)
     {
         var obj = new SceneObject("ps");
-        var system = obj.AddComponent<ParticleSystem>().With("_burstCount", 1).With("_maxParticles", 1)
-            .With("_startLifetimeMin", 2f).With("_startLifetimeMax", 2f);
+        var system = obj.AddComponent<ParticleSystem>().WithBurst(1, 2f, 2f).With("_maxParticles", 1);
         _host.World.AddToScene(obj);
         system.Play();
         var p = system.Particles;

@@ -20,7 +20,6 @@ public sealed class DamagedSaveTests : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        Log.ConsoleEnabled = true;
         _folder.Dispose();
     }
 

@@ -9,7 +9,7 @@ namespace Game.Tests.Save;
 /// The data folder on an ext4 image that is shut down right after a save without flushing its journal, as
 /// at a power cut: after the next mount the file holds the last save that returned.
 /// </summary>
-public sealed class PowerCutTests : IDisposable
+public sealed class PowerCutTests
 {
     private const int CUTS = 60;
 
@@ -17,12 +17,6 @@ public sealed class PowerCutTests : IDisposable
     {
         Log.ConsoleEnabled = false;
         SerializerStartUp.Initialize();
-    }
-
-    public void Dispose()
-    {
-        UserData.OverrideFolder(null);
-        Log.ConsoleEnabled = true;
     }
 
     [MountFact(LoopDevice = true)]

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Heartline.Tests.Shared;
 using SaveKillChild;
 using Utility;
 using Utility.Save;

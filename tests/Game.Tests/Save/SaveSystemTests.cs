@@ -42,7 +42,7 @@ public sealed class SaveSystemTests : IDisposable
         var soft = new Savable(calls, "soft");
         var root = new SceneObject("services");
         var early = root.AddComponent<EarlyReader>();
-        root.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { hard, soft });
+        root.AddComponent<SaveSystem>().WithSavables(hard, soft);
 
         _host.World.LoadScene(root);
 

@@ -1,4 +1,3 @@
-using Heartline.Tests.Shared;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 

@@ -19,7 +19,6 @@ public sealed class TempUserData : IDisposable
 
     public void Dispose()
     {
-        UserData.OverrideFolder(null);
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
     }
 }

@@ -19,7 +19,6 @@ public sealed class UnwritableDiskTests : IDisposable
 
     private readonly HeadlessHost _host = new(1.0 / 20);
     private readonly LogCapture _log = new();
-    private readonly IStringTableSource _previousTables = Localization.Source;
     private ScratchMount? _mount;
     private OutputSystem _toast = null!;
     private TextBlock _toastText = null!;
@@ -35,11 +34,8 @@ public sealed class UnwritableDiskTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        UserData.OverrideFolder(null);
         _mount?.Dispose();
-        Localization.Source = _previousTables;
         _log.Dispose();
-        Log.ConsoleEnabled = true;
     }
 
     private string DataFolder => Path.Combine(_mount!.Path, "Heartline");
@@ -50,14 +46,9 @@ public sealed class UnwritableDiskTests : IDisposable
         UserData.OverrideFolder(DataFolder);
         var services = new SceneObject("Services");
         services.AddComponent<SaveSystem>();
-        var toast = new SceneObject("Toast");
-        _toastText = new SceneObject("Text", toast).AddComponent<TextBlock>();
         var errors = Enumerable.Range(0, 3).Select(i => new LocalizedString("Default", "make_gift")).Append(new LocalizedString("Save", "save_failed")).ToList();
-        _toast = toast.AddComponent<OutputSystem>()
-            .With("_messageBlock", _toastText)
-            .With("_fadeInDuration", 0.2f).With("_delay", 1f).With("_fadeOutDuration", 0.2f).With("_easeGraph", Ease.Linear)
-            .With("_localizedErrors", errors);
-        _host.World.LoadScene(services, toast);
+        _toast = ServicesRig.Toast(out _toastText).WithTiming(0.2f, 1f, 0.2f, Ease.Linear).WithErrors(errors);
+        _host.World.LoadScene(services, _toast.SceneObject);
         _host.Step();
     }
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Heartline.Tests.Shared;
 
 namespace Game.Tests.Save;
 

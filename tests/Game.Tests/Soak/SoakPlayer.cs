@@ -1,5 +1,4 @@
 using System.Numerics;
-using Chats.UI;
 using Dating.Chats;
 using Dating.Chats.UI;
 using Dating.Dates;
@@ -9,6 +8,8 @@ using Game.Tests.App;
 using Game.Tests.Story;
 using Utility;
 using Utility.Save;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Soak;
 

@@ -4,7 +4,6 @@ using Engine;
 using Engine.Web;
 using Game.Tests.App;
 using Game.Tests.Save;
-using Heartline.Tests.Shared;
 using Utility;
 using Utility.Save;
 

@@ -29,7 +29,6 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
         finally
         {
-            Engine.Log.ConsoleEnabled = true;
             output.WriteLine(run.Summary(wall.Elapsed));
         }
 

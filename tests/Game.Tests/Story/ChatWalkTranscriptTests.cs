@@ -1,5 +1,6 @@
 using Dating.Chats;
 using Game.Tests.Chats;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Story;
 

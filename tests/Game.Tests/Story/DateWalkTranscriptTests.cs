@@ -2,6 +2,7 @@ using Dating.Dates;
 using Engine.Content;
 using Game.Tests.Dates;
 using Utility.Save;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Story;
 

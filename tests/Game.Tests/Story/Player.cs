@@ -7,6 +7,8 @@ using Tutorial;
 using Tutorial.Nodes;
 using Tutorial.UI;
 using Utility;
+using Dating.Dates.Nodes;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Story;
 

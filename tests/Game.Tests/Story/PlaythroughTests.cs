@@ -17,9 +17,6 @@ namespace Game.Tests.Story;
 /// </summary>
 public sealed class PlaythroughTests
 {
-    // Loaded assets keep what earlier tests did to them (a profile matched, a photo bought): start from the files.
-    public PlaythroughTests() => Engine.Content.Assets.Clear();
-
     [Fact]
     public void A_female_player_plays_Lenas_chat_and_first_date_across_a_relaunch()
     {

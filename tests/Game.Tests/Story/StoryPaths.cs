@@ -2,6 +2,8 @@ using Dating;
 using Dating.Chats;
 using Dating.Dates;
 using Engine.Content;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Story;
 

@@ -3,12 +3,13 @@ using Dating;
 using Dating.Chats;
 using Dating.Dates;
 using Engine.Content;
-using Engine.Localization;
 using Game.Tests.App;
 using Utility;
 using Utility.Currencies;
 using Utility.Save;
 using static Game.Tests.Story.Player;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Story;
 
@@ -17,23 +18,12 @@ namespace Game.Tests.Story;
 /// pays reaches every date, a romance is lost only at its last chance, and the gems a new player holds buy about two
 /// thirds of what is on offer.
 /// </summary>
-public sealed class StoryRulesTests : IDisposable
+public sealed class StoryRulesTests
 {
-    private readonly string _previousRoot = Assets.Root;
-    private readonly IStringTableSource _previousTables = Localization.Source;
-
     public StoryRulesTests()
     {
-        Assets.Clear();
         var report = GameContent.Load(Path.Combine(AppContext.BaseDirectory, Assets.CONTENT_FOLDER));
         Assert.True(report.IsClean, report.ToString());
-    }
-
-    public void Dispose()
-    {
-        Assets.Clear();
-        Localization.Source = _previousTables;
-        Assets.Root = _previousRoot;
     }
 
     public static TheoryData<string> Cast => new("Lena", "Theo", "Jonas", "Noor");

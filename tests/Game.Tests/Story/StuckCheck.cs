@@ -5,6 +5,8 @@ using Engine.Content;
 using Game.Tests.App;
 using Utility;
 using Utility.Save;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Story;
 

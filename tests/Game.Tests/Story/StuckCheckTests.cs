@@ -2,6 +2,8 @@ using Dating;
 using Engine.Content;
 using Game.Tests.App;
 using Utility.Save;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Story;
 
@@ -47,16 +49,14 @@ public sealed class StuckCheckTests
     [Fact]
     public void A_running_date_whose_exit_is_gone_cannot_be_left()
     {
-        Assets.Clear();
         global::Content.GameContent.Load(AppScene.ContentFolder);
         var profiles = Assets.LoadAll<DatingProfile>(Core.Apps.DatingApp.PROFILES_FOLDER).ToList();
         var cafe = profiles.Single(p => p.ID == LENA).Character.Dates[0];
-        cafe.RemoveNode(cafe.Nodes.OfType<global::Dating.Dates.ExitNode>().Single());
+        cafe.RemoveNode(cafe.Nodes.OfType<global::Dating.Dates.Nodes.ExitNode>().Single());
         var data = AppScene.SignedIn(lenaMatched: true, tutorialDone: true);
         data.DateData[CAFE] = new DateData { IsLaunched = true };
 
         var problems = StuckCheck.Find(data, profiles, Now);
-        Assets.Clear();
         Assert.Contains("leads nowhere", Assert.Single(problems), StringComparison.Ordinal);
     }
 
@@ -71,7 +71,7 @@ public sealed class StuckCheckTests
             var chat = profile.Character.Chat!;
             for (var position = 0; position < chat.Nodes.Count; position++)
             {
-                if (chat.GetNode(position) is not (global::Dating.Chats.PartnerNode or global::Dating.Chats.UserMessageNode)) continue;
+                if (chat.GetNode(position) is not (global::Dating.Chats.Nodes.PartnerNode or global::Dating.Chats.Nodes.UserMessageNode)) continue;
                 foreach (var level in new[] { 1, 2 })
                 {
                     var data = AppScene.SignedIn(lenaMatched: true, tutorialDone: true);
@@ -102,7 +102,6 @@ public sealed class StuckCheckTests
     // Loaded once: the check reads only the graphs, which no test changes.
     private static readonly Lazy<List<DatingProfile>> Profiles = new(() =>
     {
-        Assets.Clear();
         global::Content.GameContent.Load(AppScene.ContentFolder);
         return Assets.LoadAll<DatingProfile>(Core.Apps.DatingApp.PROFILES_FOLDER).ToList();
     });

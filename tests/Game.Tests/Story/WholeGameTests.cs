@@ -7,6 +7,8 @@ using Game.Tests.Save;
 using Utility;
 using Utility.Save;
 using static Game.Tests.Story.Player;
+using Dating.Chats.Nodes;
+using Dating.Dates.Nodes;
 
 namespace Game.Tests.Story;
 
@@ -21,9 +23,6 @@ namespace Game.Tests.Story;
 /// </summary>
 public sealed class WholeGameTests
 {
-    // Loaded assets keep what earlier tests did to them (a profile matched, a photo bought): start from the files.
-    public WholeGameTests() => Engine.Content.Assets.Clear();
-
     private const int TUTORIAL_STEPS = 19;
     // The tutorial's premium reply (10) and paid pause (10); its photo is free.
     private const int TUTORIAL_PRICE = 20;

@@ -21,9 +21,6 @@ public sealed class TextFieldFocusTests : IDisposable
 
     public void Dispose()
     {
-        OnScreenKeyboard.Current?.Close();
-        Keyboard.Clear();
-        Keyboard.HasFocus = true;
         TextFieldSelector.currentlySelected = null;
         _f.Dispose();
     }

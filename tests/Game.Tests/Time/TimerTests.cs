@@ -1,4 +1,3 @@
-using Heartline.Tests.Shared;
 using Engine;
 using Engine.Web;
 using GameClock = Utility.Time.Timer;
@@ -29,7 +28,6 @@ public sealed class TimerTests : IDisposable
         GameClock.OnScaledTimeUpdate -= OnScaledTick;
         _host.Dispose();
         _server.Dispose();
-        WebSettings.Current = null!;
     }
 
     private void OnTick(DateTime time) => _ticks.Add(time);
@@ -109,7 +107,6 @@ public sealed class TimerTests : IDisposable
         {
             GameClock.OnUnscaledTimeUpdate -= throwing;
             GameClock.OnUnscaledTimeUpdate -= after;
-            Log.ConsoleEnabled = true;
         }
 
         var expected = Enumerable.Range(1, 3).Select(s => Seed.AddSeconds(s)).ToList();

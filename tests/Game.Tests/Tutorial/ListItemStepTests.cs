@@ -31,8 +31,8 @@ public sealed class ListItemStepTests
         {
             if (alreadyInHistory) d.ChatData[ChatFixture.ID].ChosenNodesIndecies.AddRange([0, 1, 2]);
         });
-        var photo = f.Add(f.Text<PremiumPhotoObserverNode>().With("_chatWindow", f.Chat.Window).With("_stepName", "photo"));
-        var pointAt = f.Add(new ChatInteractable().With("_chat", f.Chat.Window).With("_pointerBlock", f.PointerImage).With("_stepName", "photo_tap"));
+        var photo = f.Add(f.Text<PremiumPhotoObserverNode>().WithChatWindow(f.Chat.Window).WithStep("photo"));
+        var pointAt = f.Add(new ChatInteractable().With("_chat", f.Chat.Window).WithPointerBlock(f.PointerImage).WithStep("photo_tap"));
         var probe = f.Add(new ProbeNode());
         f.Start();
         f.Host.RunFrames(5);
@@ -70,7 +70,7 @@ public sealed class ListItemStepTests
     public void A_chat_step_that_ends_early_leaves_each_reply_answering_once()
     {
         using var f = new TutorialFixture(TutorialChats.PAID_FREE, d => d.ChatData[ChatFixture.ID].ChosenNodesIndecies.AddRange([0, 1]));
-        f.Add(new ChatInteractable().With("_chat", f.Chat.Window).With("_pointerBlock", f.PointerImage));
+        f.Add(new ChatInteractable().With("_chat", f.Chat.Window).WithPointerBlock(f.PointerImage));
         var probe = f.Add(new ProbeNode());
         Open(f);
         f.Start();
@@ -92,8 +92,8 @@ public sealed class ListItemStepTests
             d.ChatData[ChatFixture.ID].ChosenNodesIndecies.AddRange([0, 1, 2]);
             if (resumed) d.TutorialData[TutorialFixture.TUTORIAL_ID] = new TutorialData();
         });
-        var observer = f.Add(f.Text<PremiumReplyObserverNode>().With("_chatWindow", f.Chat.Window));
-        var pointAt = f.Add(new PremiumReplyInteractable().With("_pointer", f.Pointer).With("_parent", f.Chat.Window.SceneObject).With("_stepName", "premium"));
+        var observer = f.Add(f.Text<PremiumReplyObserverNode>().WithChatWindow(f.Chat.Window));
+        var pointAt = f.Add(new PremiumReplyInteractable().WithPointer(f.Pointer).With("_parent", f.Chat.Window.SceneObject).WithStep("premium"));
         var probe = f.Add(new ProbeNode());
         if (resumed) Open(f);
         f.Start();
@@ -123,8 +123,8 @@ public sealed class ListItemStepTests
     public void A_regular_reply_observer_over_paid_and_free_options_targets_the_paid_one()
     {
         using var f = new TutorialFixture(TutorialChats.PAID_FREE, d => d.ChatData[ChatFixture.ID].ChosenNodesIndecies.AddRange([0, 1]));
-        f.Add(new RegularReplyObserverNode().With("_chatWindow", f.Chat.Window));
-        var pointAt = f.Add(new RegularReplyInteractable().With("_pointer", f.Pointer));
+        f.Add(new RegularReplyObserverNode().WithChatWindow(f.Chat.Window));
+        var pointAt = f.Add(new RegularReplyInteractable().WithPointer(f.Pointer));
         var probe = f.Add(new ProbeNode());
         f.Start();
         Open(f);
@@ -169,7 +169,7 @@ public sealed class ListItemStepTests
         var other = NewRow(f, "Other");
         rows.Views[2] = first;
         var counter = new Counter();
-        f.Add(new InteractableNode().With("_itemViewProvider", rows).With("_sourceIndex", 2).With("_pointerBlock", f.PointerImage)
+        f.Add(new InteractableNode().With("_itemViewProvider", rows).With("_sourceIndex", 2).WithPointerBlock(f.PointerImage)
             .With("_action", new DesignerAction().Add(counter, "Hit")));
         var probe = f.Add(new ProbeNode());
         f.Start();

@@ -19,7 +19,7 @@ public sealed class ObserverAndButtonStepTests
     public void A_bond_step_ends_on_any_update_and_saves_its_index_before_the_characters_record(int change)
     {
         using var f = new TutorialFixture(ChatGraphs.NEW_CHAT);
-        f.Add(new BondLevelObserverNode().With("_stepName", "bond"));
+        f.Add(new BondLevelObserverNode().WithStep("bond"));
         var probe = f.Add(new ProbeNode());
         (int Index, int Points)? onDisk = null;
         probe.OnEnabled = () =>
@@ -79,7 +79,7 @@ public sealed class ObserverAndButtonStepTests
     public void An_offline_step_ends_when_the_chat_session_ends()
     {
         using var f = new TutorialFixture(ChatGraphs.NEW_CHAT, d => d.ChatData[ChatFixture.ID].ChosenNodesIndecies.AddRange([0, 1, 2]));
-        f.Add(new OfflineObserverNode().With("_chatWindow", f.Chat.Window).With("_stepName", "offline"));
+        f.Add(new OfflineObserverNode().WithChatWindow(f.Chat.Window).WithStep("offline"));
         var probe = f.Add(new ProbeNode());
         f.Start();
         f.Chat.Window.LoadChat(f.Chat.Profile);
@@ -125,7 +125,7 @@ public sealed class ObserverAndButtonStepTests
         f.Host.World.AddToScene(holder);
         var window = browser.GetComponent<DatingProfilesWindow>()!;
         var partners = new List<DatingProfile> { Assets.Load<DatingProfile>("Dating Profiles/Sofia.json")!, f.Chat.Profile.With("_quote", new LocalizedString("T", "a")) };
-        f.Add(new DatingProfileNode().With("_targetProfiles", partners).With("_profilesWindow", window).With("_stepName", "profile"));
+        f.Add(new DatingProfileNode().With("_targetProfiles", partners).With("_profilesWindow", window).WithStep("profile"));
         var probe = f.Add(new ProbeNode());
 
         f.Start();
@@ -154,7 +154,7 @@ public sealed class ObserverAndButtonStepTests
         using var f = new TutorialFixture(ChatGraphs.NEW_CHAT);
         var button = NewButton(f, "Like");
         f.Add(f.Text("empty"));
-        f.Add(new ButtonNode().With("_pointer", f.Pointer).With("_button", button).With("_endScale", 1.2f).With("_stepName", "like"));
+        f.Add(new ButtonNode().WithPointer(f.Pointer).With("_button", button).With("_endScale", 1.2f).WithStep("like"));
         var probe = f.Add(new ProbeNode());
         f.Start();
         f.Host.RunFrames(2);
@@ -182,7 +182,7 @@ public sealed class ObserverAndButtonStepTests
         button.SetEnabled(false);
         var clicks = 0;
         button.OnClicked += () => clicks++;
-        f.Add(new DelayedButtonNode().With("_targetButton", button).With("_pointerBlock", f.PointerImage).With("_delay", 1f));
+        f.Add(new DelayedButtonNode().With("_targetButton", button).WithPointerBlock(f.PointerImage).With("_delay", 1f));
         var probe = f.Add(new ProbeNode());
         f.Start();
         f.Host.RunSeconds(0.9);

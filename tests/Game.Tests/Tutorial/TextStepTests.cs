@@ -18,7 +18,7 @@ public sealed class TextStepTests
     [Fact]
     public void A_three_line_text_types_two_frames_a_character_and_grows_the_box_at_each_line_end()
     {
-        using var f = At60(new TextNode().With("_localizedText", new Engine.Localization.LocalizedString("Tut", "three")).With("_stepName", "hello"), out var probe);
+        using var f = At60(new TextNode().WithText(new Engine.Localization.LocalizedString("Tut", "three")).WithStep("hello"), out var probe);
         f.Start();
         var text = f.Box.UIBlock!;
         var lines = text.TextInfo.Lines.ToArray();
@@ -60,7 +60,7 @@ public sealed class TextStepTests
     [Fact]
     public void A_tap_while_typing_shows_the_whole_text_when_the_current_wait_ends()
     {
-        using var f = At60(new TextNode().With("_localizedText", new Engine.Localization.LocalizedString("Tut", "three")), out var probe);
+        using var f = At60(new TextNode().WithText(new Engine.Localization.LocalizedString("Tut", "three")), out var probe);
         f.Start();
         f.Host.RunFrames(20);
         var text = f.Box.UIBlock!;
@@ -122,7 +122,7 @@ public sealed class TextStepTests
     [Fact]
     public void A_typing_run_ignores_the_game_time_scale()
     {
-        using var f = At60(new TextNode().With("_localizedText", new Engine.Localization.LocalizedString("Tut", "three")), out _);
+        using var f = At60(new TextNode().WithText(new Engine.Localization.LocalizedString("Tut", "three")), out _);
         f.Host.World.Timing.TimeScale = 0.1;
         f.Start();
         Assert.InRange(f.Host.RunUntil(() => f.Current!.IsOver, 1000), 178, 182);
@@ -136,7 +136,7 @@ public sealed class TextStepTests
         var parent = new SceneObject("Target");
         parent.AddComponent<Block>();
         f.Host.World.AddToScene(parent);
-        f.Add(f.Text<PointerTextNode>("empty").With("_pointer", f.Pointer).With("_parent", parent).With("_endScale", 1.2f));
+        f.Add(f.Text<PointerTextNode>("empty").WithPointer(f.Pointer).With("_parent", parent).With("_endScale", 1.2f));
         f.Add(new ProbeNode());
         f.Start();
         Assert.True(f.Pointer.SceneObject.ActiveInHierarchy);

@@ -35,7 +35,7 @@ public sealed class TutorialFixture : IDisposable
             saved?.Invoke(d);
         }, gems, step);
         var texts = new DictionaryStringTables().Add("en", "Tut", "three", THREE_LINES).Add("en", "Tut", "empty", "");
-        Localization.Source = new Layered(texts, Localization.Source);
+        LayeredTables.InstallOver(texts);
         var box = SceneReader.Load("Prefabs/Tutorial/TextBox.json")!.Single();
         var pointer = SceneReader.Load("Prefabs/Tutorial/Pointer.json")!.Single();
         Box = box.GetComponent<TextContainer>()!;
@@ -47,9 +47,7 @@ public sealed class TutorialFixture : IDisposable
         Host.World.AddToScene(pointer);
         Host.World.AddToScene(PointerImage.SceneObject);
         // The hub loads the real profiles; listed with the save service, they are not its to load.
-        var savables = (List<object>)typeof(SaveSystem).GetField("_savableObjects", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .GetValue(SaveSystem.Instance)!;
-        savables.AddRange(Engine.Content.Assets.LoadAll<global::Dating.DatingProfile>(DatingApp.PROFILES_FOLDER));
+        SaveSystem.Instance.Savables().AddRange(Engine.Content.Assets.LoadAll<global::Dating.DatingProfile>(DatingApp.PROFILES_FOLDER));
         var app = new SceneObject("App");
         App = app.AddComponent<DatingApp>();
         Host.World.AddToScene(app);
@@ -82,7 +80,7 @@ public sealed class TutorialFixture : IDisposable
     public TextNode Text(string entry = "three") => Text<TextNode>(entry);
 
     public T Text<T>(string entry = "three") where T : TextNode, new() =>
-        new T().With("_textContainer", Box).With("_localizedText", new LocalizedString("Tut", entry));
+        new T().WithText(new LocalizedString("Tut", entry), Box);
 
     /// <summary>Adds the runner and an authorization that completes at once (a gender is saved), and runs a frame.</summary>
     public void Start()
@@ -90,7 +88,7 @@ public sealed class TutorialFixture : IDisposable
         var tutorial = new SceneObject("Tutorial");
         var auth = new SceneObject("Authorization");
         var authorization = auth.AddComponent<AuthorizationManager>();
-        Runner = tutorial.AddComponent<SceneTutorial>().With("_graph", Graph).With("_id", TUTORIAL_ID)
+        Runner = tutorial.AddComponent<SceneTutorial>().WithGraph(Graph).With("_id", TUTORIAL_ID)
             .With("_authorizationManager", authorization).With("_pointer", Pointer).With("_bottomContainer", Box)
             .With("_initializables", new List<IInitializable> { App });
         Host.World.AddToScene(tutorial);
@@ -109,12 +107,4 @@ public sealed class TutorialFixture : IDisposable
     public List<string> StepEvents() => Chat.Events(Utils.TUTORIAL).Select(e => (string)e.Parameters[0].Value!).ToList();
 
     public void Dispose() => Chat.Dispose();
-
-    private sealed class Layered(IStringTableSource first, IStringTableSource rest) : IStringTableSource
-    {
-        public IReadOnlyList<string> Locales => rest.Locales;
-
-        public bool TryGet(string locale, string table, string entry, out string text) =>
-            first.TryGet(locale, table, entry, out text) || rest.TryGet(locale, table, entry, out text);
-    }
 }

@@ -9,6 +9,7 @@ using Game.Tests.Story;
 using Tutorial.UI;
 using Utility;
 using static Game.Tests.Story.Player;
+using Dating.Chats.Nodes;
 
 namespace Game.Tests.Tutorial;
 

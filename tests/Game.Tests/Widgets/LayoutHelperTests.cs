@@ -14,12 +14,7 @@ public sealed class LayoutHelperTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Display.Reset();
-        Localization.Source = new DictionaryStringTables();
-    }
+    public void Dispose() => _host.Dispose();
 
     public static TheoryData<string, int, float, float, float, float> SafeAreaCases => new()
     {
@@ -89,10 +84,10 @@ public sealed class LayoutHelperTests : IDisposable
         var picture = new SceneObject("Entity", row).AddComponent<Block>();
         var valueText = new SceneObject("Value", row).AddComponent<TextBlock>();
         var visuals = row.AddComponent<RewardVisuals>()
-            .With("_signTextBlock", signText).With("_entityBlock", picture).With("_valueBlock", valueText);
+            .WithParts(signText, picture, valueText);
         _host.World.LoadScene(row);
         var sprite = new Texture("gem", 2, 2);
-        var reward = new Reward().With("_rewardType", RewardType.Hard).With("_rewardValue", value).With("_rewardSprite", sprite);
+        var reward = GameFields.Reward(RewardType.Hard, value, sprite);
         var colour = new Color(0.1f, 0.8f, 0.3f);
 
         visuals.Bind(reward, colour);

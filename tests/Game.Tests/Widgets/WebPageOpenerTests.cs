@@ -20,7 +20,6 @@ public sealed class WebPageOpenerTests : IDisposable
     {
         WebPageOpener.Launcher = _formerLauncher;
         _log.Dispose();
-        Log.ConsoleEnabled = true;
     }
 
     [Theory]
@@ -64,10 +63,10 @@ public sealed class WebPageOpenerTests : IDisposable
     {
         using var host = new HeadlessHost();
         var root = new SceneObject("Root");
-        var button = root.AddComponent<Input.Button>().With("_isUseSound", false);
+        var button = root.AddComponent<Input.Button>().WithoutSound();
         var opener = root.AddComponent<WebPageOpener>().With("_url", "https://example.org/help").With("_button", button);
         var badRoot = new SceneObject("Bad");
-        var badButton = badRoot.AddComponent<Input.Button>().With("_isUseSound", false);
+        var badButton = badRoot.AddComponent<Input.Button>().WithoutSound();
         badRoot.AddComponent<WebPageOpener>().With("_url", "file:///etc/passwd").With("_button", badButton);
         host.World.LoadScene(root, badRoot);
         host.Step();

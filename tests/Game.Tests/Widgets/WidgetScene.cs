@@ -22,17 +22,9 @@ internal sealed class WidgetScene : IDisposable
     public WidgetScene(double frameSeconds = 1.0 / 40)
     {
         Host = new HeadlessHost(frameSeconds);
-        AudioMixer.ResetMain();
-        Touchscreen.Clear();
-        Touchscreen.SimulateTouchWithMouse = false;
-        Touchscreen.TrackFingers = false;
 
         var audio = new SceneObject("Audio System");
-        Audio = audio.AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", Source())
-            .With("_musicSourcePrefab", Source())
-            .With("_voiceMessageSourcePrefab", Source())
-            .With("_clickClip", Click);
+        Audio = audio.AddAudioSystem().WithClick(Click);
 
         var root = new SceneObject("Root");
         Root = root.AddComponent<Block>();
@@ -40,11 +32,8 @@ internal sealed class WidgetScene : IDisposable
         Root.BodyEnabled = false;
         root.AddComponent<InputManager>();
         Host.World.LoadScene(audio, root);
-        Interaction.Reset();
         Host.Step();
     }
-
-    private static AudioSource Source() => new SceneObject("template").AddComponent<AudioSource>();
 
     /// <summary>A block under the root with the components added in the order given, then activated (as a scene loads it).</summary>
     public SceneObject AddObject(string name, Vector2 centre, params Type[] components)
@@ -79,10 +68,5 @@ internal sealed class WidgetScene : IDisposable
         Touch(Finger(0, at, TouchPhase.Ended));
     }
 
-    public void Dispose()
-    {
-        Touchscreen.Clear();
-        Interaction.Reset();
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

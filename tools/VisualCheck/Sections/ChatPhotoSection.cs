@@ -1,4 +1,4 @@
-using Chats.UI;
+using Dating.Chats.UI;
 using Dating.Chats;
 using Engine.Rendering;
 using Engine.Content;

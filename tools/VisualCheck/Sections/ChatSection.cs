@@ -1,18 +1,16 @@
-using Chats.UI;
+using Dating.Chats.UI;
 using Content;
 using Dating;
 using Dating.Chats;
 using Engine;
-using Engine.Audio;
 using Engine.Content;
 using Engine.Localization;
-using Engine.UI;
 using Utility.Audio;
 using Utility.Currencies;
-using Utility.Currencies.Locator;
 using Utility.Output;
 using Utility.Save;
 using Utility.UI;
+using Dating.Chats.Nodes;
 
 namespace VisualCheck.Sections;
 
@@ -49,16 +47,8 @@ public class ChatSection : IVisualCheckSection
         // Everything waits, inactive, until the page is shown: only then are the save folder and the texts set.
         var page = new SceneObject("Chat Page", root);
         page.SetActive(false);
-        var services = new SceneObject("Chat Services", page);
-        services.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { hard, profile });
-        services.AddComponent<CurrenciesLocator>().With("_hardCurrency", hard).With("_softCurrency", new SoftCurrency());
-        services.AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", new SceneObject("Sound").AddComponent<AudioSource>())
-            .With("_musicSourcePrefab", new SceneObject("Music").AddComponent<AudioSource>())
-            .With("_voiceMessageSourcePrefab", new SceneObject("Voice").AddComponent<AudioSource>());
-        var toast = new SceneObject("Toast", page);
-        var toastText = new SceneObject("Text", toast).AddComponent<TextBlock>();
-        toast.AddComponent<OutputSystem>().With("_messageBlock", toastText);
+        ServicesRig.Services(hard, [hard, profile], parent: page, name: "Chat Services");
+        ServicesRig.Toast(out _, page);
 
         window.SetParent(page);
         var chat = window.GetComponent<ChatWindow>()!;
@@ -70,14 +60,6 @@ public class ChatSection : IVisualCheckSection
     {
         var photo = chat.ChatNodes.ToList().FindIndex(n => n is PartnerFreePhotoNode);
         if (photo > 0) chat.ChatView.JumpToIndex(photo - 1);
-    }
-
-    private sealed class LayeredTexts(IStringTableSource first, IStringTableSource rest) : IStringTableSource
-    {
-        public IReadOnlyList<string> Locales => first.Locales.Count > 0 ? first.Locales : rest.Locales;
-
-        public bool TryGet(string locale, string table, string entry, out string text) =>
-            first.TryGet(locale, table, entry, out text) || rest.TryGet(locale, table, entry, out text);
     }
 
     /// <summary>Sets up the page's save folder and texts when it is shown, then opens the chat once the window has started (and hidden itself).</summary>
@@ -98,8 +80,7 @@ public class ChatSection : IVisualCheckSection
             if (_page is null || _page.ActiveSelf) return;
             UserData.OverrideFolder(Directory.CreateTempSubdirectory("heartline-visual-chat-").FullName);
             // The game's tables come first; other pages' texts stay reachable behind them.
-            var previous = Localization.Source;
-            Localization.Source = new LayeredTexts(new FileStringTables(Assets.Root), previous);
+            Localization.Source = new LayeredTables(new FileStringTables(Assets.Root), Localization.Source);
             Localization.SelectLocale(Localization.AvailableLocales[0]);
             _page.SetActive(true);
             StartRoutine(Open());

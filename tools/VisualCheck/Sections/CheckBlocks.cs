@@ -43,7 +43,7 @@ internal static class CheckBlocks
         block.CornerRadius = 40;
         obj.AddComponent<Interactable>();
         // No audio system on the check pages, so the buttons stay silent.
-        var button = obj.AddComponent<Button>().With("_isUseSound", false);
+        var button = obj.AddComponent<Button>().WithoutSound();
         if (anim is { } ease) button.With("_anim", ease);
         var text = Text(block, "Label", label, 44, new Length3(Length.Percentage(1), Length.FixedValue(60)), Color.White);
         text.HorizontalAlignment = HorizontalTextAlignment.Center;

@@ -10,7 +10,6 @@ using Engine.UI;
 using Utility;
 using Utility.Audio;
 using Utility.Currencies;
-using Utility.Currencies.Locator;
 using Utility.Input;
 using Utility.Output;
 using Utility.Save;
@@ -39,14 +38,9 @@ public sealed class DateSection : IVisualCheckSection
         Engine.Localization.Localization.SelectLocale(Engine.Localization.Localization.AvailableLocales[0]);
 
         var hard = Assets.Load<HardCurrency>("Currencies/Hard Currency.json")!;
-        var services = new SceneObject("Date services", root);
-        services.AddComponent<SaveSystem>().With("_savableObjects", new List<object> { hard });
-        services.AddComponent<CurrenciesLocator>().With("_hardCurrency", hard)
-            .With("_softCurrency", Assets.Load<SoftCurrency>("Currencies/Soft Currency.json"));
-        static AudioSource Source() => new SceneObject("template").AddComponent<AudioSource>();
-        services.AddComponent<AudioSystem>()
-            .With("_soundSourcePrefab", Source()).With("_musicSourcePrefab", Source()).With("_voiceMessageSourcePrefab", Source())
-            .With("_clickClip", Assets.Load<AudioClip>("Audio/click.wav")).With("_ost", Assets.Load<AudioClip>("Audio/music_bed.ogg"));
+        var services = ServicesRig.Services(hard, [hard], Assets.Load<SoftCurrency>("Currencies/Soft Currency.json"), root, "Date services");
+        services.GetComponent<AudioSystem>()!
+            .WithClick(Assets.Load<AudioClip>("Audio/click.wav")).WithOst(Assets.Load<AudioClip>("Audio/music_bed.ogg"));
         services.AddComponent<InputManager>();
 
         var toast = new SceneObject("Date toast", root);
@@ -57,8 +51,7 @@ public sealed class DateSection : IVisualCheckSection
         toastBlock.CornerRadius = 40;
         var toastText = new SceneObject("Text", toast).AddComponent<TextBlock>();
         toastText.Color = Color.White;
-        toast.AddComponent<OutputSystem>().With("_messageBlock", toastText).With("_fadeInDuration", 0.3f).With("_delay", 2f)
-            .With("_fadeOutDuration", 0.3f);
+        toast.AddComponent<OutputSystem>().WithMessageBlock(toastText).WithTiming(0.3f, 2f, 0.3f);
 
         var template = SceneReader.Template("Prefabs/Date/DatingWindow.json");
         if (template is null) return;

@@ -23,6 +23,8 @@ public sealed class PopupsSection : IVisualCheckSection
 
     private static readonly Length3 BUTTON_SIZE = Length3.FixedValue(300, 120);
 
+    private static bool _textsInstalled;
+
     public string Title => "Popups";
     public int Order => 30;
 
@@ -48,16 +50,11 @@ public sealed class PopupsSection : IVisualCheckSection
         var toastText = Text(toast, "Text", "", 40, new Length3(Length.Percentage(1), Length.FixedValue(60)), Color.White);
         toastText.HorizontalAlignment = HorizontalTextAlignment.Center;
         var output = toast.SceneObject.AddComponent<OutputSystem>()
-            .With("_messageBlock", toastText)
-            .With("_notificationPopup", notification)
-            .With("_confirmationPopup", confirmation)
-            .With("_fadeInDuration", 0.35f)
-            .With("_delay", 4f)
-            .With("_fadeOutDuration", 0.35f)
-            .With("_easeGraph", Ease.OutBack)
-            .With("_localizedErrors", Entries("e0", "e1", "not_enough_hard"))
-            .With("_localizedNotificationMessages", Entries("n0", "n1", "n2", "chat_is_over", "char_is_offline"))
-            .With("_localizedConfirmationMessages", Entries("c0", "c1"));
+            .WithMessageBlock(toastText)
+            .WithTiming(0.35f, 4f, 0.35f, Ease.OutBack)
+            .WithErrors(Entries("e0", "e1", "not_enough_hard"))
+            .WithNotifications(notification, Entries("n0", "n1", "n2", "chat_is_over", "char_is_offline"))
+            .WithConfirmations(confirmation, Entries("c0", "c1"));
 
         root.AddComponent<PopupDriver>().Setup(output, notification, confirmation);
     }
@@ -65,15 +62,14 @@ public sealed class PopupsSection : IVisualCheckSection
     /// <summary>The page's texts, looked up first; every other lookup goes to the tables in place before.</summary>
     private static void InstallTexts()
     {
-        if (Localization.Source is PageTexts) return;
+        if (_textsInstalled) return;
+        _textsInstalled = true;
         var page = new DictionaryStringTables()
             .Add("en", TABLE, "not_enough_hard", "Not enough gems for that")
             .Add("en", TABLE, "chat_is_over", "The chat is over for today.")
             .Add("en", TABLE, "char_is_offline", "{0} is offline now. Come back in a few minutes!")
             .Add("en", TABLE, "c1", "Spend 5 gems to send a gift?");
-        var locale = Localization.SelectedLocale;
-        Localization.Source = new PageTexts(page, Localization.Source);
-        if (locale is not null) Localization.SelectLocale(locale);
+        LayeredTables.InstallOver(page);
     }
 
     private static List<LocalizedString> Entries(params string[] names) => names.Select(n => new LocalizedString(TABLE, n)).ToList();
@@ -84,9 +80,7 @@ public sealed class PopupsSection : IVisualCheckSection
         var text = Text(panel, "Message", "", 42, new Length3(Length.Percentage(1), Length.FixedValue(150)), Ink);
         text.HorizontalAlignment = HorizontalTextAlignment.Center;
         var continueButton = ButtonBlock(panel, "Continue", Accent, BUTTON_SIZE);
-        return panel.SceneObject.AddComponent<NotificationPopup>()
-            .With("_messageBlock", text)
-            .With("_continueButton", continueButton);
+        return panel.SceneObject.AddComponent<NotificationPopup>().WithParts(text, continueButton);
     }
 
     private static ConfirmationPopup Confirmation(SceneObject root)
@@ -99,10 +93,7 @@ public sealed class PopupsSection : IVisualCheckSection
         row.AutoLayout = new AutoLayout(Axis.X, spacing: 40, alignment: 0);
         var yes = ButtonBlock(row, "Yes", new Color(0.25f, 0.6f, 0.4f), BUTTON_SIZE);
         var no = ButtonBlock(row, "No", new Color(0.55f, 0.55f, 0.6f), BUTTON_SIZE);
-        return panel.SceneObject.AddComponent<ConfirmationPopup>()
-            .With("_messageBlock", text)
-            .With("_yesButton", yes)
-            .With("_noButton", no);
+        return panel.SceneObject.AddComponent<ConfirmationPopup>().WithParts(text, yes, no);
     }
 
     private static Block Panel(SceneObject root, string name, float y)
@@ -114,14 +105,6 @@ public sealed class PopupsSection : IVisualCheckSection
         panel.Padding = Padding.All(36);
         panel.AutoLayout = new AutoLayout(Axis.Y, spacing: 30, alignment: 0);
         return panel;
-    }
-
-    private sealed class PageTexts(IStringTableSource page, IStringTableSource rest) : IStringTableSource
-    {
-        public IReadOnlyList<string> Locales => rest.Locales.Count > 0 ? rest.Locales : page.Locales;
-
-        public bool TryGet(string locale, string table, string entry, out string text) =>
-            page.TryGet(locale, table, entry, out text) || rest.TryGet(locale, table, entry, out text);
     }
 
     /// <summary>Opens the toast and both popups once they have hidden themselves, and again a moment after each closes.</summary>

@@ -27,7 +27,7 @@ public sealed class SkeletonSection : IVisualCheckSection
         SkeletonAnimation Figure(string name, SkeletonDataAsset? asset, string? animation, Vector2 at, float scale)
         {
             var obj = new SceneObject(name, root) { LocalPosition = new Vector3(at, 0), LocalScale = new Vector3(scale, scale, 1) };
-            var anim = obj.AddComponent<SkeletonAnimation>().With("_skeletonDataAsset", asset).With("_animationName", animation);
+            var anim = obj.AddComponent<SkeletonAnimation>().WithSkeleton(asset).With("_animationName", animation);
             camera.Add(anim);
             return anim;
         }
@@ -56,13 +56,11 @@ public sealed class SkeletonSection : IVisualCheckSection
             .With("_targetSkeleton", partner).With("_targetCamera", partnerCamera);
 
         var template = new SceneObject("Particles");
-        template.AddComponent<ParticleSystem>().With("_burstCount", 24).With("_startSpeedMin", 500f).With("_startSpeedMax", 900f)
-            .With("_startLifetimeMin", 1.4f).With("_startLifetimeMax", 1.8f);
+        template.AddComponent<ParticleSystem>().WithBurst(24, 1.4f, 1.8f).WithSpeed(500f, 900f);
         template.AddComponent<ParticleSystemRenderer>().With("_layer", 3);
         var controller = template.AddComponent<ParticleSystemTargetController>();
         var manager = new SceneObject("Particle manager", root).AddComponent<ParticleSystemsManager>()
-            .With("_pstcPrefab", controller)
-            .With("_particleData", new List<ParticleSystemsManager.ParticleData>
+            .WithParticles(controller, new List<ParticleSystemsManager.ParticleData>
             {
                 new(PngTexture.FromFile(Content("Pictures", "Particles", "coin.png")), ParticleType.SoftCurrency, null),
                 new(PngTexture.FromFile(Content("Pictures", "Particles", "gem.png")), ParticleType.HardCurrency, null),

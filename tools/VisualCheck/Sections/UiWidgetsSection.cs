@@ -69,7 +69,7 @@ public sealed class UiWidgetsSection : IVisualCheckSection
         listBlock.Padding = Padding.All(16);
         listBlock.AutoLayout = new AutoLayout(Axis.Y, spacing: 12, alignment: -1);
         listObject.AddComponent<Scroller>();
-        var list = listObject.AddComponent<ListView>().With("_itemTemplates", new[] { BubbleTemplate() });
+        var list = listObject.AddComponent<ListView>().WithTemplates(BubbleTemplate());
         list.AddDataBinder<string, BubbleVisuals>((text, v, index) =>
         {
             v.Label.Text = text;

@@ -88,9 +88,9 @@ public sealed class WidgetsSection : IVisualCheckSection
         Caption(screen, "Rewards: 25 coins, -25 gems, smallest int");
         var coin = Picture("Pictures/Particles/coin.png");
         var gem = Picture("Pictures/Particles/gem.png");
-        RewardRow(screen, new Reward().With("_rewardType", RewardType.Soft).With("_rewardValue", 25).With("_rewardSprite", coin), new Color(0.2f, 0.6f, 0.3f));
-        RewardRow(screen, new Reward().With("_rewardType", RewardType.Hard).With("_rewardValue", -25).With("_rewardSprite", gem), Accent);
-        RewardRow(screen, new Reward().With("_rewardType", RewardType.Hard).With("_rewardValue", int.MinValue).With("_rewardSprite", gem), Ink);
+        RewardRow(screen, GameFields.Reward(RewardType.Soft, 25, coin), new Color(0.2f, 0.6f, 0.3f));
+        RewardRow(screen, GameFields.Reward(RewardType.Hard, -25, gem), Accent);
+        RewardRow(screen, GameFields.Reward(RewardType.Hard, int.MinValue, gem), Ink);
 
         root.AddComponent<DemoFinger>().Target = held.GetComponent<Block>();
     }
@@ -127,7 +127,7 @@ public sealed class WidgetsSection : IVisualCheckSection
         icon.CornerRadius = 40;
         icon.Alignment = new Alignment2(1, 0);
         icon.Position = Length3.FixedValue(-15, 0);
-        var toggle = obj.AddComponent<Toggle>().With("_activeIcon", icon).With("_isUseSound", false);
+        var toggle = obj.AddComponent<Toggle>().With("_activeIcon", icon).WithoutSound();
         obj.SetActive(true);
         toggle.SetActive(on);
     }
@@ -155,7 +155,7 @@ public sealed class WidgetsSection : IVisualCheckSection
         var entity = Add(obj, "Entity", Length3.FixedValue(80, 80), Color.White);
         var value = Text(row, "Value", "", 60, Length3.FixedValue(400, 80), Ink);
         obj.AddComponent<RewardVisuals>()
-            .With("_signTextBlock", sign).With("_entityBlock", entity).With("_valueBlock", value)
+            .WithParts(sign, entity, value)
             .Bind(reward, color);
     }
 

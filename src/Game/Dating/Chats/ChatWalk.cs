@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Content;
 using Utility;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats;
 

@@ -9,6 +9,7 @@ using Utility.Audio;
 using Utility.Output;
 using Utility.Save;
 using GameClock = Utility.Time.Timer;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats;
 
@@ -151,55 +152,51 @@ public sealed partial class ChatWindow
     public void LoadNewMessages(BaseChatNode node)
     {
         // A loop, not a call per passed node: offline, date and level-gate nodes are stepped through here.
-        // More steps than the chat has nodes is a cycle (the content check refuses those): it stops.
-        var steps = node.Graph?.NodeCount ?? 0;
-        while (true)
+        GraphWalk.Run(node.Graph, Step, () =>
+            Log.Error("Chat of character {0}: the walk from node {1} runs in a cycle without a reply; it stops", Character.ID, node.Index));
+
+        bool Step()
         {
-            if (steps-- < 0)
-            {
-                Log.Error("Chat of character {0}: the walk from node {1} runs in a cycle without a reply; it stops", Character.ID, node.Index);
-                return;
-            }
             var next = ChatWalk.Next(node);
             switch (ChatWalk.Classify(next))
             {
                 case ChatStep.End:
                     OutputSystem.Report(NotificationMessage.CharIsOffline, null, Character.Name);
-                    return;
+                    return false;
                 case ChatStep.Offline:
                     var now = GameClock.CurrentTime;
                     if ((now - Utils.PauseStart(Data, now)).TotalMinutes < Utils.TIMER_VALUE)
                     {
                         _activeProfile!.IsOnline = false;
                         GameEvents.Raise(OnChatEnded, _activeProfile, "ChatWindow.OnChatEnded");
-                        return;
+                        return false;
                     }
                     ChatStartedAnalEvent();
                     _activeProfile!.IsOnline = true;
                     node = (BaseChatNode)next!;
-                    continue;
+                    return true;
                 case ChatStep.Date:
-                    if (Data.NextDateStatus.IsReady) return;
+                    if (Data.NextDateStatus.IsReady) return false;
                     node = (BaseChatNode)next!;
-                    continue;
+                    return true;
                 case ChatStep.LevelGate:
-                    if (ChatWalk.Branch((CheckLevelNode)next!, Character.Level.CurrentLevel) is not { } branch) return;
+                    if (ChatWalk.Branch((CheckLevelNode)next!, Character.Level.CurrentLevel) is not { } branch) return false;
                     node = branch;
-                    continue;
+                    return true;
                 case ChatStep.Options:
                     foreach (var option in ChatWalk.Following(node))
                         if (option is BaseChatNode chatNode) _chatReplies.Add(chatNode);
                     SortByType(_chatReplies);
                     ShowReplies();
                     _chatView.JumpToIndex(_chatNodes.Count - 1);
-                    return;
+                    return false;
                 case ChatStep.Partner:
                     var partner = (BaseChatNode)next!;
                     _messagesToAnimate.Add(partner);
                     StartRoutine(Animate(TYPING_DURATION, TYPING_LOOPS, true, () => WalkOnAfter(partner)));
-                    return;
+                    return false;
                 default:
-                    return;
+                    return false;
             }
         }
     }

@@ -1,24 +1,19 @@
-using System.Globalization;
 using Dating.Chats.UI;
+using Dating.UI;
 using Engine;
-using Engine.Tweening;
 using Engine.UI;
 using Utility;
 using Utility.Analytics;
 using Utility.Audio;
 using Utility.Currencies.Locator;
-using Utility.Output;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats;
 
 // What the player does: replies, purchases, photos, and the bond bar that follows.
 public sealed partial class ChatWindow
 {
-    public const float LEVEL_TWEEN = 0.75f;
-    public const float LEVEL_WAIT = 0.9f;
-    public const float POINTS_TWEEN = 1f;
-
     // A tap on an option that is no longer offered (a second tap in the same frame, or during the fade) does nothing.
     private bool IsOffered(BaseChatNode? node) => node is not null && _shownReplies.Contains(node);
 
@@ -98,12 +93,7 @@ public sealed partial class ChatWindow
         if (visuals.Node is { } node) _photoWindow?.Open(node.Photo);
     }
 
-    private bool Spend(int cost)
-    {
-        if (CurrenciesLocator.HardCurrency.TrySubstract(cost, this)) return true;
-        OutputSystem.Report(Error.NotEnoughHard);
-        return false;
-    }
+    private bool Spend(int cost) => CurrenciesLocator.HardCurrency.TryPay(cost, this);
 
     // The gems are already saved by the spending; the purchase is saved with them, so a quit cannot lose it.
     private void Bought(BaseHardNode node)
@@ -175,6 +165,9 @@ public sealed partial class ChatWindow
         }
     }
 
+    private LevelBar? _bondBar;
+    private LevelBar BondBar => _bondBar ??= new LevelBar(_progressBar, _level);
+
     /// <summary>Applies bond points to the open character and animates the level bar; returns at once.</summary>
     public void CalculateBondPoints(int boundValue)
     {
@@ -184,38 +177,8 @@ public sealed partial class ChatWindow
         _changingBond = true;
         try { character.CalculateBondPoints(boundValue); }
         finally { _changingBond = false; }
-        AnimateLevelBar(from, character.Level).Forget();
-    }
-
-    // Not a routine of the window: it goes on while the window is hidden.
-    private async Task AnimateLevelBar(int shown, Level target)
-    {
-        var bar = _progressBar;
-        while (shown < target.CurrentLevel)
-        {
-            TweenBar(bar, 1f, LEVEL_TWEEN);
-            await Waits.Seconds(LEVEL_WAIT);
-            if (bar is not null) bar.Percent = 0f;
-            ShowLevel(++shown);
-        }
-        while (shown > target.CurrentLevel)
-        {
-            TweenBar(bar, 0f, LEVEL_TWEEN);
-            await Waits.Seconds(LEVEL_WAIT);
-            if (bar is not null) bar.Percent = 1f;
-            ShowLevel(--shown);
-        }
-        TweenBar(bar, target.BondPoints / 100f, POINTS_TWEEN);
-    }
-
-    private void TweenBar(ProgressBar? bar, float to, float duration)
-    {
-        if (bar is null || !bar.Exists) return;
-        Tweens.To(() => bar.Percent, v => bar.Percent = v, to, duration).SetLink(bar.SceneObject);
-    }
-
-    private void ShowLevel(int level)
-    {
-        if (_level is { Exists: true }) _level.Text = level.ToString(CultureInfo.InvariantCulture);
+        // Not a routine of the window: it goes on while the window is hidden, towards the level of this change.
+        var target = character.Level;
+        BondBar.Animate(from, () => target).Forget();
     }
 }

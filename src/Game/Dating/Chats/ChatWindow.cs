@@ -1,4 +1,3 @@
-using Chats.UI;
 using Dating.Chats.UI;
 using Engine;
 using Engine.Audio;
@@ -8,6 +7,7 @@ using Utility.Analytics;
 using Utility.Audio;
 using Utility.Save;
 using Button = Input.Button;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats;
 

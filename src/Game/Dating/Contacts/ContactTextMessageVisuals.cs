@@ -2,6 +2,7 @@ using Dating.Chats;
 using Engine;
 using Engine.UI;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Dating.UI;
 

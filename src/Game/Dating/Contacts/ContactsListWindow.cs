@@ -7,6 +7,7 @@ using Utility;
 using Utility.Audio;
 using Utility.Save;
 using GameClock = Utility.Time.Timer;
+using Dating.Chats.Nodes;
 
 namespace Dating;
 

@@ -1,6 +1,7 @@
 using Engine.Content;
 using Utility;
 using Utility.Save;
+using Dating.Dates.Nodes;
 
 namespace Dating.Dates;
 

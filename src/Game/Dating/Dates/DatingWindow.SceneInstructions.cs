@@ -5,6 +5,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Utility;
 using Utility.Animations;
+using Dating.Dates.Nodes;
 
 namespace Dating.Dates;
 

@@ -1,19 +1,20 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Dating.Chats;
 using Dating.Dates.UI;
+using Dating.UI;
 using Engine;
+using Engine.Content;
 using Engine.Tweening;
 using Engine.UI;
 using Utility;
 using Utility.Analytics;
 using Utility.Audio;
 using Utility.Currencies.Locator;
-using Utility.Output;
 using Utility.Save;
 using Utility.UI;
 using Button = Input.Button;
+using Dating.Dates.Nodes;
 
 namespace Dating.Dates;
 
@@ -28,10 +29,7 @@ public partial class DatingWindow : Component, ISender, IResizable
 {
     public const string SENDER_NAME = "dating_";
 
-    // Bond bar timings, scaled seconds.
-    private const float LEVEL_FILL_DURATION = 0.75f;
-    private const float LEVEL_STEP_WAIT = 0.9f;
-    private const float FINAL_FILL_DURATION = 1f;
+    // Scaled seconds the level bar stays after its last fill (the fills are the bar's own).
     private const float FINAL_WAIT = 1.5f;
 
     /// <summary>Unscaled seconds a whole line stands before a tap goes on past it, so no line goes by unread.</summary>
@@ -76,8 +74,9 @@ public partial class DatingWindow : Component, ISender, IResizable
     private int _pressFrame;
     private bool _pressPending;
     private double _choicesSettleAt;
-    private bool _walking;
-    private bool _walkOn;
+    private readonly GraphWalk _walk = new();
+    private LevelBar? _bondBar;
+    private CancellationTokenSource _bondRuns = new();
 
     /// <summary>Raised when a date has ended, after its end is saved and the window is hidden.</summary>
     public event Action? OnClosed;
@@ -147,8 +146,12 @@ public partial class DatingWindow : Component, ISender, IResizable
         _click.OnPressed -= OnPress;
     }
 
-    // Hiding the window stops the bar's routine, perhaps before its last step hides the bar.
-    protected override void Deactivated() => LevelBarGroup?.SetActive(false);
+    // Hiding the window stops the bar's run, perhaps before its last step hides the bar.
+    protected override void Deactivated()
+    {
+        StopBondBar();
+        LevelBarGroup?.SetActive(false);
+    }
 
     private SceneObject? LevelBarGroup => _progressBar?.SceneObject.Parent;
 
@@ -221,6 +224,7 @@ public partial class DatingWindow : Component, ISender, IResizable
     private void ResetScene()
     {
         StopAllRoutines();
+        StopBondBar();
         foreach (var tween in _tweens) tween.Kill();
         _tweens.Clear();
         foreach (var box in Boxes())
@@ -318,40 +322,28 @@ public partial class DatingWindow : Component, ISender, IResizable
     private void ChoicesListed() => _choicesSettleAt = FrameTime.UnscaledTimeAsDouble + CHOICE_SETTLE;
 
     // Scene instructions that go on at once (clothes, gift checks) ask for the next node from inside the walk;
-    // the walk then steps on in this loop rather than calling itself once per node.
-    private void SelectNextNode()
+    // the walk then steps on in its loop rather than calling itself once per node.
+    private void SelectNextNode() => _walk.StepOn(_dateGraph,
+        () =>
+        {
+            if (NextNode() is { } next) DisplayNode(next, false);
+        },
+        () =>
+        {
+            if (NextNode() is { } next)
+                Log.Error("Date {0}: node {1} ({2}) is part of a cycle that goes on without end; the date does not go on",
+                    _dateGraph?.ID, _dateGraph?.IndexOf(next), next.GetType().Name);
+        });
+
+    // The node after the current one; none when the walk stands nowhere, or (with an error) at a dead end.
+    private BaseDateNode? NextNode()
     {
-        _walkOn = true;
-        if (_walking) return;
-        _walking = true;
-        try
-        {
-            // More steps without a wait than the date has nodes is a cycle (the content check refuses those).
-            var steps = _dateGraph?.NodeCount ?? 0;
-            while (_walkOn)
-            {
-                _walkOn = false;
-                if (_currentDateNode is null) return;
-                var next = DateLayout.Next(_currentDateNode);
-                if (next is null)
-                {
-                    Log.Error("Date {0}: node {1} ({2}) has no next node; the date does not go on",
-                        _dateGraph?.ID, _dateGraph?.IndexOf(_currentDateNode), _currentDateNode.GetType().Name);
-                    return;
-                }
-                if (steps-- < 0)
-                {
-                    Log.Error("Date {0}: node {1} ({2}) is part of a cycle that goes on without end; the date does not go on",
-                        _dateGraph?.ID, _dateGraph?.IndexOf(next), next.GetType().Name);
-                    return;
-                }
-                DisplayNode(next, false);
-            }
-        }
-        finally
-        {
-            _walking = false;
-        }
+        if (_currentDateNode is null) return null;
+        var next = DateLayout.Next(_currentDateNode);
+        if (next is null)
+            Log.Error("Date {0}: node {1} ({2}) has no next node; the date does not go on",
+                _dateGraph?.ID, _dateGraph?.IndexOf(_currentDateNode), _currentDateNode.GetType().Name);
+        return next;
     }
 
     private void CheckGift(GiftCheckerNode node)
@@ -460,11 +452,7 @@ public partial class DatingWindow : Component, ISender, IResizable
     private void OnPremiumChoiceClicked(Gesture.OnClick gesture, PremiumChoiceVisuals visuals, int index)
     {
         if (visuals.Node is not { } node || !ChoiceTapCounts(gesture)) return;
-        if (!CurrenciesLocator.HardCurrency.TrySubstract(node.Cost, this))
-        {
-            OutputSystem.Report(Error.NotEnoughHard);
-            return;
-        }
+        if (!CurrenciesLocator.HardCurrency.TryPay(node.Cost, this)) return;
         SentAnalyticsEvent(ChatAnswerType.Prem);
         TakeChoice(gesture, node);
     }
@@ -492,46 +480,24 @@ public partial class DatingWindow : Component, ISender, IResizable
         LevelBarGroup?.SetActive(true);
         var shown = _currentCharacter!.Level.CurrentLevel;
         _currentCharacter.CalculateBondPoints(boundValue);
-        StartRoutine(AnimateBondPoints(shown, _currentCharacter));
+        AnimateBondPoints(shown, _currentCharacter, _bondRuns.Token).Forget();
     }
 
-    private IEnumerator AnimateBondPoints(int shown, Character character)
+    // A run of the window's scene, as its routines are: hiding the window or a reset stops it.
+    private async Task AnimateBondPoints(int shown, Character character, CancellationToken token)
     {
-        while (shown < character.Level.CurrentLevel)
-        {
-            TweenBar(1f, LEVEL_FILL_DURATION);
-            yield return new WaitForSeconds(LEVEL_STEP_WAIT);
-            SetBar(0f);
-            shown++;
-            ShowLevel(shown);
-        }
-        while (shown > character.Level.CurrentLevel)
-        {
-            TweenBar(0f, LEVEL_FILL_DURATION);
-            yield return new WaitForSeconds(LEVEL_STEP_WAIT);
-            SetBar(1f);
-            shown--;
-            ShowLevel(shown);
-        }
-        TweenBar(character.Level.BondPoints / 100f, FINAL_FILL_DURATION);
-        yield return new WaitForSeconds(FINAL_WAIT);
+        await BondBar.Animate(shown, () => character.Level, token);
+        await Waits.Seconds(FINAL_WAIT, token);
         LevelBarGroup?.SetActive(false);
     }
 
-    private void TweenBar(float to, float duration)
-    {
-        if (_progressBar is not { } bar) return;
-        Track(Tweens.To(() => bar.Percent, v => bar.Percent = v, to, duration));
-    }
+    private LevelBar BondBar => _bondBar ??= new LevelBar(_progressBar, _currentLevel, Track);
 
-    private void SetBar(float value)
+    private void StopBondBar()
     {
-        if (_progressBar is not null) _progressBar.Percent = value;
-    }
-
-    private void ShowLevel(int level)
-    {
-        if (_currentLevel is not null) _currentLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+        _bondRuns.Cancel();
+        _bondRuns.Dispose();
+        _bondRuns = new CancellationTokenSource();
     }
 
     /// <summary>Keeps a tween of the scene so that a reset can stop it.</summary>

@@ -4,6 +4,7 @@ using Engine.Content;
 using Engine.Localization;
 using Engine.Rendering;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Dating;
 

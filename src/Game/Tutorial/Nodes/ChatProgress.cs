@@ -1,6 +1,7 @@
 using Core.Apps;
 using Dating.Chats;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Tutorial.Nodes;
 

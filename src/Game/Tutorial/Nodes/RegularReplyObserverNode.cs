@@ -1,6 +1,7 @@
 using Dating.Chats;
 using Engine;
 using Engine.UI;
+using Dating.Chats.Nodes;
 
 namespace Tutorial.Nodes;
 

@@ -2,6 +2,7 @@ using Dating.Chats;
 using Engine;
 using Engine.UI;
 using Tutorial.Nodes;
+using Dating.Chats.Nodes;
 
 namespace Tutorial.UI;
 

@@ -1,4 +1,5 @@
 using Utility.Analytics;
+using Utility.Output;
 using Utility.Save;
 
 namespace Utility.Currencies;
@@ -21,6 +22,15 @@ public class HardCurrency : BaseCurrency<int>
         CurrentValue -= valueToSubstract;
         OnValueChanged(valueToSubstract, AnalyticsEventType.Spend, sender);
         return true;
+    }
+
+    /// <summary>Pays a price the player chose to pay: spent as <see cref="TrySubstract"/> does, or refused with the
+    /// not-enough-gems toast and nothing else changed.</summary>
+    public bool TryPay(int price, ISender? sender)
+    {
+        if (TrySubstract(price, sender)) return true;
+        OutputSystem.Report(Error.NotEnoughHard);
+        return false;
     }
 
     public override void Substract(int valueToSubstract, ISender? sender)

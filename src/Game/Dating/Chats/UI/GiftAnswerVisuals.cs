@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
+using Dating.UI;
 using Utility.Save;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats.UI;
 
@@ -17,8 +19,8 @@ public class GiftAnswerVisuals : ItemVisuals
     public void Bind(GiftUserMessageNode node, float fontSize)
     {
         _node = node;
-        AnswerText.Show(_text, node, fontSize);
-        AnswerText.ShowCost(_cost, node.Cost);
+        OptionText.Show(_text, node, fontSize, this);
+        OptionText.ShowCost(_cost, node.Cost, this);
     }
 
     /// <summary>The next date of the character is played in the gift's clothes. Does not save.</summary>

@@ -1,6 +1,7 @@
 using Dating.UI;
 using Engine;
 using Engine.Rendering;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats.UI;
 

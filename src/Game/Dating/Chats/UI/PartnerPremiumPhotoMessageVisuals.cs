@@ -3,6 +3,7 @@ using Dating.Utility;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats.UI;
 

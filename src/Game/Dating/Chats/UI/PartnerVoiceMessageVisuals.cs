@@ -6,6 +6,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Utility.Animations;
 using Utility.Audio;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats.UI;
 

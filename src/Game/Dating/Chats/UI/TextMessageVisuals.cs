@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats.UI;
 

@@ -1,5 +1,6 @@
 using Engine.Content;
 using Engine.Localization;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats.UI;
 

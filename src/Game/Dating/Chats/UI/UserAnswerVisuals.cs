@@ -1,5 +1,7 @@
 using Engine;
 using Engine.UI;
+using Dating.UI;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats.UI;
 
@@ -15,6 +17,6 @@ public class UserAnswerVisuals : ItemVisuals
     public void Bind(UserMessageNode node, float fontSize)
     {
         _node = node;
-        AnswerText.Show(_text, node, fontSize);
+        OptionText.Show(_text, node, fontSize, this);
     }
 }

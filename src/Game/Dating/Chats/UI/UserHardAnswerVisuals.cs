@@ -1,5 +1,7 @@
 using Engine;
 using Engine.UI;
+using Dating.UI;
+using Dating.Chats.Nodes;
 
 namespace Dating.Chats.UI;
 
@@ -16,7 +18,7 @@ public class UserHardAnswerVisuals : ItemVisuals
     public void Bind(HardUserMessageNode node, float fontSize)
     {
         _node = node;
-        AnswerText.Show(_text, node, fontSize);
-        AnswerText.ShowCost(_cost, node.Cost);
+        OptionText.Show(_text, node, fontSize, this);
+        OptionText.ShowCost(_cost, node.Cost, this);
     }
 }

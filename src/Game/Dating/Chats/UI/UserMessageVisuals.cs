@@ -1,3 +1,4 @@
+using Dating.Chats.Nodes;
 namespace Dating.Chats.UI;
 
 /// <summary>The player's sent message bubble.</summary>

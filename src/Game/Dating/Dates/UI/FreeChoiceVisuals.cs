@@ -1,5 +1,7 @@
 using Engine;
 using Engine.UI;
+using Dating.UI;
+using Dating.Dates.Nodes;
 
 namespace Dating.Dates.UI;
 
@@ -14,7 +16,7 @@ public class FreeChoiceVisuals : ItemVisuals
 
     public void Bind(FreeChoiceDateNode node, float fontSize)
     {
-        ChoiceText.Show(_text, node, fontSize, this);
+        OptionText.Show(_text, node, fontSize, this);
         _node = node;
     }
 }

@@ -1,6 +1,7 @@
-using System.Globalization;
 using Engine;
 using Engine.UI;
+using Dating.UI;
+using Dating.Dates.Nodes;
 
 namespace Dating.Dates.UI;
 
@@ -17,8 +18,7 @@ public class PremiumChoiceVisuals : ItemVisuals
     public void Bind(PremiumChoiceDateNode node, float fontSize)
     {
         _node = node;
-        ChoiceText.Show(_text, node, fontSize, this);
-        if (_cost is null) Log.Error("No cost TextBlock assigned to PremiumChoiceVisuals on {0}", SceneObject.Path);
-        else _cost.Text = node.Cost.ToString(CultureInfo.InvariantCulture);
+        OptionText.Show(_text, node, fontSize, this);
+        OptionText.ShowCost(_cost, node.Cost, this);
     }
 }

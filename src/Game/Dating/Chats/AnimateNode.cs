@@ -1,3 +1,0 @@
-namespace Dating.Chats;
-
-public class AnimateNode : BaseChatNode;

@@ -1,4 +1,0 @@
-namespace Dating.Chats;
-
-/// <summary>A node at which a chat session stops.</summary>
-public abstract class EndChatNode : BaseChatNode;

@@ -1,0 +1,12 @@
+using Dating.Utility;
+using Engine;
+using Engine.Rendering;
+
+namespace Dating.Chats.Nodes;
+
+public class PartnerPremiumPhotoNode : BaseHardNode, IPhotoMessageNode
+{
+    [Designer] private Texture? _photo;
+
+    public Texture? Photo => _photo;
+}

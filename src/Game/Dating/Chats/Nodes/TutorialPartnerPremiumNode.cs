@@ -1,0 +1,3 @@
+namespace Dating.Chats.Nodes;
+
+public class TutorialPartnerPremiumNode : PartnerPremiumPhotoNode;

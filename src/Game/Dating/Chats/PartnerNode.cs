@@ -1,4 +1,0 @@
-namespace Dating.Chats;
-
-/// <summary>A message of the character; consecutive partner nodes form one run.</summary>
-public abstract class PartnerNode : BaseChatNode;

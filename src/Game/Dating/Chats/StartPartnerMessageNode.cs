@@ -1,4 +1,0 @@
-namespace Dating.Chats;
-
-/// <summary>The start of a chat that the character opens.</summary>
-public class StartPartnerMessageNode : PartnerMessageNode;

@@ -1,7 +1,0 @@
-namespace Dating.Dates;
-
-public enum MoveType
-{
-    Fade = 0,
-    Lerp = 1,
-}

@@ -1,0 +1,3 @@
+namespace Dating.Dates.Nodes;
+
+public class ExitNode : BaseDateNode;

@@ -1,0 +1,7 @@
+namespace Dating.Dates.Nodes;
+
+public enum MoveType
+{
+    Fade = 0,
+    Lerp = 1,
+}

@@ -1,0 +1,3 @@
+namespace Dating.Dates.Nodes;
+
+public class StartPartnerMessageDateNode : PartnerMessageDateNode;

@@ -1,3 +1,0 @@
-namespace Dating.Dates;
-
-public class StartPartnerMessageDateNode : PartnerMessageDateNode;
