@@ -5,9 +5,9 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's CPU textures, keyed by texture id. A texture is uploaded again when its
-/// version changes (only its changed rows); one not on screen for a while (by the clock, still screens included)
-/// is released, and goes up again, decoded anew, should it be shown again. A large picture shown for the first
-/// time goes up in bands of rows over several frames, so no frame carries all of it.
+/// version changes (only its changed rows); a picture not on screen for a while (by the clock, still screens
+/// included) is released, and goes up again, decoded anew on a worker, should it be shown again. A large picture
+/// shown for the first time goes up in bands of rows over several frames, so no frame carries all of it.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -100,7 +100,7 @@ public sealed class TextureCache : IDisposable
         Upload(entry.Gpu, texture, entry.UploadedRows, bottom);
         entry.UploadedRows = bottom;
         entry.BandPass = _readyPass;
-        _idle.Seen(texture.Id, _now());
+        Seen(texture);
         if (bottom < texture.Height) return false;
         texture.ReleasePixels();
         return true;
@@ -128,7 +128,7 @@ public sealed class TextureCache : IDisposable
                 entry.Version = texture.Version;
                 texture.ReleasePixels();
             }
-            _idle.Seen(texture.Id, _now());
+            Seen(texture);
             return entry.Gpu;
         }
 
@@ -137,7 +137,7 @@ public sealed class TextureCache : IDisposable
         Upload(gpu, texture, 0, texture.Height);
         texture.ReleasePixels();
         _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, UploadedRows = texture.Height };
-        _idle.Seen(texture.Id, _now());
+        Seen(texture);
         return gpu;
     }
 
@@ -171,6 +171,13 @@ public sealed class TextureCache : IDisposable
             for (var i = 0; i < count; i++) spread[i] = pixels[from + i] * 0x01010101u;
             gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, row, width, band), spread, 0, count);
         }
+    }
+
+    // Only pictures that decode again on a worker are let go: a glyph page (made from pixels) would go up again
+    // whole on the game thread in the frame that shows it.
+    private void Seen(EngineTexture texture)
+    {
+        if (texture.DecodesAgain) _idle.Seen(texture.Id, _now());
     }
 
     /// <summary>
