@@ -284,7 +284,9 @@ public sealed class DesktopHost : Game
         var pp = GraphicsDevice.PresentationParameters;
         var drawing = FrameDrawing.For(World);
         _renderer.Textures.Sweep(drawing.List);
-        if (_shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight)) return false;
+        var still = _shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (World.HeapReturn is { } heap) heap.ScreenStill = still;
+        if (still) return false;
         // A picture shown for the first time is decoded on a worker; until it is there the window keeps the
         // previous frame (nothing blank) and the world runs on. Before the first frame there is nothing to keep:
         // that frame waits for its pictures, decoded side by side and uploaded whole.

@@ -57,5 +57,23 @@ public sealed class SceneLoadHeapTests
         host.RunSeconds(HeapReturn.LOOK_SECONDS + 0.5);
         Assert.Equal(2, heap.Compactions);
         Assert.False(another.IsAlive);
+
+        // While the screen animates it waits for a still frame, for a while at most.
+        heap.ScreenStill = false;
+        Picture(decoded, 16);
+        decoded.Clear();
+        host.RunSeconds(HeapReturn.LOOK_SECONDS + 0.5);
+        Assert.Equal(2, heap.Compactions);
+        heap.ScreenStill = true;
+        host.Step();
+        Assert.Equal(3, heap.Compactions);
+
+        heap.ScreenStill = false;
+        Picture(decoded, 16);
+        decoded.Clear();
+        host.RunSeconds(HeapReturn.STILL_WAIT_SECONDS - 0.5);
+        Assert.Equal(3, heap.Compactions);
+        host.RunSeconds(HeapReturn.LOOK_SECONDS + 1);
+        Assert.Equal(4, heap.Compactions);
     }
 }
