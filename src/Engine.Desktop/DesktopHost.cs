@@ -152,6 +152,8 @@ public sealed class DesktopHost : Game
     protected override void Update(GameTime gameTime)
     {
         _frameCosts.BeginFrame();
+        // The heap's compaction waits for a frame after a light one, so that it does not stack on a heavy stretch.
+        if (World.HeapReturn is { } heap) heap.LastFrameLight = _frameCosts.LastFrameMs < FrameCosts.BUDGET_MS / 4;
         try
         {
             UpdateFrame(gameTime);
@@ -284,9 +286,7 @@ public sealed class DesktopHost : Game
         var pp = GraphicsDevice.PresentationParameters;
         var drawing = FrameDrawing.For(World);
         _renderer.Textures.Sweep(drawing.List);
-        var still = _shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight);
-        if (World.HeapReturn is { } heap) heap.ScreenStill = still;
-        if (still) return false;
+        if (_shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight)) return false;
         // A picture shown for the first time is decoded on a worker; until it is there the window keeps the
         // previous frame (nothing blank) and the world runs on. Before the first frame there is nothing to keep:
         // that frame waits for its pictures, decoded side by side and uploaded whole.

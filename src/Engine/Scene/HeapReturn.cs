@@ -8,23 +8,23 @@ namespace Engine;
 /// which the runtime neither compacts nor hands back by itself: its pages stay resident. Once the heap has grown
 /// by <see cref="GROWTH_BYTES"/> since it was last compacted, the end of a frame runs a compacting full collection
 /// that also decommits what is free (a few milliseconds with the game's small heap, on the game thread inside
-/// that frame), looking at most every <see cref="LOOK_SECONDS"/>. It waits for a frame while the screen stands
-/// still (<see cref="ScreenStill"/>, which the window sets), so that it does not add to an animated one, for at
-/// most <see cref="STILL_WAIT_SECONDS"/>. Only a window turns it on: headless, where nothing is resident for
+/// that frame), looking at most every <see cref="LOOK_SECONDS"/>. It waits for a frame that follows a light one
+/// (<see cref="LastFrameLight"/>, which the window sets from its frame costs), so that it does not stack on a
+/// heavy stretch such as a scene being built, for at most <see cref="LIGHT_WAIT_SECONDS"/>. Only a window turns it on: headless, where nothing is resident for
 /// long, it would only cost time.
 /// </summary>
 public sealed class HeapReturn
 {
     public const long GROWTH_BYTES = 8L << 20;
     public const double LOOK_SECONDS = 2;
-    public const double STILL_WAIT_SECONDS = 10;
+    public const double LIGHT_WAIT_SECONDS = 10;
 
     private double _nextLook = LOOK_SECONDS;
     private double? _dueSince;
     private long _afterLast;
 
-    /// <summary>Whether the window's last frame showed nothing new (it drew nothing); true until a window says.</summary>
-    public bool ScreenStill { get; set; } = true;
+    /// <summary>Whether the window's last frame cost little of the game thread; true until a window says.</summary>
+    public bool LastFrameLight { get; set; } = true;
 
     /// <summary>How many compactions ran.</summary>
     public int Compactions { get; private set; }
@@ -40,7 +40,7 @@ public sealed class HeapReturn
             if (GC.GetTotalMemory(forceFullCollection: false) - _afterLast < GROWTH_BYTES) return;
             _dueSince = now;
         }
-        if (!ScreenStill && now - _dueSince < STILL_WAIT_SECONDS) return;
+        if (!LastFrameLight && now - _dueSince < LIGHT_WAIT_SECONDS) return;
         _dueSince = null;
         var before = GC.GetGCMemoryInfo().TotalCommittedBytes;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();

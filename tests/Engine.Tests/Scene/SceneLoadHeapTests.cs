@@ -58,20 +58,20 @@ public sealed class SceneLoadHeapTests
         Assert.Equal(2, heap.Compactions);
         Assert.False(another.IsAlive);
 
-        // While the screen animates it waits for a still frame, for a while at most.
-        heap.ScreenStill = false;
+        // After heavy frames it waits for a light one, for a while at most.
+        heap.LastFrameLight = false;
         Picture(decoded, 16);
         decoded.Clear();
         host.RunSeconds(HeapReturn.LOOK_SECONDS + 0.5);
         Assert.Equal(2, heap.Compactions);
-        heap.ScreenStill = true;
+        heap.LastFrameLight = true;
         host.Step();
         Assert.Equal(3, heap.Compactions);
 
-        heap.ScreenStill = false;
+        heap.LastFrameLight = false;
         Picture(decoded, 16);
         decoded.Clear();
-        host.RunSeconds(HeapReturn.STILL_WAIT_SECONDS - 0.5);
+        host.RunSeconds(HeapReturn.LIGHT_WAIT_SECONDS - 0.5);
         Assert.Equal(3, heap.Compactions);
         host.RunSeconds(HeapReturn.LOOK_SECONDS + 1);
         Assert.Equal(4, heap.Compactions);
