@@ -50,6 +50,7 @@ public sealed class DesktopHost : Game
 
         World = new World(new RealClock()) { HeapReturn = new HeapReturn() };
         Engine.Rendering.Texture.DecodesAhead = true;
+        Engine.Text.Font.ReadDefaultAhead();
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DEFAULT_WINDOW_WIDTH,
@@ -74,9 +75,16 @@ public sealed class DesktopHost : Game
 
     /// <summary>
     /// Runs once the window and the graphics device exist, before the first frame: the composition root
-    /// wires its services (audio output) and loads the first scene here.
+    /// wires its services and loads the first scene here.
     /// </summary>
     public event Action<DesktopHost>? Started;
+
+    /// <summary>
+    /// Runs on a worker while the renderer warms up, before <see cref="Started"/>, which waits for it: start-up work
+    /// that needs neither the graphics device nor the world (the audio output), so the first frame does not wait
+    /// for the two one after the other. The game thread only draws the warm-up meanwhile; no world frame runs.
+    /// </summary>
+    public event Action<DesktopHost>? StartingAside;
 
     /// <summary>The mapping of the canvas into the window as of the last update.</summary>
     public Letterbox Letterbox { get; private set; }
@@ -131,10 +139,23 @@ public sealed class DesktopHost : Game
     protected override void LoadContent()
     {
         _renderer = new DrawListRenderer(GraphicsDevice);
+        var aside = StartingAside is { } startAside ? Task.Run(() => startAside(this)) : Task.CompletedTask;
         _renderer.WarmUp();
         SdlWindowEvents.Install();
         ApplyFrameRate();
         Log.Info("Heartline started ({0}x{1} window)", Window.ClientBounds.Width, Window.ClientBounds.Height);
+        try
+        {
+            aside.GetAwaiter().GetResult();
+        }
+        catch (NoAudioHardwareException e)
+        {
+            Log.Warning("No audio device, running silent: {0}", e.Message);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e, "start-up beside the warm-up");
+        }
         try
         {
             Started?.Invoke(this);

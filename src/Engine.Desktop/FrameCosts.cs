@@ -4,8 +4,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// The game thread's CPU time of each frame in the window: its update, and its draw and present when it is drawn,
-/// less the time the runtime spent compiling code met for the first time (a one-off of the process, reported
-/// apart). Frames count from the one after the first drawn frame: what comes before is start-up (loading the
+/// the runtime's compiling of code met for the first time included (the player waits for it as for the rest; it is
+/// reported beside the total too). Frames count from the one after the first drawn frame: what comes before is start-up (loading the
 /// scene and its first frame), which the start-up benchmark measures. Keeps the slowest frames for the log, and
 /// logs every frame over the budget as it ends (the first few), split into its update and its draw.
 /// </summary>
@@ -57,11 +57,10 @@ public sealed class FrameCosts
         if (!_inSegment) return;
         _inSegment = false;
         var total = ThreadCpuClock.NowMilliseconds() - _segmentStart;
-        var compiling = Math.Min(total, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _compilingAtStart).TotalMilliseconds);
         // The first stretch of a frame is its update; what follows, its draw.
-        if (_segments++ == 0) _updateMs += total - compiling;
-        else _drawMs += total - compiling;
-        _compiling += compiling;
+        if (_segments++ == 0) _updateMs += total;
+        else _drawMs += total;
+        _compiling += Math.Min(total, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - _compilingAtStart).TotalMilliseconds);
     }
 
     /// <summary>A frame has been drawn and presented: the frames after it count.</summary>
@@ -84,7 +83,7 @@ public sealed class FrameCosts
         Frames++;
         var at = _since.Elapsed.TotalSeconds;
         if (ms > BUDGET_MS && ++OverBudget <= LOGGED_OVER_BUDGET)
-            Log.Info("Frame over budget: {0:F1} ms of game-thread CPU (update {1:F1} ms, draw {2:F1} ms; {3:F1} ms more compiling first-run code), {4:F1} s after start",
+            Log.Info("Frame over budget: {0:F1} ms of game-thread CPU (update {1:F1} ms, draw {2:F1} ms; {3:F1} ms of it compiling first-run code), {4:F1} s after start",
                 ms, _updateMs, _drawMs, _compiling, at);
         if (_slowest.Count == KEPT && ms <= _slowest[^1].Ms) return;
         if (_slowest.Count == KEPT) _slowest.RemoveAt(KEPT - 1);
@@ -97,8 +96,8 @@ public sealed class FrameCosts
     {
         EndFrame();
         var slowest = string.Join(", ", _slowest.Select(s => string.Create(CultureInfo.InvariantCulture,
-            $"{s.Ms:F2} ms at {s.At:F1} s (+{s.Compiling:F1} ms compiling)")));
+            $"{s.Ms:F2} ms at {s.At:F1} s ({s.Compiling:F1} ms compiling)")));
         return string.Create(CultureInfo.InvariantCulture,
-            $"Slowest frames (game-thread CPU less first-run compiling, budget {BUDGET_MS:F1} ms): {slowest}; {OverBudget} of {Frames} frames over the budget");
+            $"Slowest frames (game-thread CPU, first-run compiling included, budget {BUDGET_MS:F1} ms): {slowest}; {OverBudget} of {Frames} frames over the budget");
     }
 }

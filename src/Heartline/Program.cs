@@ -31,7 +31,7 @@ public static class Program
         Task.Run(Utility.SerializerStartUp.Initialize).Forget();
         using var host = new DesktopHost(openedLogFile: log);
         var refused = false;
-        host.Started += _ => Engine.Desktop.Audio.DesktopAudioOutput.Start();
+        host.StartingAside += _ => Engine.Desktop.Audio.DesktopAudioOutput.Start();
         host.Started += h =>
         {
             if (!Passed(check))

@@ -235,10 +235,27 @@ public sealed class DrawListRenderer : IDisposable
     /// Draws empty triangles (no pixel changes) in the states the renderer draws in, before anything is presented:
     /// a software driver builds a shader program for each combination of blend, sampler, target format and
     /// whether the texture's sides are powers of two, the first time it draws in it, which would otherwise land in
-    /// the first frame that shows a picture of another shape, a blur or the letterbox's bars. Start-up pays for
-    /// it once (tens of milliseconds under software GL, less than its first frame paid for its share of it).
+    /// the first frame that shows a picture of another shape, a blur or the letterbox's bars. Then two frames of a
+    /// transparent pixel, clipped and not, the way every frame is drawn: the driver builds another vertex program
+    /// the first time a frame's geometry follows a whole frame (the end of one and the clear of the next), which
+    /// made the second frame shown cost 16-18 ms more under software GL. The back buffer they leave is cleared by
+    /// the first frame before it is presented. Start-up pays for all of it once.
     /// </summary>
     public void WarmUp()
+    {
+        WarmUpStates();
+        var frame = new DrawList();
+        frame.AddRect(new PixelRect(0, 0, 1, 1), 0u);
+        frame.PushClip(new PixelRect(0, 0, 2, 2));
+        frame.AddRect(new PixelRect(0, 0, 1, 1), 0u);
+        frame.PopClip();
+        var pp = _device.PresentationParameters;
+        var box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        Draw(frame, Engine.Color.Black, box);
+        Draw(frame, Engine.Color.Black, box);
+    }
+
+    private void WarmUpStates()
     {
         // Textures whose sides are both, neither, or one of them powers of two.
         using var square = new Texture2D(_device, 4, 4);

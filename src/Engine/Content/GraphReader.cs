@@ -96,6 +96,7 @@ public static class GraphReader
             }
             var node = (GraphNode)Activator.CreateInstance(type, nonPublic: true)!;
             if (item.TryGetProperty("fields", out var nodeFields)) ValueReader.ReadFields(node, nodeFields, at);
+            at.CheckRequiredLater(node);
             created[i] = node;
         }
 

@@ -38,6 +38,7 @@ internal static class JsonAssetReader
         var context = ReadContext.ForFile(path);
         if (asset is NodeGraph graph) GraphReader.Populate(graph, root, context);
         else if (root.TryGetProperty("fields", out var fields)) ValueReader.ReadFields(asset, fields, context);
+        context.CheckRequiredLater(asset);
         context.Complete();
         if (asset is GraphNode node) node.Init();
         return asset;

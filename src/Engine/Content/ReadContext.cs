@@ -26,6 +26,13 @@ public sealed class ReadContext
 
     public void Report(string message) => ContentDiagnostics.Report(File, Where, message);
 
+    /// <summary>Once every reference of the file is resolved, reports each required designer field of the target left unset.</summary>
+    public void CheckRequiredLater(object target) => Deferred.Add(() =>
+    {
+        foreach (var name in DesignerFields.MissingRequired(target))
+            Report($"{name} is a required reference of {target.GetType().Name} and is not set");
+    });
+
     /// <summary>Runs what waited for the whole file (scene references).</summary>
     public void Complete()
     {

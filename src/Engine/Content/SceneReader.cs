@@ -184,7 +184,9 @@ public static class SceneReader
         if (entry.TryGetProperty("enabled", out var enabled))
             ValueReader.Read(typeof(bool), enabled, at, "enabled", v => component.Enabled = (bool)v!);
         obj.AddComponent(component);
-        if (entry.TryGetProperty("fields", out var fields)) ValueReader.ReadFields(component, fields, at.At($"{obj.Path} ({type.Name})"));
+        var fieldsAt = at.At($"{obj.Path} ({type.Name})");
+        if (entry.TryGetProperty("fields", out var fields)) ValueReader.ReadFields(component, fields, fieldsAt);
+        fieldsAt.CheckRequiredLater(component);
     }
 
     private static string Where(SceneObject? parent, string name) => parent is null ? name : parent.Path + "/" + name;

@@ -11,6 +11,15 @@ public sealed class CreationOrderAttribute(int order) : Attribute
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class DesignerAttribute : Attribute;
 
+/// <summary>
+/// A designer reference the component cannot work without: scene and prefab files that leave it unset are
+/// refused where they are read (and so by the content check), naming the file, the object and the field.
+/// Such a field is declared non-nullable (<c>[Designer, Required] private Block _area = null!;</c>) and used
+/// without guards; a nullable designer reference is optional on purpose.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RequiredAttribute : Attribute;
+
 /// <summary>A static parameterless method run once before the first scene loads.</summary>
 [AttributeUsage(AttributeTargets.Method)]
 public sealed class BeforeFirstSceneLoadAttribute : Attribute;

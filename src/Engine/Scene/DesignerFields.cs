@@ -6,9 +6,19 @@ namespace Engine;
 /// <summary>Reads and writes the [Designer] fields of components: the scene loader, template copies and tests use it.</summary>
 public static class DesignerFields
 {
-    private static readonly Dictionary<Type, FieldInfo[]> Cache = new();
+    // Per type: its designer fields, and those of them that are required.
+    private static readonly Dictionary<Type, (FieldInfo[] All, FieldInfo[] Required)> Cache = new();
 
-    public static IReadOnlyList<FieldInfo> Of(Type type)
+    public static IReadOnlyList<FieldInfo> Of(Type type) => Fields(type).All;
+
+    /// <summary>The names of the target's required designer fields that hold nothing, in declaration order.</summary>
+    public static IEnumerable<string> MissingRequired(object target)
+    {
+        foreach (var f in Fields(target.GetType()).Required)
+            if (f.GetValue(target) is null) yield return f.Name;
+    }
+
+    private static (FieldInfo[] All, FieldInfo[] Required) Fields(Type type)
     {
         lock (Cache)
         {
@@ -17,7 +27,8 @@ public static class DesignerFields
             for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                     if (f.IsDefined(typeof(DesignerAttribute), false)) list.Add(f);
-            fields = list.ToArray();
+            var all = list.ToArray();
+            fields = (all, all.Where(f => f.IsDefined(typeof(RequiredAttribute), false)).ToArray());
             Cache[type] = fields;
             return fields;
         }

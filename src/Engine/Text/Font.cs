@@ -14,6 +14,8 @@ public sealed unsafe class Font
     private const int PAGE_SIZE = 256;
 
     private static Font? _default;
+    // The shipped font, read once; a worker may read it ahead (ReadDefaultAhead) while the first use waits for it.
+    private static readonly Lazy<Font> ShippedFont = new(() => FromFile(FindContentFile(Path.Combine("Fonts", DEFAULT_FONT_FILE))));
 
     private readonly StbTrueType.stbtt_fontinfo? _info;
     private readonly float _fixedAdvanceEm;
@@ -73,12 +75,28 @@ public sealed unsafe class Font
     /// <summary>The glyph atlas of this font (made on first use).</summary>
     public GlyphAtlas Atlas => _atlas ??= new GlyphAtlas(this);
 
-    /// <summary>The shipped font; replaceable, for example by a fixed-metrics font in tests.</summary>
+    /// <summary>The shipped font; replaceable, for example by a fixed-metrics font in tests (null puts the shipped one back).</summary>
     public static Font Default
     {
-        get => _default ??= FromFile(FindContentFile(Path.Combine("Fonts", DEFAULT_FONT_FILE)));
+        get => _default ?? ShippedFont.Value;
         set => _default = value;
     }
+
+    /// <summary>
+    /// Reads and checks the shipped font on a worker now (about 10 ms), so that the first text laid out, in the
+    /// first frame, does not; a use that comes first waits for it rather than reading it twice. A font that cannot
+    /// be read fails its first use, as without this.
+    /// </summary>
+    public static void ReadDefaultAhead() => Task.Run(() =>
+    {
+        try
+        {
+            _ = ShippedFont.Value;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+        }
+    });
 
     public static Font FromFile(string path) => FromBytes(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
 

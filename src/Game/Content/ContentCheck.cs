@@ -527,7 +527,8 @@ public static class ContentCheck
 
     private static void Collect(object item, List<object> all, HashSet<object> seen)
     {
-        if (!seen.Add(item)) return;
+        // What lacks a required reference was reported where it was read; the rules, which rely on it, leave it alone.
+        if (!seen.Add(item) || DesignerFields.MissingRequired(item).Any()) return;
         all.Add(item);
         if (item is NodeGraph graph)
             foreach (var node in graph.Nodes) Collect(node, all, seen);

@@ -14,14 +14,14 @@ namespace Settings;
 /// </summary>
 public class SettingsWindow : Component
 {
-    [Designer] private Toggle? _vibrations;
-    [Designer] private Toggle? _sounds;
-    [Designer] private Toggle? _music;
+    [Designer, Required] private Toggle _vibrations = null!;
+    [Designer, Required] private Toggle _sounds = null!;
+    [Designer, Required] private Toggle _music = null!;
     [Designer] private float _sounsDefaultVolume;
     [Designer] private float _musicDefaultVolume;
-    [Designer] private Button? _openWindow;
-    [Designer] private Button? _closeWindow;
-    [Designer] private SceneObject? _window;
+    [Designer, Required] private Button _openWindow = null!;
+    [Designer, Required] private Button _closeWindow = null!;
+    [Designer, Required] private SceneObject _window = null!;
 
     private readonly Action _open;
     private readonly Action _close;
@@ -33,15 +33,15 @@ public class SettingsWindow : Component
 
     public SettingsWindow()
     {
-        _open = () => _window?.SetActive(true);
-        _close = () => _window?.SetActive(false);
-        _vibrationsClicked = () => OnChangedVibrationsToggle(_vibrations!.IsActive);
-        _soundsClicked = () => OnChangedSoundsToggle(_sounds!.IsActive);
-        _musicClicked = () => OnChangedMusicToggle(_music!.IsActive);
+        _open = () => _window.SetActive(true);
+        _close = () => _window.SetActive(false);
+        _vibrationsClicked = () => OnChangedVibrationsToggle(_vibrations.IsActive);
+        _soundsClicked = () => OnChangedSoundsToggle(_sounds.IsActive);
+        _musicClicked = () => OnChangedMusicToggle(_music.IsActive);
         // Only a tap on the shade itself, around the sheet: taps on the sheet bubble up to it as well.
         _shadeClicked = click =>
         {
-            if (click.Target == _shade) _window?.SetActive(false);
+            if (click.Target == _shade) _window.SetActive(false);
         };
     }
 
@@ -50,31 +50,31 @@ public class SettingsWindow : Component
 
     protected override void Started()
     {
-        if (_openWindow is not null) _openWindow.OnClicked += _open;
-        if (_closeWindow is not null) _closeWindow.OnClicked += _close;
-        if (_vibrations is not null) _vibrations.OnClicked += _vibrationsClicked;
-        if (_sounds is not null) _sounds.OnClicked += _soundsClicked;
-        if (_music is not null) _music.OnClicked += _musicClicked;
-        _shade = _window?.GetComponent<Block>();
+        _openWindow.OnClicked += _open;
+        _closeWindow.OnClicked += _close;
+        _vibrations.OnClicked += _vibrationsClicked;
+        _sounds.OnClicked += _soundsClicked;
+        _music.OnClicked += _musicClicked;
+        _shade = _window.GetComponent<Block>();
         _shade?.AddGestureHandler(_shadeClicked);
 
         var settings = SaveSystem.GameData.SaveSettings;
         Haptics.Enabled = settings.Vibrations;
-        _vibrations?.SetActive(settings.Vibrations);
+        _vibrations.SetActive(settings.Vibrations);
         OnChangedSoundsToggle(settings.Sounds);
-        _sounds?.SetActive(settings.Sounds);
+        _sounds.SetActive(settings.Sounds);
         OnChangedMusicToggle(settings.Music);
-        _music?.SetActive(settings.Music);
-        _window?.SetActive(false);
+        _music.SetActive(settings.Music);
+        _window.SetActive(false);
     }
 
     protected override void Destroyed()
     {
-        if (_openWindow is not null) _openWindow.OnClicked -= _open;
-        if (_closeWindow is not null) _closeWindow.OnClicked -= _close;
-        if (_vibrations is not null) _vibrations.OnClicked -= _vibrationsClicked;
-        if (_sounds is not null) _sounds.OnClicked -= _soundsClicked;
-        if (_music is not null) _music.OnClicked -= _musicClicked;
+        _openWindow.OnClicked -= _open;
+        _closeWindow.OnClicked -= _close;
+        _vibrations.OnClicked -= _vibrationsClicked;
+        _sounds.OnClicked -= _soundsClicked;
+        _music.OnClicked -= _musicClicked;
         _shade?.RemoveGestureHandler(_shadeClicked);
     }
 

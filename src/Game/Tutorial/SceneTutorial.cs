@@ -22,11 +22,11 @@ public class SceneTutorial : Component
         Regular = 1,
     }
 
-    [Designer] private Tutorial? _graph;
-    [Designer] private AuthorizationManager? _authorizationManager;
+    [Designer, Required] private Tutorial _graph = null!;
+    [Designer, Required] private AuthorizationManager _authorizationManager = null!;
     [Designer] private uint _id;
-    [Designer] private Pointer? _pointer;
-    [Designer] private TextContainer? _bottomContainer;
+    [Designer, Required] private Pointer _pointer = null!;
+    [Designer, Required] private TextContainer _bottomContainer = null!;
     [Designer] private List<IInitializable> _initializables = new();
 
     private BaseTutorialNode? _currentNode;
@@ -35,22 +35,21 @@ public class SceneTutorial : Component
     internal BaseTutorialNode? CurrentNode => _currentNode;
 
     /// <summary>The tutorial's graph of steps.</summary>
-    public Tutorial? Graph => _graph;
+    public Tutorial Graph => _graph;
 
     protected override void Started()
     {
-        if (_authorizationManager is not null) _authorizationManager.OnAuthorizationCompleted += InvokeTutorial;
-        else Log.Error("No authorization manager assigned to SceneTutorial on {0}", SceneObject.Path);
+        _authorizationManager.OnAuthorizationCompleted += InvokeTutorial;
     }
 
     protected override void Destroyed()
     {
-        if (_authorizationManager is not null) _authorizationManager.OnAuthorizationCompleted -= InvokeTutorial;
+        _authorizationManager.OnAuthorizationCompleted -= InvokeTutorial;
     }
 
     public void InvokeTutorial()
     {
-        if (_authorizationManager is not null) _authorizationManager.OnAuthorizationCompleted -= InvokeTutorial;
+        _authorizationManager.OnAuthorizationCompleted -= InvokeTutorial;
         foreach (var initializable in _initializables) initializable?.Initialize();
         if (IsTutorialCompleted(out var nextIndex))
         {
@@ -59,7 +58,7 @@ public class SceneTutorial : Component
             return;
         }
         PrepareScene(Mode.Tutorial);
-        InvokeNode(_graph?.GetNode<BaseTutorialNode>(nextIndex));
+        InvokeNode(_graph.GetNode<BaseTutorialNode>(nextIndex));
     }
 
     /// <summary>Whether the tutorial is over; otherwise the index of the step to enter. A graph without
@@ -69,12 +68,12 @@ public class SceneTutorial : Component
         var gameData = SaveSystem.GameData;
         if (gameData.TutorialData.TryGetValue(_id, out var record))
         {
-            if (!record.IsCompleted && _graph?.GetNode<BaseTutorialNode>(record.LastNodeIndex)?.NextNode is { } next)
+            if (!record.IsCompleted && _graph.GetNode<BaseTutorialNode>(record.LastNodeIndex)?.NextNode is { } next)
             {
                 nextIndex = next.Index;
                 return false;
             }
-            if (!record.IsCompleted && _graph?.GetNode<BaseTutorialNode>(record.LastNodeIndex) is null)
+            if (!record.IsCompleted && _graph.GetNode<BaseTutorialNode>(record.LastNodeIndex) is null)
                 Log.Error("Tutorial {0}: the saved step {1} is not a step of its graph; the tutorial counts as finished", _id, record.LastNodeIndex);
             nextIndex = -1;
             return true;
@@ -90,21 +89,21 @@ public class SceneTutorial : Component
     {
         if (mode == Mode.Tutorial)
         {
-            _bottomContainer?.AddGestureHandler(Break);
+            _bottomContainer.AddGestureHandler(Break);
             // The browser offers the partner only, from the first screen on, also when the tutorial resumes
             // past its profile step: no regular character's chat may take the tutorial's place.
             DatingApp.Instance.TutorialProfile = Partner();
         }
         else if (mode == Mode.Regular)
         {
-            _bottomContainer?.RemoveGestureHandler(Break);
+            _bottomContainer.RemoveGestureHandler(Break);
             DatingApp.Instance.TutorialProfile = null;
         }
         DatingApp.Instance.Open();
     }
 
     // The partner named by the tutorial's profile step for the player's gender.
-    private Dating.DatingProfile? Partner() => _graph?.Nodes.OfType<Nodes.DatingProfileNode>().Select(n => n.TargetProfile).FirstOrDefault(p => p is not null);
+    private Dating.DatingProfile? Partner() => _graph.Nodes.OfType<Nodes.DatingProfileNode>().Select(n => n.TargetProfile).FirstOrDefault(p => p is not null);
 
     public void InvokeNode(BaseTutorialNode? node)
     {
@@ -170,7 +169,7 @@ public class SceneTutorial : Component
             _currentNode.Break();
             return;
         }
-        _pointer?.SetActive(false);
+        _pointer.SetActive(false);
         RunNextNode();
     }
 
@@ -179,7 +178,7 @@ public class SceneTutorial : Component
     {
         Record.LastNodeIndex = index;
         SaveSystem.Save();
-        _currentNode = _graph?.GetNode<BaseTutorialNode>(index);
+        _currentNode = _graph.GetNode<BaseTutorialNode>(index);
     }
 
     /// <summary>For load actions: opens the last opened chat (the partner's, once matched) at the end of this frame.</summary>

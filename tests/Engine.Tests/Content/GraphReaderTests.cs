@@ -20,6 +20,11 @@ public sealed class StepNode : GraphNode
     public override void Init() => InitCount++;
 }
 
+public sealed class NoteNode : GraphNode
+{
+    [Designer, Required] public StoryGraph _story = null!;
+}
+
 public sealed class GraphReaderTests : IDisposable
 {
     private readonly TempContent _content = new();
@@ -28,6 +33,7 @@ public sealed class GraphReaderTests : IDisposable
     {
         ContentTypes.RegisterAsset(typeof(StoryGraph));
         ContentTypes.RegisterNode(typeof(StepNode));
+        ContentTypes.RegisterNode(typeof(NoteNode));
     }
 
     public void Dispose() => _content.Dispose();
@@ -93,6 +99,7 @@ public sealed class GraphReaderTests : IDisposable
         { """{ "type": "StoryGraph", "nodes": [ { "type": "StepNode", "outputs": { "_exits": [0] } } ] }""", "graph.json: node 0 (StepNode): StepNode has no output port \"_exits\"" },
         { """{ "type": "StoryGraph", "nodes": [ { "key": "k", "type": "StepNode" }, { "key": "k", "type": "StepNode" } ] }""", "graph.json: node 1 \"k\" (StepNode): the key \"k\" is also used by node 0" },
         { """{ "type": "StoryGraph", "nodes": [ { "type": "StepNode", "fields": { "_txt": "a" } } ] }""", "graph.json: node 0 (StepNode): StepNode has no designer field \"_txt\"" },
+        { """{ "type": "StoryGraph", "nodes": [ { "type": "StepNode" }, { "type": "NoteNode" } ] }""", "graph.json: node 1 (NoteNode): _story is a required reference of NoteNode and is not set" },
         { """{ "type": "StepNode", "nodes": [] }""", "graph.json: \"type\" must name a StoryGraph" },
     };
 

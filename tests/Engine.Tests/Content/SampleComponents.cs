@@ -45,6 +45,14 @@ public sealed class Marker : Component
     [Designer] public string? _note;
 }
 
+/// <summary>A component with references it cannot work without, and one it can.</summary>
+public sealed class Needy : Component
+{
+    [Designer, Required] public Marker _target = null!;
+    [Designer, Required] public Texture _picture = null!;
+    [Designer] public Marker? _spare;
+}
+
 /// <summary>Plain data set by its fields.</summary>
 public struct Point
 {
@@ -58,6 +66,7 @@ public static class SampleTypes
     {
         ContentTypes.RegisterComponent(typeof(Sample));
         ContentTypes.RegisterComponent(typeof(Marker));
+        ContentTypes.RegisterComponent(typeof(Needy));
         DesignerOperations.Register<Sample, int>("Ping", (s, v) => s.Ping(v));
     }
 }

@@ -133,6 +133,46 @@ public sealed class SceneReaderTests : IDisposable
     };
 
     [Fact]
+    public void Required_references_left_unset_are_refused_with_the_file_the_object_and_the_field()
+    {
+        _content.WritePng("Pictures/red.png")
+            .Write("Prefabs/Card.json", """
+                { "objects": [ { "name": "Card", "children": [ { "name": "Face", "components": [ { "type": "Needy", "fields": { "_picture": "Pictures/red.png" } } ] } ] } ] }
+                """)
+            .Write("Prefabs/Good.json", """
+                { "objects": [ { "name": "Good", "components": [ { "type": "Marker" },
+                  { "type": "Needy", "fields": { "_target": "Good", "_picture": "Pictures/red.png" } } ] } ] }
+                """);
+
+        var roots = _content.Collect(() => SceneReader.Parse("""
+            { "objects": [
+              { "name": "Canvas", "components": [ { "type": "Marker" } ], "children": [
+                { "name": "Bare", "components": [ { "type": "Needy" } ] },
+                { "name": "Lost", "components": [ { "type": "Needy", "fields": { "_target": "Canvas/Gone", "_picture": "Pictures/red.png" } } ] },
+                { "name": "Whole", "components": [ { "type": "Needy", "fields": { "_target": "Canvas", "_picture": "Pictures/red.png" } } ] },
+                { "prefab": "Prefabs/Card.json", "name": "Card 1" },
+                { "prefab": "Prefabs/Good.json" },
+              ] } ] }
+            """, "Scenes/Main.json"));
+
+        // Broken content still reads (the start-up refuses it on the report); only the unset fields are named,
+        // a prefab's against its own file, and an optional reference left unset is no fault.
+        Assert.NotNull(roots);
+        Assert.Equal(
+            ["Prefabs/Card.json: Card/Face (Needy): _target is a required reference of Needy and is not set",
+             "Scenes/Main.json: Canvas/Bare (Needy): _target is a required reference of Needy and is not set",
+             "Scenes/Main.json: Canvas/Bare (Needy): _picture is a required reference of Needy and is not set",
+             "Scenes/Main.json: Canvas/Lost (Needy): _target: no scene object at \"Canvas/Gone\"",
+             "Scenes/Main.json: Canvas/Lost (Needy): _target is a required reference of Needy and is not set"],
+            _content.Report.Problems.Select(p => p.ToString()));
+
+        var alone = new ContentReport();
+        using (ContentDiagnostics.Collect(alone)) Assert.NotNull(SceneReader.Template("Prefabs/Card.json"));
+        Assert.Equal(["Prefabs/Card.json: Card/Face (Needy): _target is a required reference of Needy and is not set"],
+            alone.Problems.Select(p => p.ToString()));
+    }
+
+    [Fact]
     public void Theme_values_are_read_with_the_type_of_the_field_they_go_into()
     {
         _content.Write(Theme.FILE, """{ "values": { "accent": "#FF000080", "fast": 3.5, "half": "50%", "loop": { "$theme": "fast" } } }""");

@@ -1,3 +1,5 @@
+using System.Reflection.Emit;
+using System.Runtime;
 using Engine.Desktop;
 
 namespace Engine.Tests.Desktop;
@@ -38,5 +40,45 @@ public sealed class FrameCostsTests
         var slowest = double.Parse(summary.Split("ms): ")[1].Split(" ms")[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(slowest, FrameCosts.BUDGET_MS, FrameCosts.BUDGET_MS * 2);
         Assert.Contains(log.Entries, e => e.Message.StartsWith("Frame over budget", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_frame_counts_the_compiling_of_code_it_meets_for_the_first_time()
+    {
+        using var log = new LogCapture();
+        // Fresh methods, their code written before the frame: each one is compiled when it first runs.
+        var fresh = Enumerable.Range(0, 4000).Select(NewMethod).ToArray();
+        var costs = new FrameCosts();
+        costs.BeginFrame();
+        costs.Drawn();
+
+        // A frame that does little but run methods for the first time, compiling them for longer than the budget.
+        costs.BeginFrame();
+        var start = JitInfo.GetCompilationTime(currentThread: true);
+        var ran = 0;
+        while (ran < fresh.Length && (JitInfo.GetCompilationTime(currentThread: true) - start).TotalMilliseconds < FrameCosts.BUDGET_MS * 1.5)
+            fresh[ran].CreateDelegate<Func<int, int>>()(ran++);
+        costs.Pause();
+        var compiled = (JitInfo.GetCompilationTime(currentThread: true) - start).TotalMilliseconds;
+        var summary = costs.Summary();
+
+        Assert.True(compiled >= FrameCosts.BUDGET_MS * 1.5, $"only {compiled:F1} ms compiled");
+        Assert.Equal((1L, 1L), (costs.Frames, costs.OverBudget));
+        Assert.Contains("1 of 1 frames over the budget", summary);
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("Frame over budget", StringComparison.Ordinal));
+    }
+
+    private static DynamicMethod NewMethod(int seed)
+    {
+        var method = new DynamicMethod("fresh" + seed, typeof(int), [typeof(int)], typeof(FrameCostsTests).Module);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        for (var i = 0; i < 200; i++)
+        {
+            il.Emit(OpCodes.Ldc_I4, seed + i);
+            il.Emit((i & 1) == 0 ? OpCodes.Add : OpCodes.Xor);
+        }
+        il.Emit(OpCodes.Ret);
+        return method;
     }
 }

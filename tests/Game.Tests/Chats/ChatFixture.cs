@@ -60,7 +60,8 @@ public sealed class ChatFixture : IDisposable
         {
             Chat = GraphReader.Parse<Chat>(chatJson!) ?? throw new InvalidOperationException("fixture chat does not load");
             Character = GameFields.Character(ID, new LocalizedString("T", "name"), Chat);
-            Profile = GameFields.Profile(Character);
+            // The quote shows when the hub's browser offers the profile (the tutorial fixture's hub does).
+            Profile = GameFields.Profile(Character).With("_quote", new LocalizedString("T", "x"));
             Profile.AssetName = "Mia";
         }
         Id = Character.ID;

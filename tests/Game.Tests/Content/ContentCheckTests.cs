@@ -142,6 +142,8 @@ public sealed class ContentCheckTests : IDisposable
     {
         { "Chats/C.json", "\"_id\": 2,", "\"_id\": 1,", "Chats/C.json: node 1 (UserMessageNode, id 1): the id 1 is also the id of node 0" },
         { "Chats/C.json", "\"_id\": 9,", "\"_id\": 0,", "Chats/C.json: node 8 (PartnerMessageNode, id 0): the node has no id" },
+        { "Dating Profiles/P.json", "\"_character\": \"Characters/C.json\", ", "",
+            "Dating Profiles/P.json: _character is a required reference of DatingProfile and is not set" },
         { "Chats/C.json", "\"outputs\": [1, 2] }", "\"outputs\": [1, 2, 4] }",
             "Chats/C.json: node 4 (SuccessfulLevelCheck, id 5): a SuccessfulLevelCheck is offered as a reply after node 0 but has no reply visuals" },
         { "Chats/C.json", "\"outputs\": [1, 2] }", "\"outputs\": [1, 2, 8] }",
@@ -286,6 +288,30 @@ public sealed class ContentCheckTests : IDisposable
         });
 
         AssertFinds("Tutorials/T.json: node 1 (TextNode): the steps 1, 2 form a cycle that the tutorial walks without end", report);
+    }
+
+    public static TheoryData<string, string, string> MissingReferences => new()
+    {
+        { "Scenes/S.json", """{ "objects": [ { "name": "Hub", "children": [ { "name": "Controls", "components": [ { "type": "ChatControls" } ] } ] } ] }""",
+            "Scenes/S.json: Hub/Controls (ChatControls): _chatWindow is a required reference of ChatControls and is not set" },
+        { "Prefabs/P.json", """{ "objects": [ { "name": "Row", "children": [ { "name": "Face", "components": [ { "type": "Block" }, { "type": "Portrait" } ] } ] } ] }""",
+            "Prefabs/P.json: Row/Face (Portrait): _portraitBlock is a required reference of Portrait and is not set" },
+        { "Prefabs/F.json", """{ "objects": [ { "name": "Field", "components": [ { "type": "TextBlock" }, { "type": "TextField", "fields": { "textBlock": "Field" } } ] } ] }""",
+            "Prefabs/F.json: Field (TextField): cursorPrefab is a required reference of TextField and is not set" },
+        { "Tutorials/T.json", """{ "type": "Tutorial", "nodes": [ { "type": "InteractableNode", "fields": { "_sourceIndex": 1 } } ] }""",
+            "Tutorials/T.json: node 0 (InteractableNode): _itemViewProvider is a required reference of InteractableNode and is not set" },
+    };
+
+    // A tutorial graph is read with the scene that binds it.
+    [Theory]
+    [MemberData(nameof(MissingReferences))]
+    public void A_scene_prefab_or_tutorial_without_a_required_reference_is_refused_naming_file_object_and_field(string file, string json, string expected)
+    {
+        var files = new Dictionary<string, string> { [file] = json };
+        if (file.StartsWith("Tutorials/", StringComparison.Ordinal))
+            files["Scenes/S.json"] = """{ "objects": [ { "name": "Tutorial", "components": [ { "type": "SceneTutorial", "fields": { "_graph": { "$sceneGraph": "Tutorials/T.json" } } } ] } ] }""";
+
+        AssertFinds(expected, Check(extra: files));
     }
 
     public static TheoryData<byte[], string?, string?> Pictures => new()

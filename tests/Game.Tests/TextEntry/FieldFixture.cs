@@ -15,7 +15,7 @@ public sealed class FieldFixture : IDisposable
 {
     private readonly Font _previousDefault;
 
-    public FieldFixture(bool withPlaceholder = true, bool withCursor = true, bool withInput = false,
+    public FieldFixture(bool withPlaceholder = true, bool withInput = false,
         string name = "field", HeadlessHost? host = null, float scrollViewHeight = 0)
     {
         _previousDefault = Font.Default;
@@ -47,7 +47,7 @@ public sealed class FieldFixture : IDisposable
         Root.AddComponent<Interactable>();
         Field = Root.AddComponent<TextField>()
             .With("textBlock", Block)
-            .With("cursorPrefab", withCursor ? cursorTemplate.GetComponent<Block>() : null)
+            .With("cursorPrefab", cursorTemplate.GetComponent<Block>())
             .With("highlightPrefab", highlightTemplate.GetComponent<Block>())
             .With("scroller", Scroller);
 

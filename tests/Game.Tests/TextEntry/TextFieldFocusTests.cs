@@ -253,7 +253,8 @@ public sealed class TextFieldFocusTests : IDisposable
     public void TapsOnAFieldThatCannotInitializeDoNotThrow()
     {
         using var log = new LogCapture();
-        using var broken = new FieldFixture(withCursor: false, withInput: true, name: "broken");
+        using var broken = new FieldFixture(withInput: true, name: "broken");
+        broken.Field.Enabled = false;
         broken.Field.Text = "abc";
         var ray = new Ray(new Vector3(540, 960, -1), Vector3.UnitZ);
 

@@ -269,11 +269,14 @@ public sealed class TextFieldTests : IDisposable
 
 public sealed class TextFieldSetUpTests
 {
+    // A field without its cursor template is refused where its scene is read (the content check's tests); one that
+    // cannot initialize (here: disabled) stays inert.
     [Fact]
-    public void MissingCursorTemplateLogsAndLeavesTheFieldInert()
+    public void AFieldThatCannotInitializeStaysInert()
     {
         using var log = new LogCapture();
-        using var f = new FieldFixture(withCursor: false);
+        using var f = new FieldFixture();
+        f.Field.Enabled = false;
 
         f.Field.Text = "ab";
 
@@ -282,7 +285,7 @@ public sealed class TextFieldSetUpTests
         Assert.Equal("Failed to get CursorPosition", Assert.Throws<InvalidOperationException>(() => f.Field.CursorPosition).Message);
         Assert.Equal("Tried to get text position for TextField when not initialized",
             Assert.Throws<InvalidOperationException>(() => f.Field.TextPositionFromStringIndex(0)).Message);
-        Assert.Contains("No cursor visual assigned on TextField", log.Errors);
+        log.AssertNoUnexpectedErrors();
     }
 
     [Fact]
@@ -292,7 +295,8 @@ public sealed class TextFieldSetUpTests
         var root = new SceneObject("late");
         var block = root.AddComponent<TextBlock>();
         var cursor = new SceneObject("cursor").AddComponent<Block>();
-        var field = root.AddComponent<TextField>().With("textBlock", block).With("cursorPrefab", cursor);
+        var highlight = new SceneObject("highlight").AddComponent<Block>();
+        var field = root.AddComponent<TextField>().With("textBlock", block).With("cursorPrefab", cursor).With("highlightPrefab", highlight);
         f.Host.World.AddToScene(root);
 
         Assert.False(field.EnsureInitialized());

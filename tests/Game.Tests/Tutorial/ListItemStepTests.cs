@@ -185,17 +185,14 @@ public sealed class ListItemStepTests
         f.Log.AssertNoUnexpectedErrors();
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void An_interactable_without_provider_or_live_view_ends_with_a_warning(bool withProvider)
+    // A step without its provider is refused where the tutorial is read (the content check's tests).
+    [Fact]
+    public void An_interactable_without_a_live_view_ends_with_a_warning()
     {
         using var f = new TutorialFixture(ChatGraphs.NEW_CHAT);
         var rows = new SceneObject("Rows").AddComponent<Rows>();
         f.Host.World.AddToScene(rows.SceneObject);
-        var step = new InteractableNode().With("_sourceIndex", 4);
-        if (withProvider) step.With("_itemViewProvider", rows);
-        f.Add(step);
+        f.Add(new InteractableNode().With("_sourceIndex", 4).With("_itemViewProvider", rows).With("_pointerBlock", f.PointerImage));
         var probe = f.Add(new ProbeNode());
         f.Start();
         Assert.Same(probe, f.Current);

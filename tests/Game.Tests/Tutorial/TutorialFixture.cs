@@ -48,9 +48,34 @@ public sealed class TutorialFixture : IDisposable
         Host.World.AddToScene(PointerImage.SceneObject);
         // The hub loads the real profiles; listed with the save service, they are not its to load.
         SaveSystem.Instance.Savables().AddRange(Engine.Content.Assets.LoadAll<global::Dating.DatingProfile>(DatingApp.PROFILES_FOLDER));
+        // The hub over the real windows, wired as the main scene wires them.
         var app = new SceneObject("App");
-        App = app.AddComponent<DatingApp>();
+        SceneObject Part(string prefab)
+        {
+            var part = SceneReader.Load(prefab)!.Single();
+            part.SetParent(app);
+            return part;
+        }
+        var browser = Part("Prefabs/App/ProfilesBrowser.json");
+        var contacts = Part("Prefabs/App/ContactsList.json");
+        var match = Part("Prefabs/App/MatchWindow.json");
+        var tabs = Part("Prefabs/App/TabBar.json");
+        var controls = SceneReader.Load("Prefabs/App/ChatControls.json")!.Single();
+        var date = SceneReader.Load("Prefabs/Date/DatingWindow.json")!.Single();
+        App = app.AddComponent<DatingApp>()
+            .With("_datingProfileWindow", browser.GetComponent<global::Dating.DatingProfilesWindow>())
+            .With("_contactListWindow", contacts.GetComponent<global::Dating.ContactsListWindow>())
+            .With("_matchWindow", match.GetComponent<global::Dating.UI.MatchWindow>())
+            .With("_datingProfilesButton", tabs.Find("Profiles")!.GetComponent<global::Input.Button>())
+            .With("_contactsListButton", tabs.Find("Contacts")!.GetComponent<global::Input.Button>())
+            .With("_skipTimerButton", controls.Find("Skip")!.GetComponent<global::Input.Button>())
+            .With("_launchDateButton", controls.Find("Launch Date")!.GetComponent<global::Input.Button>())
+            .With("_timerUI", controls.Find("Countdown")!.GetComponent<global::Dating.UI.TimerUI>())
+            .With("_chatWindow", Chat.Window)
+            .With("_datingWindow", date.GetComponent<global::Dating.Dates.DatingWindow>());
         Host.World.AddToScene(app);
+        Host.World.AddToScene(controls);
+        Host.World.AddToScene(date);
         Host.Step();
         // The hub loaded the real profiles; the tutorial steps here see only the fixture's chat profile.
         typeof(DatingApp).GetField("_allDatingProfiles", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
@@ -86,8 +111,8 @@ public sealed class TutorialFixture : IDisposable
     public void Start()
     {
         var tutorial = new SceneObject("Tutorial");
-        var auth = new SceneObject("Authorization");
-        var authorization = auth.AddComponent<AuthorizationManager>();
+        var auth = SceneReader.Load("Prefabs/App/Authorization.json")!.Single();
+        var authorization = auth.GetComponent<AuthorizationManager>()!;
         Runner = tutorial.AddComponent<SceneTutorial>().WithGraph(Graph).With("_id", TUTORIAL_ID)
             .With("_authorizationManager", authorization).With("_pointer", Pointer).With("_bottomContainer", Box)
             .With("_initializables", new List<IInitializable> { App });

@@ -88,11 +88,12 @@ public sealed class WebPageOpenerTests : IDisposable
         WebPageOpener.Launcher = _ => throw new System.ComponentModel.Win32Exception("no opener");
         using var host = new HeadlessHost();
         var root = new SceneObject("Root");
-        var opener = root.AddComponent<WebPageOpener>().With("_url", "https://example.org/");
+        var button = root.AddComponent<Input.Button>().With("_isUseSound", false);
+        var opener = root.AddComponent<WebPageOpener>().With("_url", "https://example.org/").With("_button", button);
         host.World.LoadScene(root);
 
         opener.OpenWepPage();
 
-        Assert.Contains(_log.Errors, e => e.Contains("Could not open the web page https://example.org/"));
+        Assert.Contains("Could not open the web page https://example.org/", Assert.Single(_log.Errors), StringComparison.Ordinal);
     }
 }

@@ -13,23 +13,22 @@ namespace Core.Apps;
 /// </summary>
 public sealed class ChatControls : Component
 {
-    [Designer] private ChatWindow? _chatWindow;
-    [Designer] private Button? _launchDateButton;
+    [Designer, Required] private ChatWindow _chatWindow = null!;
+    [Designer, Required] private Button _launchDateButton = null!;
 
     private bool? _roomMade;
     private bool _covered;
 
     protected override void Created()
     {
-        if (_chatWindow is not null) _chatWindow.OnVisibilityChanged += Follow;
-        else Log.Error("No chat window assigned to ChatControls on {0}", SceneObject.Path);
+        _chatWindow.OnVisibilityChanged += Follow;
     }
 
-    protected override void Started() => Follow(_chatWindow?.IsActive == true);
+    protected override void Started() => Follow(_chatWindow.IsActive);
 
     protected override void Destroyed()
     {
-        if (_chatWindow is not null) _chatWindow.OnVisibilityChanged -= Follow;
+        _chatWindow.OnVisibilityChanged -= Follow;
     }
 
     protected override void Activated() => _roomMade = null;
@@ -42,11 +41,10 @@ public sealed class ChatControls : Component
     // After the hub's changes of the frame and before its layout.
     protected override void LateFrame()
     {
-        if (_chatWindow is null) return;
-        if (_launchDateButton is { } launch && launch.SceneObject.ActiveSelf && !OpenDateReady())
+        if (_launchDateButton.SceneObject.ActiveSelf && !OpenDateReady())
         {
             Log.Info("The date button went with the date it offered");
-            launch.SetActive(false);
+            _launchDateButton.SetActive(false);
         }
         // The photo viewer covers the whole chat, its controls too: they draw nothing and take no tap meanwhile.
         if (_chatWindow.PhotoOpen != _covered)
@@ -63,5 +61,5 @@ public sealed class ChatControls : Component
     }
 
     private bool OpenDateReady() =>
-        _chatWindow!.ActiveProfile is { } profile && SaveSystem.GameData.ChatData.TryGetValue(profile.ID, out var data) && data.NextDateStatus.IsReady;
+        _chatWindow.ActiveProfile is { } profile && SaveSystem.GameData.ChatData.TryGetValue(profile.ID, out var data) && data.NextDateStatus.IsReady;
 }

@@ -31,15 +31,16 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
     /// <summary>Raised when the open chat has a date ready; tutorial steps add and remove handlers directly.</summary>
     public Action? OnDateAvailable;
 
-    [Designer] private DatingProfilesWindow? _datingProfileWindow;
-    [Designer] private MatchWindow? _matchWindow;
-    [Designer] private ContactsListWindow? _contactListWindow;
-    [Designer] private Button? _datingProfilesButton;
-    [Designer] private Button? _contactsListButton;
-    [Designer] private Button? _skipTimerButton;
-    [Designer] private Button? _launchDateButton;
+    [Designer, Required] private DatingProfilesWindow _datingProfileWindow = null!;
+    [Designer, Required] private MatchWindow _matchWindow = null!;
+    [Designer, Required] private ContactsListWindow _contactListWindow = null!;
+    [Designer, Required] private Button _datingProfilesButton = null!;
+    [Designer, Required] private Button _contactsListButton = null!;
+    [Designer, Required] private Button _skipTimerButton = null!;
+    [Designer, Required] private Button _launchDateButton = null!;
+    // Optional, as every sound: a missing one is silence.
     [Designer] private AudioClip? _openAudioClip;
-    [Designer] private TimerUI? _timerUI;
+    [Designer, Required] private TimerUI _timerUI = null!;
 
     private DatingProfile[] _allDatingProfiles = [];
 
@@ -70,27 +71,27 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
 
     void IInitializable.Initialize()
     {
-        if (_skipTimerButton is not null) _skipTimerButton.OnClicked += PurchaseChat;
+        _skipTimerButton.OnClicked += PurchaseChat;
         InitializeChatAndDate();
-        if (_datingProfileWindow is not null) _datingProfileWindow.OnMatch += OnMatch;
-        if (_datingProfilesButton is not null) _datingProfilesButton.OnClicked += OpenDatingProfilesWindow;
-        if (_contactsListButton is not null) _contactsListButton.OnClicked += OpenChatList;
-        if (_contactListWindow is not null) _contactListWindow.OnContactClicked += OpenChat;
-        _matchWindow?.SubscribeToCloseEvent(OnMatchOpenChat);
-        if (_launchDateButton is not null) _launchDateButton.OnClicked += OpenDatingWindow;
+        _datingProfileWindow.OnMatch += OnMatch;
+        _datingProfilesButton.OnClicked += OpenDatingProfilesWindow;
+        _contactsListButton.OnClicked += OpenChatList;
+        _contactListWindow.OnContactClicked += OpenChat;
+        _matchWindow.SubscribeToCloseEvent(OnMatchOpenChat);
+        _launchDateButton.OnClicked += OpenDatingWindow;
     }
 
     // Takes back every handler that Initialize added; removing one never added changes nothing.
     protected override void Destroyed()
     {
-        if (_skipTimerButton is not null) _skipTimerButton.OnClicked -= PurchaseChat;
+        _skipTimerButton.OnClicked -= PurchaseChat;
         ReleaseChatAndDate();
-        if (_datingProfileWindow is not null) _datingProfileWindow.OnMatch -= OnMatch;
-        if (_datingProfilesButton is not null) _datingProfilesButton.OnClicked -= OpenDatingProfilesWindow;
-        if (_contactsListButton is not null) _contactsListButton.OnClicked -= OpenChatList;
-        if (_contactListWindow is not null) _contactListWindow.OnContactClicked -= OpenChat;
-        _matchWindow?.UnsubscribeFromCloseEvent(OnMatchOpenChat);
-        if (_launchDateButton is not null) _launchDateButton.OnClicked -= OpenDatingWindow;
+        _datingProfileWindow.OnMatch -= OnMatch;
+        _datingProfilesButton.OnClicked -= OpenDatingProfilesWindow;
+        _contactsListButton.OnClicked -= OpenChatList;
+        _contactListWindow.OnContactClicked -= OpenChat;
+        _matchWindow.UnsubscribeFromCloseEvent(OnMatchOpenChat);
+        _launchDateButton.OnClicked -= OpenDatingWindow;
     }
 
     /// <summary>Shows the app on the right screen: a pending match, a date that was running, the profiles browser, or the contacts list.</summary>
@@ -103,8 +104,8 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
             var id = gameData.MatchData.Item2;
             if (FindProfile(id) is { } matched)
             {
-                if (_datingProfileWindow is not null) _datingProfileWindow.CurrentProfile = matched;
-                _matchWindow?.Open(matched);
+                _datingProfileWindow.CurrentProfile = matched;
+                _matchWindow.Open(matched);
                 Log.Info("App opened on the match with {0}", id);
                 return;
             }
@@ -124,7 +125,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         // After a date the chat it was launched from is still open over the app, and that is what the player sees.
         var over = ChatActiveProfile is { } open && ChatIsActive ? $", under the open chat {open.ID}" : "";
         if (TryOpenBrowser()) Log.Info("App opened on the profiles browser{0}", over);
-        else if (_contactListWindow?.TryOpen(_allDatingProfiles) == true) Log.Info("App opened on the contacts list{0}", over);
+        else if (_contactListWindow.TryOpen(_allDatingProfiles)) Log.Info("App opened on the contacts list{0}", over);
         if (_openAudioClip is not null) AudioSystem.PlayAudioClip(_openAudioClip, AudioSourceType.Sound);
     }
 
@@ -132,14 +133,14 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
     {
         Log.Info("Chat {0} opened", profile.ID);
         SceneObject.SetActive(false);
-        _contactListWindow?.Close();
+        _contactListWindow.Close();
         LoadChatWindow(profile);
         var observer = RunningCooldown(profile);
-        _skipTimerButton?.SetActive(observer is not null);
-        if (observer is not null) _timerUI?.Subscribe(observer);
-        else _timerUI?.SetActive(false);
+        _skipTimerButton.SetActive(observer is not null);
+        if (observer is not null) _timerUI.Subscribe(observer);
+        else _timerUI.SetActive(false);
         var ready = IsDateReady(profile);
-        _launchDateButton?.SetActive(ready);
+        _launchDateButton.SetActive(ready);
         if (ready) GameEvents.Raise(OnDateAvailable, "DatingApp.OnDateAvailable");
     }
 
@@ -148,7 +149,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
     {
         if (IsDateReady(datingProfile))
         {
-            _launchDateButton?.SetActive(true);
+            _launchDateButton.SetActive(true);
             GameEvents.Raise(OnDateAvailable, "DatingApp.OnDateAvailable");
             return;
         }
@@ -156,7 +157,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         var observer = RunningCooldown(datingProfile);
         if (observer is null)
         {
-            observer = _contactListWindow!.ObserversPool.GetFreePooledObject();
+            observer = _contactListWindow.ObserversPool.GetFreePooledObject();
             var finish = Utils.PauseStart(SaveSystem.GameData.ChatData[datingProfile.ID], GameClock.CurrentTime).AddMinutes(Utils.TIMER_VALUE);
             observer.LaunchTimer(finish, datingProfile);
             if (observer.SourceProfile is not null)
@@ -167,13 +168,13 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
             else
             {
                 // The pause was over already and ended inside LaunchTimer: nothing to count down.
-                _skipTimerButton?.SetActive(false);
-                _timerUI?.SetActive(false);
+                _skipTimerButton.SetActive(false);
+                _timerUI.SetActive(false);
                 return;
             }
         }
-        _timerUI?.Subscribe(observer);
-        _skipTimerButton?.SetActive(true);
+        _timerUI.Subscribe(observer);
+        _skipTimerButton.SetActive(true);
     }
 
     public void ReloadChat(DatingProfile profile, ContactObserver observer)
@@ -189,7 +190,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         var observer = profile is null ? null : RunningCooldown(profile);
         if (observer is null)
         {
-            _skipTimerButton?.SetActive(false);
+            _skipTimerButton.SetActive(false);
             return;
         }
         // Worked out before the gems are taken, so nothing can fail once they are.
@@ -201,43 +202,43 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         observer.OnTimerIsOver -= ReloadChat;
         observer.OnTimerIsOver += ReloadChat;
         observer.StopTimer();
-        _skipTimerButton?.SetActive(false);
+        _skipTimerButton.SetActive(false);
     }
 
-    public void OnMatch(DatingProfile datingProfile) => _matchWindow?.Open(datingProfile);
+    public void OnMatch(DatingProfile datingProfile) => _matchWindow.Open(datingProfile);
 
     /// <summary>Continue on the celebration: the match window has cleared the pending match and closed.</summary>
     public void OnMatchOpenChat()
     {
-        var profile = _datingProfileWindow?.CurrentProfile;
+        var profile = _datingProfileWindow.CurrentProfile;
         if (profile is not null)
         {
             InitNewChatWindow(profile);
             Log.Info("New chat {0} opened", profile.ID);
         }
-        _datingProfileWindow?.RemoveLaunchedProfile();
+        _datingProfileWindow.RemoveLaunchedProfile();
         SceneObject.SetActive(false);
-        _skipTimerButton?.SetActive(false);
-        _timerUI?.SetActive(false);
-        _launchDateButton?.SetActive(false);
+        _skipTimerButton.SetActive(false);
+        _timerUI.SetActive(false);
+        _launchDateButton.SetActive(false);
     }
 
     public void OpenDatingProfilesWindow()
     {
-        if (_datingProfileWindow is null || _datingProfileWindow.IsActive) return;
-        if (TryOpenBrowser()) _contactListWindow?.Close();
+        if (_datingProfileWindow.IsActive) return;
+        if (TryOpenBrowser()) _contactListWindow.Close();
         else OutputSystem.Report(NotificationMessage.NoProfiles);
     }
 
-    private bool TryOpenBrowser() => _datingProfileWindow is { } browser
-        && (TutorialProfile is { } partner ? browser.TryOpen(true, [partner]) : browser.TryOpen(false, _allDatingProfiles));
+    private bool TryOpenBrowser() =>
+        TutorialProfile is { } partner ? _datingProfileWindow.TryOpen(true, [partner]) : _datingProfileWindow.TryOpen(false, _allDatingProfiles);
 
     public void OpenChatList()
     {
-        if (_contactListWindow is null || _contactListWindow.IsActive) return;
+        if (_contactListWindow.IsActive) return;
         if (_contactListWindow.TryOpen(_allDatingProfiles))
         {
-            _datingProfileWindow?.Close();
+            _datingProfileWindow.Close();
             Log.Info("Contacts list opened");
         }
         else OutputSystem.Report(NotificationMessage.NoContacts);
@@ -258,7 +259,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
         DateStartedAnalEvent(character);
         SceneObject.SetActive(false);
         LoadDateWindow(character, character.Dates[index]);
-        _launchDateButton?.SetActive(false);
+        _launchDateButton.SetActive(false);
     }
 
     public void DateStartedAnalEvent(Character character) =>
@@ -266,7 +267,7 @@ public sealed partial class DatingApp : Singleton<DatingApp>, IInitializable, IS
 
     /// <summary>The running cooldown of a profile: the first busy observer of the pool that counts for it.</summary>
     private ContactObserver? RunningCooldown(DatingProfile profile) =>
-        _contactListWindow?.ObserversPool.GetActivePooledObject(o => o.SourceProfile == profile);
+        _contactListWindow.ObserversPool.GetActivePooledObject(o => o.SourceProfile == profile);
 
     private static bool IsDateReady(DatingProfile profile) =>
         SaveSystem.GameData.ChatData.TryGetValue(profile.ID, out var chatData) && chatData.NextDateStatus.IsReady;

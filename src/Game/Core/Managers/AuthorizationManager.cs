@@ -20,13 +20,13 @@ public class AuthorizationManager : Component
 {
     public event Action? OnAuthorizationCompleted;
 
-    [Designer] private Button? _maleButton;
-    [Designer] private Button? _femaleButton;
-    [Designer] private Button? _startButton;
+    [Designer, Required] private Button _maleButton = null!;
+    [Designer, Required] private Button _femaleButton = null!;
+    [Designer, Required] private Button _startButton = null!;
     [Designer] private SceneObject[] _maleHighlight = [];
     [Designer] private SceneObject[] _femaleHighlight = [];
-    [Designer] private TextField? _accountField;
-    [Designer] private CharacterDisplayer? _characterDisplayer;
+    [Designer, Required] private TextField _accountField = null!;
+    [Designer, Required] private CharacterDisplayer _characterDisplayer = null!;
     [Designer] private LocalizedString _noCharacterChosenError;
     [Designer] private LocalizedString _noNicknameError;
     [Designer] private LocalizedString _nicknameTooLongError;
@@ -54,16 +54,16 @@ public class AuthorizationManager : Component
         if (gameData.SelectedCharacter != SelectedCharacter.None)
         {
             SceneObject.SetActive(false);
-            _characterDisplayer?.SetAvatar(gameData.SelectedCharacter);
+            _characterDisplayer.SetAvatar(gameData.SelectedCharacter);
             Log.Info("Authorization completed at start ({0})", gameData.SelectedCharacter);
             GameEvents.Raise(OnAuthorizationCompleted, "AuthorizationManager.OnAuthorizationCompleted");
             return;
         }
-        if (_maleButton is not null) _maleButton.OnClicked += OnMaleButtonClicked;
-        if (_femaleButton is not null) _femaleButton.OnClicked += OnFemaleButtonClicked;
-        if (_startButton is not null) _startButton.OnClicked += Launch;
+        _maleButton.OnClicked += OnMaleButtonClicked;
+        _femaleButton.OnClicked += OnFemaleButtonClicked;
+        _startButton.OnClicked += Launch;
         _waiting = true;
-        if (_accountField is not null) _accountField.TextRule = TakeNickname;
+        _accountField.TextRule = TakeNickname;
         SetAll(_maleHighlight, false);
         SetAll(_femaleHighlight, false);
     }
@@ -113,7 +113,7 @@ public class AuthorizationManager : Component
             OutputSystem.Report(_noCharacterChosenError.GetLocalizedString());
             return false;
         }
-        if (string.IsNullOrWhiteSpace(_accountField?.Text))
+        if (string.IsNullOrWhiteSpace(_accountField.Text))
         {
             OutputSystem.Report(_noNicknameError.GetLocalizedString());
             return false;
@@ -125,9 +125,9 @@ public class AuthorizationManager : Component
     {
         if (!Validate()) return;
         var gameData = SaveSystem.GameData;
-        _characterDisplayer?.SetAvatar(gameData.SelectedCharacter);
+        _characterDisplayer.SetAvatar(gameData.SelectedCharacter);
         SceneObject.SetActive(false);
-        gameData.AccountName = _accountField!.Text;
+        gameData.AccountName = _accountField.Text;
         SaveSystem.Save();
         RemoveHandlers();
         Log.Info("Authorization completed ({0})", gameData.SelectedCharacter);
@@ -137,7 +137,7 @@ public class AuthorizationManager : Component
     /// <summary>The nickname field takes what a nickname can hold and tells the player what it left out.</summary>
     private string TakeNickname(string typed)
     {
-        var font = _accountField?.TextBlock?.Font ?? Engine.Text.Font.Default;
+        var font = _accountField.TextBlock.Font;
         var kept = Nickname.Clean(typed, font, out var refused);
         if (refused.HasFlag(NicknameRefusal.CannotShow))
             OutputSystem.Report(_nicknameCannotShowError.GetLocalizedString());
@@ -149,10 +149,10 @@ public class AuthorizationManager : Component
     private void RemoveHandlers()
     {
         _waiting = false;
-        if (_maleButton is not null) _maleButton.OnClicked -= OnMaleButtonClicked;
-        if (_femaleButton is not null) _femaleButton.OnClicked -= OnFemaleButtonClicked;
-        if (_startButton is not null) _startButton.OnClicked -= Launch;
-        if (_accountField is not null && _accountField.TextRule == TakeNickname) _accountField.TextRule = null;
+        _maleButton.OnClicked -= OnMaleButtonClicked;
+        _femaleButton.OnClicked -= OnFemaleButtonClicked;
+        _startButton.OnClicked -= Launch;
+        if (_accountField.TextRule == TakeNickname) _accountField.TextRule = null;
     }
 
     private static void SetAll(SceneObject[] objects, bool active)

@@ -98,16 +98,16 @@ public sealed partial class ChatWindow
         if (!SceneObject.ActiveSelf) return;
         StopAllRoutines();
         _messagesToAnimate.Clear();
-        if (_answerScroller is not null) _answerScroller.Enabled = true;
+        _answerScroller.Enabled = true;
     }
 
     private void ShowHeader()
     {
         var profile = _activeProfile!;
-        if (_iconProfile is not null) _iconProfile.Image = profile.Icon;
-        if (_characterIconBlock is not null) _characterIconBlock.Image = profile.Icon;
+        _iconProfile.Image = profile.Icon;
+        _characterIconBlock.Image = profile.Icon;
         ShowBond(profile.Character.Level);
-        if (_characterNameBlock is not null) _characterNameBlock.Text = profile.Character.Name;
+        _characterNameBlock.Text = profile.Character.Name;
         FollowBondOf(profile.Character);
     }
 
@@ -134,7 +134,7 @@ public sealed partial class ChatWindow
 
     private void SetStatus(bool online)
     {
-        if (_statusIndicator is not null) _statusIndicator.Color = online ? OnlineColor : OfflineColor;
+        _statusIndicator.Color = online ? OnlineColor : OfflineColor;
     }
 
     /// <summary>An empty history takes the messages that arrived while the window was closed, or else node 0.</summary>
@@ -258,24 +258,21 @@ public sealed partial class ChatWindow
         // The run keeps its own schedule in scaled time: a wait that ends between two frames does not delay the next.
         var clock = FrameTime.TimeAsDouble;
         var wait = new WaitUntilTime();
-        if (_answerScroller is not null) _answerScroller.Enabled = false;
+        _answerScroller.Enabled = false;
         _messagesToAnimate.Reverse();
 
         while (_messagesToAnimate.Count > 0)
         {
             var message = _messagesToAnimate[^1];
-            if (_animateNode is not null)
-            {
-                _chatNodes.Add(_animateNode);
-                _chatView.Refresh();
-                _chatView.LayoutOffset = 0;
-                _chatView.Relayout();
-                _chatView.JumpToIndex(_chatNodes.Count - 1);
-            }
+            _chatNodes.Add(_animateNode);
+            _chatView.Refresh();
+            _chatView.LayoutOffset = 0;
+            _chatView.Relayout();
+            _chatView.JumpToIndex(_chatNodes.Count - 1);
             for (var i = 0; i < loop; i++)
             {
                 // The dots' pass lasts the typing pause itself, so the run waits on it.
-                if (_pointsAnimate is { Exists: true } dots && _animateNode is not null)
+                if (_pointsAnimate is { Exists: true } dots)
                 {
                     yield return dots.Animate(duration, clock);
                 }
@@ -287,7 +284,7 @@ public sealed partial class ChatWindow
                 }
                 clock += duration;
             }
-            if (_animateNode is not null) _chatNodes.Remove(_animateNode);
+            _chatNodes.Remove(_animateNode);
             AddChatNode(message, false);
             _messagesToAnimate.Remove(message);
             _chatView.JumpToIndex(_chatNodes.Count - 1);
@@ -305,7 +302,7 @@ public sealed partial class ChatWindow
         SortByType(_chatReplies);
         ShowReplies();
         foreach (var option in _chatReplies.ToArray()) GameEvents.Raise(OnNewReplyDisplayed, option, "ChatWindow.OnNewReplyDisplayed");
-        if (_answerScroller is not null) _answerScroller.Enabled = true;
+        _answerScroller.Enabled = true;
         callback?.Invoke();
         if (!isOnline)
         {

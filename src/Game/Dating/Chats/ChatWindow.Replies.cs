@@ -27,7 +27,7 @@ public sealed partial class ChatWindow
         _shownReplies.Clear();
         _shownReplies.AddRange(_chatReplies);
         _repliesView.Refresh();
-        if (_shownReplies.Count > 0 && _answerScroller is not null) _answerScroller.Enabled = true;
+        if (_shownReplies.Count > 0) _answerScroller.Enabled = true;
     }
 
     public void OnUserAnswerClick(Gesture.OnClick click, UserAnswerVisuals visuals, int index)
@@ -80,7 +80,7 @@ public sealed partial class ChatWindow
         if (visuals.GetNodeByType<PartnerPremiumPhotoNode>() is not { } node) return;
         if (node.IsPurchased)
         {
-            _photoWindow?.Open(node.Photo);
+            _photoWindow.Open(node.Photo);
             return;
         }
         if (!Spend(node.Cost)) return;
@@ -90,7 +90,7 @@ public sealed partial class ChatWindow
 
     public void OnPhotoFreePartnerMessageClick(Gesture.OnClick click, PartnerFreePhotoMessageVisuals visuals, int index)
     {
-        if (visuals.Node is { } node) _photoWindow?.Open(node.Photo);
+        if (visuals.Node is { } node) _photoWindow.Open(node.Photo);
     }
 
     private bool Spend(int cost) => CurrenciesLocator.HardCurrency.TryPay(cost, this);

@@ -31,24 +31,26 @@ public sealed partial class ChatWindow : Component, ISender
     private const float DEFAULT_FONT_SIZE = 40f;
     private const int HISTORY_HEADROOM = 128;
 
-    [Designer] private PhotoWindow? _photoWindow;
-    [Designer] private Block? _characterIconBlock;
-    [Designer] private TextBlock? _characterNameBlock;
-    [Designer] private ListView _chatView = null!;
-    [Designer] private ListView _repliesView = null!;
-    [Designer] private Button? _closeButton;
-    [Designer] private AnimateNode? _animateNode = new();
+    [Designer, Required] private PhotoWindow _photoWindow = null!;
+    [Designer, Required] private Block _characterIconBlock = null!;
+    [Designer, Required] private TextBlock _characterNameBlock = null!;
+    [Designer, Required] private ListView _chatView = null!;
+    [Designer, Required] private ListView _repliesView = null!;
+    [Designer, Required] private Button _closeButton = null!;
+    [Designer, Required] private AnimateNode _animateNode = new();
+    // Optional: the texts take DEFAULT_FONT_SIZE without a sample to copy it from.
     [Designer] private TextBlock? _refText;
     [Designer] private TextBlock? _refAnswerText;
-    [Designer] private Block? _statusIndicator;
-    [Designer] private Scroller? _answerScroller;
-    [Designer] private TextBlock? _level;
-    [Designer] private Block? _iconProfile;
-    [Designer] private ProgressBar? _progressBar;
+    [Designer, Required] private Block _statusIndicator = null!;
+    [Designer, Required] private Scroller _answerScroller = null!;
+    [Designer, Required] private TextBlock _level = null!;
+    [Designer, Required] private Block _iconProfile = null!;
+    [Designer, Required] private ProgressBar _progressBar = null!;
+    // Sounds are optional: a missing one is silence.
     [Designer] private AudioClip? _sentMessage;
     [Designer] private AudioClip? _recievedMessage;
     [Designer] private AudioClip? _buyMessage;
-    [Designer] private Block? _actions;
+    [Designer, Required] private Block _actions = null!;
 
     private readonly List<BaseChatNode> _chatNodes = new();
     private readonly List<BaseChatNode> _chatReplies = new(3);
@@ -110,7 +112,7 @@ public sealed partial class ChatWindow : Component, ISender
 
     protected override void Created()
     {
-        if (_closeButton is not null) _closeButton.OnClicked += Close;
+        _closeButton.OnClicked += Close;
 
         _chatView.AddDataBinder<UserMessageNode, UserMessageVisuals>(BindUserMessage);
         _chatView.AddDataBinder<PartnerMessageNode, PartnerMessageVisuals>(BindPartnerMessage);
@@ -140,7 +142,7 @@ public sealed partial class ChatWindow : Component, ISender
 
     protected override void Destroyed()
     {
-        if (_closeButton is not null) _closeButton.OnClicked -= Close;
+        _closeButton.OnClicked -= Close;
         FollowBondOf(null);
     }
 
@@ -150,7 +152,7 @@ public sealed partial class ChatWindow : Component, ISender
     /// </summary>
     public void ShowActions(bool shown)
     {
-        if (_actions is null || _historyBlock is null || shown == _actionsShown) return;
+        if (_historyBlock is null || shown == _actionsShown) return;
         _actionsShown = shown;
         var size = _historyBlock.Size;
         size.Y = Length.FixedValue(shown ? _historyHeight - _actions.Size.Y.Value : _historyHeight);
@@ -159,7 +161,7 @@ public sealed partial class ChatWindow : Component, ISender
     }
 
     /// <summary>Whether the full-screen photo viewer covers the chat.</summary>
-    internal bool PhotoOpen => _photoWindow is { IsOpen: true };
+    internal bool PhotoOpen => _photoWindow.IsOpen;
 
     private async Task KeepNewestInView()
     {

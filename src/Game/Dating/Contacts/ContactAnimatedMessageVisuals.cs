@@ -20,10 +20,10 @@ public class ContactAnimatedMessageVisuals : ContactVisuals
     /// arrived (-1 when none was waiting any more).</summary>
     public event Action<DatingProfile, ContactAnimatedMessageVisuals, int>? OnTypingIsOver;
 
-    [Designer] private TextBlock? _typingTextBlock;
-    [Designer] private Block? _dot1;
-    [Designer] private Block? _dot2;
-    [Designer] private Block? _dot3;
+    [Designer, Required] private TextBlock _typingTextBlock = null!;
+    [Designer, Required] private Block _dot1 = null!;
+    [Designer, Required] private Block _dot2 = null!;
+    [Designer, Required] private Block _dot3 = null!;
 
     private Sequence? _dotsAnimationSequence;
     private DatingProfile? _targetProfile;
@@ -36,7 +36,7 @@ public class ContactAnimatedMessageVisuals : ContactVisuals
         // the first running, and completing one when the row is replaced would let the next message in at once.
         if (_dotsAnimationSequence is { IsActive: true } && ReferenceEquals(_targetProfile, profile)) return;
         _targetProfile = profile;
-        if (_typingTextBlock is not null) _typingTextBlock.Text = Localization.Get(FileStringTables.DEFAULT_TABLE, TYPING_ENTRY);
+        _typingTextBlock.Text = Localization.Get(FileStringTables.DEFAULT_TABLE, TYPING_ENTRY);
         var sequence = Tweens.Sequence()
             .Append(Dot(_dot1, DOT_SCALE))
             .Append(Dot(_dot2, DOT_SCALE))
@@ -57,11 +57,7 @@ public class ContactAnimatedMessageVisuals : ContactVisuals
     /// <summary>Completes the running dots at once.</summary>
     public void Unbind() => _dotsAnimationSequence?.Complete();
 
-    private Tween Dot(Block? dot, float scale)
-    {
-        if (dot is null) return Tweens.Sequence().AppendInterval(DOT_STEP);
-        return dot.SceneObject.TweenScale(scale, DOT_STEP);
-    }
+    private static Tween Dot(Block dot, float scale) => dot.SceneObject.TweenScale(scale, DOT_STEP);
 
     /// <summary>Marks the pending message with the smallest position as arrived and saves; false (position
     /// -1) when nothing is pending any more.</summary>

@@ -12,12 +12,12 @@ public class ContactPhotoMessageVisuals : ContactVisuals
 {
     public const string PHOTO_ENTRY = "photo";
 
-    [Designer] private Blur? _blurEffect;
-    [Designer] private TextBlock? _photoNameBlock;
+    [Designer, Required] private Blur _blurEffect = null!;
+    [Designer, Required] private TextBlock _photoNameBlock = null!;
 
     public override void DisplayLastMessage(DatingProfile profile, ChatData chatData)
     {
-        if (_blurEffect is not null) _blurEffect.InputTexture = LastNode<IPhotoMessageNode>(profile, chatData)?.Photo;
-        if (_photoNameBlock is not null) _photoNameBlock.Text = Localization.Get(FileStringTables.DEFAULT_TABLE, PHOTO_ENTRY);
+        _blurEffect.InputTexture = LastNode<IPhotoMessageNode>(profile, chatData)?.Photo;
+        _photoNameBlock.Text = Localization.Get(FileStringTables.DEFAULT_TABLE, PHOTO_ENTRY);
     }
 }

@@ -12,11 +12,10 @@ public class ContactTextMessageVisuals : ContactVisuals
     public const int PREVIEW_LENGTH = 30;
     public const string ELLIPSIS = "...";
 
-    [Designer] private TextBlock? _lastMessageBlock;
+    [Designer, Required] private TextBlock _lastMessageBlock = null!;
 
     public override void DisplayLastMessage(DatingProfile profile, ChatData chatData)
     {
-        if (_lastMessageBlock is null) return;
         _lastMessageBlock.Text = Preview(LastNode<ITextMessageNode>(profile, chatData)?.Message ?? "");
     }
 

@@ -12,18 +12,18 @@ public abstract class ContactVisuals : ItemVisuals
     public static readonly Color OnlineColor = new(0f, 1f, 0.04445076f, 1f);
     public static readonly Color OfflineColor = new(0.2877358f, 0.3031408f, 1f, 1f);
 
-    [Designer] private TextBlock? _characterNameBlock;
-    [Designer] private Block? _characterPortraitBlock;
-    [Designer] private Block? _statusBlock;
-    [Designer] private Block? _lvlBarBlock;
-    [Designer] private TextBlock? _lvlValueBlock;
-    [Designer] private TextBlock? _newMessagesValueBlock;
-    [Designer] private SceneObject? _newMessagesGameObject;
+    [Designer, Required] private TextBlock _characterNameBlock = null!;
+    [Designer, Required] private Block _characterPortraitBlock = null!;
+    [Designer, Required] private Block _statusBlock = null!;
+    [Designer, Required] private Block _lvlBarBlock = null!;
+    [Designer, Required] private TextBlock _lvlValueBlock = null!;
+    [Designer, Required] private TextBlock _newMessagesValueBlock = null!;
+    [Designer, Required] private SceneObject _newMessagesGameObject = null!;
 
     public virtual void Bind(DatingProfile profile)
     {
-        if (_characterNameBlock is not null) _characterNameBlock.Text = profile.Character.Name;
-        if (_characterPortraitBlock is not null) _characterPortraitBlock.Image = profile.Icon;
+        _characterNameBlock.Text = profile.Character.Name;
+        _characterPortraitBlock.Image = profile.Icon;
         CalculateBarFilling(profile.Character.Level);
         SetStatus(profile.IsOnline);
         if (!SaveSystem.GameData.ChatData.TryGetValue(profile.ID, out var chatData))
@@ -41,13 +41,12 @@ public abstract class ContactVisuals : ItemVisuals
 
     public void SetStatus(bool isOnline)
     {
-        if (_statusBlock is not null) _statusBlock.Color = isOnline ? OnlineColor : OfflineColor;
+        _statusBlock.Color = isOnline ? OnlineColor : OfflineColor;
     }
 
     public void CalculateBarFilling(Level level)
     {
-        if (_lvlValueBlock is not null) _lvlValueBlock.Text = level.CurrentLevel.ToString(CultureInfo.InvariantCulture);
-        if (_lvlBarBlock is null) return;
+        _lvlValueBlock.Text = level.CurrentLevel.ToString(CultureInfo.InvariantCulture);
         var fill = _lvlBarBlock.RadialFill;
         fill.Enabled = true;
         fill.FillAngle = level.BondPoints / (float)Character.POINTS_PER_LEVEL * -360f;
@@ -59,9 +58,9 @@ public abstract class ContactVisuals : ItemVisuals
         var arrived = 0;
         foreach (var entry in chatData.NonReadNodesIndecies)
             if (entry.Value.Item1) arrived++;
-        _newMessagesGameObject?.SetActive(arrived > 0);
+        _newMessagesGameObject.SetActive(arrived > 0);
         if (arrived == 0) return;
-        if (_newMessagesValueBlock is not null) _newMessagesValueBlock.Text = arrived.ToString(CultureInfo.InvariantCulture);
+        _newMessagesValueBlock.Text = arrived.ToString(CultureInfo.InvariantCulture);
         View.SceneObject.SetAsFirstSibling();
     }
 

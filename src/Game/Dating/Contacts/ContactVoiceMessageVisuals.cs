@@ -11,10 +11,10 @@ public class ContactVoiceMessageVisuals : ContactVisuals
 {
     public const string VOICE_ENTRY = "voice";
 
-    [Designer] private TextBlock? _lastMessageBlock;
+    [Designer, Required] private TextBlock _lastMessageBlock = null!;
 
     public override void DisplayLastMessage(DatingProfile profile, ChatData chatData)
     {
-        if (_lastMessageBlock is not null) _lastMessageBlock.Text = Localization.Get(FileStringTables.DEFAULT_TABLE, VOICE_ENTRY);
+        _lastMessageBlock.Text = Localization.Get(FileStringTables.DEFAULT_TABLE, VOICE_ENTRY);
     }
 }

@@ -23,9 +23,10 @@ public class ContactsListWindow : Component
 
     public event Action<DatingProfile>? OnContactClicked;
 
-    [Designer] private ListView? _contactsView;
-    [Designer] private AnimateNode? _animationNode;
-    [Designer] private EmptyNode? _emptyNode;
+    [Designer, Required] private ListView _contactsView = null!;
+    [Designer, Required] private AnimateNode _animationNode = new();
+    [Designer, Required] private EmptyNode _emptyNode = new();
+    // Optional, as every sound: a missing one is silence.
     [Designer] private AudioClip? _recievedMessage;
 
     private readonly List<DatingProfile> _launchedProfiles = new();
@@ -39,25 +40,19 @@ public class ContactsListWindow : Component
 
     internal IReadOnlyList<DatingProfile> LaunchedProfiles => _launchedProfiles;
     internal IReadOnlyList<BaseChatNode> LastMessages => _lastMessages;
-    internal ListView? ContactsView => _contactsView;
+    internal ListView ContactsView => _contactsView;
 
     protected override void Created()
     {
-        _animationNode ??= new AnimateNode();
-        _emptyNode ??= new EmptyNode();
-        if (_contactsView is null) Log.Error("No list view assigned to ContactsListWindow on {0}", SceneObject.Path);
-        else
-        {
-            _contactsView.AddDataBinder<BaseMessageNode, ContactTextMessageVisuals>(BindRow);
-            _contactsView.AddDataBinder<PartnerMessageNode, ContactTextMessageVisuals>(BindRow);
-            _contactsView.AddDataBinder<PartnerAudioNode, ContactVoiceMessageVisuals>(BindRow);
-            _contactsView.AddDataBinder<PartnerPremiumPhotoNode, ContactPhotoMessageVisuals>(BindRow);
-            _contactsView.AddDataBinder<PartnerFreePhotoNode, ContactPhotoMessageVisuals>(BindRow);
-            _contactsView.AddDataBinder<AnimateNode, ContactAnimatedMessageVisuals>(BindTypingRow, UnbindTypingRow);
-            _contactsView.AddDataBinder<EmptyNode, ContactEmptyMessageVisuals>(BindRow);
-            _contactsView.AddGestureHandler<Gesture.OnClick, ContactVisuals>(OnRowClicked);
-            _contactsView.SetDataSource(_lastMessages);
-        }
+        _contactsView.AddDataBinder<BaseMessageNode, ContactTextMessageVisuals>(BindRow);
+        _contactsView.AddDataBinder<PartnerMessageNode, ContactTextMessageVisuals>(BindRow);
+        _contactsView.AddDataBinder<PartnerAudioNode, ContactVoiceMessageVisuals>(BindRow);
+        _contactsView.AddDataBinder<PartnerPremiumPhotoNode, ContactPhotoMessageVisuals>(BindRow);
+        _contactsView.AddDataBinder<PartnerFreePhotoNode, ContactPhotoMessageVisuals>(BindRow);
+        _contactsView.AddDataBinder<AnimateNode, ContactAnimatedMessageVisuals>(BindTypingRow, UnbindTypingRow);
+        _contactsView.AddDataBinder<EmptyNode, ContactEmptyMessageVisuals>(BindRow);
+        _contactsView.AddGestureHandler<Gesture.OnClick, ContactVisuals>(OnRowClicked);
+        _contactsView.SetDataSource(_lastMessages);
         _observersPool = new Pool<ContactObserver>(() => new ContactObserver(), o => o.SourceProfile is null, o => o.StopTimer(), 3, true);
     }
 
@@ -78,16 +73,15 @@ public class ContactsListWindow : Component
         if (_launchedProfiles.Count == 0) return false;
         foreach (var profile in _launchedProfiles) _lastMessages.Add(RowItem(profile));
         SceneObject.SetActive(true);
-        _contactsView?.Refresh();
+        _contactsView.Refresh();
         return true;
     }
 
     public void Close()
     {
-        if (_contactsView is not null)
-            for (var i = 0; i < _lastMessages.Count; i++)
-                if (_contactsView.GetItemView(i)?.Visuals is ContactAnimatedMessageVisuals typing)
-                    typing.DotsAnimationSequence?.Complete();
+        for (var i = 0; i < _lastMessages.Count; i++)
+            if (_contactsView.GetItemView(i)?.Visuals is ContactAnimatedMessageVisuals typing)
+                typing.DotsAnimationSequence?.Complete();
         foreach (var run in _typingRuns.Values) run.Stop();
         _typingRuns.Clear();
         SceneObject.SetActive(false);
@@ -98,7 +92,7 @@ public class ContactsListWindow : Component
     {
         _launchedProfiles.Clear();
         _lastMessages.Clear();
-        _contactsView?.Refresh();
+        _contactsView.Refresh();
     }
 
     public void AddTimerDelegate(ContactObserver observer) => observer.OnTimerIsOver += Rebind;
@@ -106,18 +100,18 @@ public class ContactsListWindow : Component
     public void Rebind(DatingProfile profile, ContactObserver observerInstance)
     {
         observerInstance.OnTimerIsOver -= Rebind;
-        _contactsView?.Refresh();
+        _contactsView.Refresh();
     }
 
     /// <summary>The row's item: the last shown message, or the empty item for a chat without history.</summary>
     private BaseChatNode RowItem(DatingProfile profile)
     {
         var chatData = ChatDataOf(profile);
-        if (chatData is null || chatData.ChosenNodesIndecies.Count == 0) return _emptyNode!;
+        if (chatData is null || chatData.ChosenNodesIndecies.Count == 0) return _emptyNode;
         var index = ContactVisuals.GetLastMessageIndex(chatData);
         if (profile.Character.Chat?.GetNode(index) is BaseChatNode node) return node;
         Log.Error("Chat of character {0}: the saved history names node {1}, which the chat does not have; the contact shows no message", profile.ID, index);
-        return _emptyNode!;
+        return _emptyNode;
     }
 
     private static ChatData? ChatDataOf(DatingProfile profile) =>
@@ -221,7 +215,7 @@ public class ContactsListWindow : Component
         if (end.NextNode is not { } next) return;
         var finish = Utils.PauseStart(chatData, now).AddMinutes(Utils.TIMER_VALUE);
         var found = TryFindNextNode(profile, next, finish, true);
-        if (_contactsView?.GetItemView(index)?.Visuals is ContactVisuals live) live.SetStatus(false);
+        if (_contactsView.GetItemView(index)?.Visuals is ContactVisuals live) live.SetStatus(false);
         if (!found) return;
         var observer = _observersPool.GetActivePooledObject(o => o.SourceProfile == profile);
         if (observer is null)
@@ -279,15 +273,15 @@ public class ContactsListWindow : Component
         yield return new WaitForSeconds(TYPING_DELAY);
         _typingRuns.Remove(index);
         if (index >= _lastMessages.Count) yield break;
-        _lastMessages[index] = _animationNode!;
-        _contactsView?.Rebind(index);
-        _contactsView?.Relayout();
+        _lastMessages[index] = _animationNode;
+        _contactsView.Rebind(index);
+        _contactsView.Relayout();
     }
 
     private void OnContactTypingIsOver(DatingProfile profile, ContactAnimatedMessageVisuals visualsInstance, int messageIndex)
     {
         visualsInstance.OnTypingIsOver -= OnContactTypingIsOver;
-        if (_lastMessages.Count == 0 || _contactsView is null) return;
+        if (_lastMessages.Count == 0) return;
         var i = _contactsView.GetSourceIndex(visualsInstance.View);
         if (i < 0 || i >= _launchedProfiles.Count || _launchedProfiles[i] != profile) i = _launchedProfiles.IndexOf(profile);
         if (i < 0) return;

@@ -11,7 +11,8 @@ public sealed class TimerUI : Component
 {
     public const string TIME_FORMAT = "mm\\:ss";
 
-    [Designer] private TextBlock? _textBlock;
+    [Designer, Required] private TextBlock _textBlock = null!;
+    // Optional: without it the countdown keeps its own size.
     [Designer] private TextBlock? _refBlock;
 
     private ContactObserver? _cachedObserver;
@@ -22,7 +23,6 @@ public sealed class TimerUI : Component
 
     private async Task MatchFontSize()
     {
-        if (_textBlock is null) return;
         _textBlock.ForceMeshUpdate();
         await Waits.AfterLayout();
         if (_refBlock is not null && Exists) _textBlock.FontSize = _refBlock.FontSize;
@@ -56,7 +56,7 @@ public sealed class TimerUI : Component
 
     private void Show(TimeSpan time)
     {
-        if (_textBlock is not null) _textBlock.Text = Format(time);
+        _textBlock.Text = Format(time);
     }
 
     /// <summary>Minutes and seconds of the span's magnitude; hours and days are not shown.</summary>

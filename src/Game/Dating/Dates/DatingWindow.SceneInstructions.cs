@@ -22,11 +22,6 @@ public partial class DatingWindow
 
     private void BuildBackgroundsPool()
     {
-        if (_backgroundPrefab is null || _backgroundsContainer is null)
-        {
-            Log.Error("DatingWindow on {0} needs a background template and a container for the backgrounds", SceneObject.Path);
-            return;
-        }
         var template = _backgroundPrefab;
         var container = _backgroundsContainer.SceneObject;
         _backgroundsPool = new Pool<Block>(
@@ -76,7 +71,7 @@ public partial class DatingWindow
     {
         Record.CurrentSkinNodeIndex = _dateGraph!.IndexOf(node);
         _currentDateNode = node;
-        _characterAnimation?.SetClothes(node.SkinName ?? string.Empty);
+        _characterAnimation.SetClothes(node.SkinName ?? string.Empty);
         if (!isLoadSave) SelectNextNode();
     }
 
@@ -84,16 +79,16 @@ public partial class DatingWindow
     {
         Record.CurrentEmotionNodeIndex = _dateGraph!.IndexOf(node);
         _currentDateNode = node;
-        if (isLoadSave) _characterAnimation?.SetEmotion(node.EmotionSkinName ?? string.Empty);
-        else StartRoutine(AfterExpressionWait(() => _characterAnimation?.SetEmotion(node.EmotionSkinName ?? string.Empty)));
+        if (isLoadSave) _characterAnimation.SetEmotion(node.EmotionSkinName ?? string.Empty);
+        else StartRoutine(AfterExpressionWait(() => _characterAnimation.SetEmotion(node.EmotionSkinName ?? string.Empty)));
     }
 
     private void ChangeAnimation(ChangeAnimationNode node, bool isLoadSave)
     {
         Record.CurrentAnimationIndex = _dateGraph!.IndexOf(node);
         _currentDateNode = node;
-        if (isLoadSave) _characterAnimation?.SetAnimation(node.AnimationName ?? string.Empty);
-        else StartRoutine(AfterExpressionWait(() => _characterAnimation?.SetAnimation(node.AnimationName ?? string.Empty)));
+        if (isLoadSave) _characterAnimation.SetAnimation(node.AnimationName ?? string.Empty);
+        else StartRoutine(AfterExpressionWait(() => _characterAnimation.SetAnimation(node.AnimationName ?? string.Empty)));
     }
 
     // The walk goes on first and the change follows, so an emotion meets the clothes of a clothes node right after it.
@@ -109,23 +104,21 @@ public partial class DatingWindow
         Record.CurrentMoveNodeIndex = _dateGraph!.IndexOf(node);
         _currentDateNode = node;
         var into = node.MoveDirection == MoveDirection.In;
-        if (_partner is { } partner)
+        var partner = _partner;
+        switch (node.MoveType)
         {
-            switch (node.MoveType)
-            {
-                case MoveType.Fade:
-                    SetPartnerX(0f);
-                    if (isLoadSave) SetPartnerAlpha(into ? 1f : 0f);
-                    else Track(Tweens.To(() => partner.Color.A, SetPartnerAlpha, into ? 1f : 0f, MOVE_DURATION));
-                    break;
-                case MoveType.Lerp:
-                    SetPartnerAlpha(1f);
-                    if (isLoadSave) SetPartnerX(into ? 0f : -1f);
-                    else
-                        Track(Tweens.To(() => partner.Position.X, SetPartnerX, Length.Percentage(into ? 0f : -1f), MOVE_DURATION,
-                            LengthPercentPlugin.Instance));
-                    break;
-            }
+            case MoveType.Fade:
+                SetPartnerX(0f);
+                if (isLoadSave) SetPartnerAlpha(into ? 1f : 0f);
+                else Track(Tweens.To(() => partner.Color.A, SetPartnerAlpha, into ? 1f : 0f, MOVE_DURATION));
+                break;
+            case MoveType.Lerp:
+                SetPartnerAlpha(1f);
+                if (isLoadSave) SetPartnerX(into ? 0f : -1f);
+                else
+                    Track(Tweens.To(() => partner.Position.X, SetPartnerX, Length.Percentage(into ? 0f : -1f), MOVE_DURATION,
+                        LengthPercentPlugin.Instance));
+                break;
         }
         if (!isLoadSave) StartRoutine(AfterMove());
     }
@@ -136,13 +129,13 @@ public partial class DatingWindow
         SelectNextNode();
     }
 
-    private void SetPartnerAlpha(float alpha) => _partner!.Color = _partner.Color.WithAlpha(alpha);
+    private void SetPartnerAlpha(float alpha) => _partner.Color = _partner.Color.WithAlpha(alpha);
 
     private void SetPartnerX(float percent) => SetPartnerX(Length.Percentage(percent));
 
     private void SetPartnerX(Length x)
     {
-        var position = _partner!.Position;
+        var position = _partner.Position;
         position.X = x;
         _partner.Position = position;
     }

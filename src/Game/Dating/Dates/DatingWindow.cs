@@ -43,20 +43,21 @@ public partial class DatingWindow : Component, ISender, IResizable
     private static readonly Vector2 MaleAvatarPosition = new(-1.190383f, 0.1570152f);
     private static readonly Vector2 FemaleAvatarPosition = new(-0.9970678f, 0.005967637f);
 
-    [Designer] private ItemView? _partnerMessageView;
-    [Designer] private ItemView? _userMessageView;
-    [Designer] private ItemView? _voiceoverMessageView;
-    [Designer] private Block? _backgroundPrefab;
-    [Designer] private Block? _partner;
-    [Designer] private Block? _backgroundsContainer;
-    [Designer] private Block? _userPortret;
-    [Designer] private Block? _userRenderTexture;
-    [Designer] private ListView? _repliesView;
-    [Designer] private Button? _click;
-    [Designer] private CharacterAnimation? _characterAnimation;
-    [Designer] private ProgressBar? _progressBar;
-    [Designer] private TextBlock? _currentLevel;
-    [Designer] private SceneObject? _hardCounter;
+    [Designer, Required] private ItemView _partnerMessageView = null!;
+    [Designer, Required] private ItemView _userMessageView = null!;
+    [Designer, Required] private ItemView _voiceoverMessageView = null!;
+    [Designer, Required] private Block _backgroundPrefab = null!;
+    [Designer, Required] private Block _partner = null!;
+    [Designer, Required] private Block _backgroundsContainer = null!;
+    [Designer, Required] private Block _userPortret = null!;
+    [Designer, Required] private Block _userRenderTexture = null!;
+    [Designer, Required] private ListView _repliesView = null!;
+    [Designer, Required] private Button _click = null!;
+    [Designer, Required] private CharacterAnimation _characterAnimation = null!;
+    [Designer, Required] private ProgressBar _progressBar = null!;
+    [Designer, Required] private TextBlock _currentLevel = null!;
+    [Designer, Required] private SceneObject _hardCounter = null!;
+    // Optional: the lines and choices take 40 without a sample to copy the size from.
     [Designer] private TextBlock? _refText;
     [Designer] private TextBlock? _refAnswerText;
 
@@ -94,7 +95,6 @@ public partial class DatingWindow : Component, ISender, IResizable
     /// <summary>Scales the Y position of the player's portrait, keeping its length type.</summary>
     public virtual void Resize(float coefficient)
     {
-        if (_userPortret is null) return;
         var position = _userPortret.Position;
         position.Y.Raw *= coefficient;
         _userPortret.Position = position;
@@ -102,46 +102,37 @@ public partial class DatingWindow : Component, ISender, IResizable
 
     protected override void Created()
     {
-        _partnerMessage = _partnerMessageView?.Visuals as PartnerDateVisuals;
-        _userMessage = _userMessageView?.Visuals as UserDateVisuals;
-        _voiceoverMessage = _voiceoverMessageView?.Visuals as MessageDateVisuals;
+        _partnerMessage = _partnerMessageView.Visuals as PartnerDateVisuals;
+        _userMessage = _userMessageView.Visuals as UserDateVisuals;
+        _voiceoverMessage = _voiceoverMessageView.Visuals as MessageDateVisuals;
         if (_partnerMessage is null || _userMessage is null || _voiceoverMessage is null)
             Log.Error("DatingWindow on {0} misses a text box (partner, user or voiceover)", SceneObject.Path);
 
-        if (_repliesView is not null)
-        {
-            _repliesView.AddDataBinder<FreeChoiceDateNode, FreeChoiceVisuals>(BindFreeChoice);
-            _repliesView.AddDataBinder<PremiumChoiceDateNode, PremiumChoiceVisuals>(BindePremiumChoice);
-            _repliesView.AddGestureHandler<Gesture.OnClick, FreeChoiceVisuals>(OnFreeChoiceClicked);
-            _repliesView.AddGestureHandler<Gesture.OnClick, PremiumChoiceVisuals>(OnPremiumChoiceClicked);
-            _repliesView.SetDataSource(_replies);
-        }
-        else Log.Error("No replies list assigned to DatingWindow on {0}", SceneObject.Path);
+        _repliesView.AddDataBinder<FreeChoiceDateNode, FreeChoiceVisuals>(BindFreeChoice);
+        _repliesView.AddDataBinder<PremiumChoiceDateNode, PremiumChoiceVisuals>(BindePremiumChoice);
+        _repliesView.AddGestureHandler<Gesture.OnClick, FreeChoiceVisuals>(OnFreeChoiceClicked);
+        _repliesView.AddGestureHandler<Gesture.OnClick, PremiumChoiceVisuals>(OnPremiumChoiceClicked);
+        _repliesView.SetDataSource(_replies);
 
         BuildBackgroundsPool();
         Resize(Display.Width / IResizable.REF_WIDTH);
-        if (_click is not null)
-        {
-            _click.OnClicked += OnClick;
-            _click.OnPressed += OnPress;
-        }
-        else Log.Error("No tap area assigned to DatingWindow on {0}", SceneObject.Path);
+        _click.OnClicked += OnClick;
+        _click.OnPressed += OnPress;
     }
 
     protected override void Started()
     {
-        _partnerMessageView?.SceneObject.SetActive(false);
-        _userMessageView?.SceneObject.SetActive(false);
-        _voiceoverMessageView?.SceneObject.SetActive(false);
+        _partnerMessageView.SceneObject.SetActive(false);
+        _userMessageView.SceneObject.SetActive(false);
+        _voiceoverMessageView.SceneObject.SetActive(false);
         SceneObject.SetActive(false);
-        _characterAnimation?.SetActive(false);
+        _characterAnimation.SetActive(false);
         LevelBarGroup?.SetActive(false);
-        _hardCounter?.SetActive(false);
+        _hardCounter.SetActive(false);
     }
 
     protected override void Destroyed()
     {
-        if (_click is null) return;
         _click.OnClicked -= OnClick;
         _click.OnPressed -= OnPress;
     }
@@ -153,7 +144,7 @@ public partial class DatingWindow : Component, ISender, IResizable
         LevelBarGroup?.SetActive(false);
     }
 
-    private SceneObject? LevelBarGroup => _progressBar?.SceneObject.Parent;
+    private SceneObject? LevelBarGroup => _progressBar.SceneObject.Parent;
 
     private DateData Record => SaveSystem.GameData.DateData[_dateGraph!.ID];
 
@@ -169,16 +160,16 @@ public partial class DatingWindow : Component, ISender, IResizable
         _currentCharacter = character;
         _dateGraph = date;
         _currentDateNode = null;
-        _characterAnimation?.SetActive(true);
+        _characterAnimation.SetActive(true);
         // The date's places decode on workers while it opens, so no frame waits for one when the date moves on.
         foreach (var node in date.Nodes)
             if (node is BackgroundNode { Background: { } picture }) picture.DecodeAhead();
 
-        if (_progressBar is not null) _progressBar.Percent = character.Level.BondPoints / 100f;
-        if (_currentLevel is not null) _currentLevel.Text = character.Level.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        _progressBar.Percent = character.Level.BondPoints / 100f;
+        _currentLevel.Text = character.Level.CurrentLevel.ToString(CultureInfo.InvariantCulture);
         _partnerMessage?.SetName(character.Name);
         PlaceAvatar();
-        if (character.SkeletonDataAsset is { } skeleton) _characterAnimation?.SetSkeletonDataAsset(skeleton);
+        if (character.SkeletonDataAsset is { } skeleton) _characterAnimation.SetSkeletonDataAsset(skeleton);
         else Log.Error("Character {0} has no skeleton for the date", character.ID);
 
         var dates = SaveSystem.GameData.DateData;
@@ -210,7 +201,6 @@ public partial class DatingWindow : Component, ISender, IResizable
 
     private void PlaceAvatar()
     {
-        if (_userRenderTexture is null) return;
         var male = SaveSystem.GameData.SelectedCharacter == SelectedCharacter.Male;
         var at = male ? MaleAvatarPosition : FemaleAvatarPosition;
         // The avatar block draws the player's skeleton itself; without a gender the female one is shown, as placed.
@@ -233,8 +223,8 @@ public partial class DatingWindow : Component, ISender, IResizable
             box.SetActive(false);
         }
         _replies.Clear();
-        _repliesView?.Refresh();
-        _hardCounter?.SetActive(false);
+        _repliesView.Refresh();
+        _hardCounter.SetActive(false);
         LevelBarGroup?.SetActive(false);
         _backgroundsPool?.ReturnAllToPool();
     }
@@ -256,8 +246,8 @@ public partial class DatingWindow : Component, ISender, IResizable
                 _replies.Clear();
                 foreach (var choice in DateLayout.OpeningChoices(opening))
                     if (choice is BaseDateNode node) _replies.Add(node);
-                _hardCounter?.SetActive(true);
-                _repliesView?.Refresh();
+                _hardCounter.SetActive(true);
+                _repliesView.Refresh();
                 ChoicesListed();
                 return;
             case StartPartnerMessageDateNode partner:
@@ -314,8 +304,8 @@ public partial class DatingWindow : Component, ISender, IResizable
         if (_currentDateNode is not null)
             foreach (var choice in DateLayout.Following(_currentDateNode))
                 if (choice is BaseDateNode node) _replies.Add(node);
-        _repliesView?.Refresh();
-        _hardCounter?.SetActive(true);
+        _repliesView.Refresh();
+        _hardCounter.SetActive(true);
         ChoicesListed();
     }
 
@@ -378,7 +368,7 @@ public partial class DatingWindow : Component, ISender, IResizable
         SaveSystem.Save();
         Log.Info("Date {0} completed", _dateGraph?.ID);
 
-        _characterAnimation?.SetActive(false);
+        _characterAnimation.SetActive(false);
         SceneObject.SetActive(false);
         _backgroundsPool?.ReturnAllToPool();
         GameEvents.Raise(OnClosed, "DatingWindow.OnClosed");
@@ -460,9 +450,9 @@ public partial class DatingWindow : Component, ISender, IResizable
     private void TakeChoice(Gesture.OnClick gesture, ChoiceDateNode node)
     {
         gesture.Consume();
-        _hardCounter?.SetActive(false);
+        _hardCounter.SetActive(false);
         _replies.Clear();
-        _repliesView?.Refresh();
+        _repliesView.Refresh();
         _currentDateNode = node;
         CalculateBondPoints(node.BondValue);
         SelectNextNode();

@@ -11,7 +11,7 @@ namespace Dating;
 /// <summary>How a character is presented in the app, with the run-time liked, launched and online flags.</summary>
 public class DatingProfile : Asset, ISavable
 {
-    [Designer] private Character _character = null!;
+    [Designer, Required] private Character _character = null!;
     [Designer] private bool _isTutorialCharacter;
     [Designer] private LocalizedString _quote;
     [Designer] private Texture? _icon;

@@ -18,13 +18,13 @@ public class DatingProfilesWindow : Component, ISender, IAppWindow
     /// <summary>A like happened: the hub shows the celebration.</summary>
     public Action<DatingProfile>? OnMatch;
 
-    [Designer] private Block? _profilePicture;
-    [Designer] private TextBlock? _characterNameBlock;
-    [Designer] private TextBlock? _characterQuoteBlock;
-    [Designer] private TextBlock? _characterLevelBlock;
-    [Designer] private Button? _likeButton;
-    [Designer] private Button? _dislikeButton;
-    [Designer] private Button? _stepBackButton;
+    [Designer, Required] private Block _profilePicture = null!;
+    [Designer, Required] private TextBlock _characterNameBlock = null!;
+    [Designer, Required] private TextBlock _characterQuoteBlock = null!;
+    [Designer, Required] private TextBlock _characterLevelBlock = null!;
+    [Designer, Required] private Button _likeButton = null!;
+    [Designer, Required] private Button _dislikeButton = null!;
+    [Designer, Required] private Button _stepBackButton = null!;
 
     private readonly List<DatingProfile> _accessibleProfiles = new();
     private int _currentPhotoIndex;
@@ -40,10 +40,10 @@ public class DatingProfilesWindow : Component, ISender, IAppWindow
 
     protected override void Created()
     {
-        _profilePicture?.AddGestureHandler<Gesture.OnClick>(SwitchProfilePhoto);
-        if (_likeButton is not null) _likeButton.OnClicked += SetLike;
-        if (_dislikeButton is not null) _dislikeButton.OnClicked += SetDislike;
-        if (_stepBackButton is not null) _stepBackButton.OnClicked += StepBack;
+        _profilePicture.AddGestureHandler<Gesture.OnClick>(SwitchProfilePhoto);
+        _likeButton.OnClicked += SetLike;
+        _dislikeButton.OnClicked += SetDislike;
+        _stepBackButton.OnClicked += StepBack;
     }
 
     protected override void Started() => SceneObject.SetActive(false);
@@ -51,10 +51,10 @@ public class DatingProfilesWindow : Component, ISender, IAppWindow
 
     protected override void Destroyed()
     {
-        _profilePicture?.RemoveGestureHandler<Gesture.OnClick>(SwitchProfilePhoto);
-        if (_likeButton is not null) _likeButton.OnClicked -= SetLike;
-        if (_dislikeButton is not null) _dislikeButton.OnClicked -= SetDislike;
-        if (_stepBackButton is not null) _stepBackButton.OnClicked -= StepBack;
+        _profilePicture.RemoveGestureHandler<Gesture.OnClick>(SwitchProfilePhoto);
+        _likeButton.OnClicked -= SetLike;
+        _dislikeButton.OnClicked -= SetDislike;
+        _stepBackButton.OnClicked -= StepBack;
     }
 
     public void SetProfile(DatingProfile profile) => CurrentProfile = profile;
@@ -94,9 +94,9 @@ public class DatingProfilesWindow : Component, ISender, IAppWindow
     public void RefreshInfo()
     {
         if (CurrentProfile is not { } profile) return;
-        if (_characterNameBlock is not null) _characterNameBlock.Text = profile.Character.Name;
-        if (_characterQuoteBlock is not null) _characterQuoteBlock.Text = profile.CharacterQuote;
-        if (_characterLevelBlock is not null) _characterLevelBlock.Text = profile.Character.Level.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _characterNameBlock.Text = profile.Character.Name;
+        _characterQuoteBlock.Text = profile.CharacterQuote;
+        _characterLevelBlock.Text = profile.Character.Level.CurrentLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
         _currentPhotoIndex = 0;
         ShowPhoto(profile, 0);
         RaisePhotoSwitched(0, profile.PhotosCount);
@@ -185,7 +185,7 @@ public class DatingProfilesWindow : Component, ISender, IAppWindow
 
     private void ShowPhoto(DatingProfile profile, int index)
     {
-        if (_profilePicture is not null && profile.PhotosCount > 0) _profilePicture.Image = profile.GetPhotoByIndex(index);
+        if (profile.PhotosCount > 0) _profilePicture.Image = profile.GetPhotoByIndex(index);
     }
 
     private void RaisePhotoSwitched(int index, int count) => GameEvents.Raise(OnPhotoSwitched, index, count, "DatingProfilesWindow.OnPhotoSwitched");

@@ -13,13 +13,13 @@ public class MatchWindow : Component
 {
     public const float SEQUENCE_LENGTH = 2.5f;
 
-    [Designer] private Block? _backgroundPhoto;
-    [Designer] private TextBlock? _introMatchBlock;
-    [Designer] private TextBlock? _finalMatchBlock;
-    [Designer] private TextBlock? _yourCrushIsWaitingBlock;
-    [Designer] private TextBlock? _buttonTextBlock;
-    [Designer] private Button? _continueButton;
-    [Designer] private ParticleSystem? _heartsParticleSystem;
+    [Designer, Required] private Block _backgroundPhoto = null!;
+    [Designer, Required] private TextBlock _introMatchBlock = null!;
+    [Designer, Required] private TextBlock _finalMatchBlock = null!;
+    [Designer, Required] private TextBlock _yourCrushIsWaitingBlock = null!;
+    [Designer, Required] private TextBlock _buttonTextBlock = null!;
+    [Designer, Required] private Button _continueButton = null!;
+    [Designer, Required] private ParticleSystem _heartsParticleSystem = null!;
 
     private bool _coloursTaken;
     private Color _matchColor;
@@ -31,25 +31,24 @@ public class MatchWindow : Component
 
     protected override void Started()
     {
-        if (_continueButton is not null) _continueButton.OnClicked += Close;
-        else Log.Error("No continue button assigned to MatchWindow on {0}", SceneObject.Path);
+        _continueButton.OnClicked += Close;
         SceneObject.SetActive(false);
     }
 
     protected override void Destroyed()
     {
-        if (_continueButton is not null) _continueButton.OnClicked -= Close;
+        _continueButton.OnClicked -= Close;
         _sequence?.Kill();
     }
 
     public void SubscribeToCloseEvent(Action callback)
     {
-        if (_continueButton is not null) _continueButton.OnClicked += callback;
+        _continueButton.OnClicked += callback;
     }
 
     public void UnsubscribeFromCloseEvent(Action callback)
     {
-        if (_continueButton is not null) _continueButton.OnClicked -= callback;
+        _continueButton.OnClicked -= callback;
     }
 
     public void Open(DatingProfile datingProfile)
@@ -62,38 +61,34 @@ public class MatchWindow : Component
         // The designer colours are read once: a second open mid-show must not take a half-faded colour.
         if (!_coloursTaken)
         {
-            _matchColor = _introMatchBlock?.Color ?? Color.White;
-            _buttonColor = _continueButton?.UIBlock?.Color ?? Color.White;
-            _buttonTextColor = _buttonTextBlock?.Color ?? Color.White;
+            _matchColor = _introMatchBlock.Color;
+            _buttonColor = _continueButton.UIBlock?.Color ?? Color.White;
+            _buttonTextColor = _buttonTextBlock.Color;
             _coloursTaken = true;
         }
 
-        if (_backgroundPhoto is not null)
-        {
-            if (datingProfile.PhotosCount > 0) _backgroundPhoto.Image = datingProfile.GetPhotoByIndex(0);
-            _backgroundPhoto.SceneObject.LocalScale = System.Numerics.Vector3.One;
-        }
+        if (datingProfile.PhotosCount > 0) _backgroundPhoto.Image = datingProfile.GetPhotoByIndex(0);
+        _backgroundPhoto.SceneObject.LocalScale = System.Numerics.Vector3.One;
         SetAlpha(_introMatchBlock, _matchColor, 0);
         SetAlpha(_finalMatchBlock, _matchColor, 0);
         SetAlpha(_yourCrushIsWaitingBlock, Color.White, 0);
         SetScale(_introMatchBlock, 3);
         SetScale(_finalMatchBlock, 1);
-        SetAlpha(_continueButton?.UIBlock, _buttonColor, 0);
+        SetAlpha(_continueButton.UIBlock, _buttonColor, 0);
         SetAlpha(_buttonTextBlock, _buttonTextColor, 0);
-        _continueButton?.SetEnabled(false);
+        _continueButton.SetEnabled(false);
 
         var sequence = Tweens.Sequence();
-        if (_backgroundPhoto is not null)
-            sequence.Insert(0, _backgroundPhoto.SceneObject.TweenScale(1.2f, 0.45f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
+        sequence.Insert(0, _backgroundPhoto.SceneObject.TweenScale(1.2f, 0.45f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
         sequence.Insert(0, Fade(_introMatchBlock, _matchColor, 0, 1, 0.5f));
-        if (_introMatchBlock is not null) sequence.Insert(0, _introMatchBlock.SceneObject.TweenScale(1f, 1f).SetEase(Ease.InBack));
-        if (_finalMatchBlock is not null) sequence.Insert(1, _finalMatchBlock.SceneObject.TweenScale(3f, 1f).SetEase(Ease.Linear));
+        sequence.Insert(0, _introMatchBlock.SceneObject.TweenScale(1f, 1f).SetEase(Ease.InBack));
+        sequence.Insert(1, _finalMatchBlock.SceneObject.TweenScale(3f, 1f).SetEase(Ease.Linear));
         sequence.Insert(1, Fade(_yourCrushIsWaitingBlock, Color.White, 0, 1, 0.25f));
         sequence.Insert(1, Fade(_finalMatchBlock, _matchColor, 1, 0, 1f).SetEase(Ease.Linear));
-        sequence.InsertCallback(1, () => _heartsParticleSystem?.Play());
-        sequence.Insert(2, Fade(_continueButton?.UIBlock, _buttonColor, 0, 1, 0.5f));
+        sequence.InsertCallback(1, () => _heartsParticleSystem.Play());
+        sequence.Insert(2, Fade(_continueButton.UIBlock, _buttonColor, 0, 1, 0.5f));
         sequence.Insert(2, Fade(_buttonTextBlock, _buttonTextColor, 0, 1, 0.5f));
-        sequence.OnComplete(() => _continueButton?.SetEnabled(true));
+        sequence.OnComplete(() => _continueButton.SetEnabled(true));
         _sequence = sequence;
         sequence.Play();
     }

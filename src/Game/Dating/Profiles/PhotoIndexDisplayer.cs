@@ -10,7 +10,8 @@ public class PhotoIndexDisplayer : Component
 {
     private const int DOTS_CAPACITY = 3;
 
-    [Designer] private DatingProfilesWindow? _datingProfileWindow;
+    [Designer, Required] private DatingProfilesWindow _datingProfileWindow = null!;
+    // Optional: without a template the dots are plain round blocks.
     [Designer] private Block? _dotPrefab;
     [Designer] private Color _inactiveColor = Color.White;
     [Designer] private Color _activeColor = Color.White;
@@ -26,13 +27,12 @@ public class PhotoIndexDisplayer : Component
     protected override void Created()
     {
         InitializePool();
-        if (_datingProfileWindow is not null) _datingProfileWindow.OnPhotoSwitched += PaintDots;
-        else Log.Error("No profiles window assigned to PhotoIndexDisplayer on {0}", SceneObject.Path);
+        _datingProfileWindow.OnPhotoSwitched += PaintDots;
     }
 
     protected override void Destroyed()
     {
-        if (_datingProfileWindow is not null) _datingProfileWindow.OnPhotoSwitched -= PaintDots;
+        _datingProfileWindow.OnPhotoSwitched -= PaintDots;
     }
 
     public void InitializePool() =>

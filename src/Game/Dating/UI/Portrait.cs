@@ -7,12 +7,12 @@ namespace Dating.UI;
 /// <summary>The partner's round picture beside a message; only the last message of a run shows it.</summary>
 public sealed class Portrait : Component
 {
-    [Designer] private Block? _portraitBlock;
+    [Designer, Required] private Block _portraitBlock = null!;
 
     /// <summary>Sets the picture while the portrait is shown; a hidden portrait keeps its old one.</summary>
     public void SetImage(Texture? texture)
     {
-        if (!SceneObject.ActiveInHierarchy || _portraitBlock is null) return;
+        if (!SceneObject.ActiveInHierarchy) return;
         _portraitBlock.Image = texture;
     }
 

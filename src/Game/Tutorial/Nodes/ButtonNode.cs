@@ -11,8 +11,9 @@ namespace Tutorial.Nodes;
 /// button was for has passed, and the tutorial goes on rather than wait for a button that will not return.</summary>
 public class ButtonNode : BaseTutorialNode
 {
-    [Designer] private Pointer? _pointer;
-    [Designer] private Button? _button;
+    [Designer, Required] private Pointer _pointer = null!;
+    [Designer, Required] private Button _button = null!;
+    // Optional: without a screen to watch, the step waits for the tap alone.
     [Designer] private SceneObject? _screen;
     [Designer] private Vector3 _eulerAngles;
     [Designer] private Length2 _startPosition;
@@ -32,14 +33,8 @@ public class ButtonNode : BaseTutorialNode
     {
         var run = _runs;
         await Waits.EndOfFrame();
-        if (_button is null)
-        {
-            Log.Error("Tutorial button step {0} has no button", Index);
-            End(false);
-            return;
-        }
         // Centred on the button: a step before may have left the pointer placed elsewhere under another parent.
-        _pointer?.Show(_button.SceneObject, _eulerAngles, PointerTextNode.ZeroPosition, _startPosition, _endPosition, _startScale, _endScale);
+        _pointer.Show(_button.SceneObject, _eulerAngles, PointerTextNode.ZeroPosition, _startPosition, _endPosition, _startScale, _endScale);
         _button.OnClicked += OnClicked;
         while (_screen is not null)
         {
@@ -56,7 +51,7 @@ public class ButtonNode : BaseTutorialNode
 
     public void OnClicked()
     {
-        if (_button is not null) _button.OnClicked -= OnClicked;
+        _button.OnClicked -= OnClicked;
         End(false);
     }
 
@@ -64,6 +59,6 @@ public class ButtonNode : BaseTutorialNode
     {
         _runs++;
         SendStepEvent();
-        _pointer?.Hide();
+        _pointer.Hide();
     }
 }

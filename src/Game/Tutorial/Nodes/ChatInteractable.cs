@@ -11,8 +11,8 @@ namespace Tutorial.Nodes;
 /// options do nothing until the message is tapped.</summary>
 public class ChatInteractable : BaseTutorialNode
 {
-    [Designer] private Block? _pointerBlock;
-    [Designer] private ChatWindow? _chat;
+    [Designer, Required] private Block _pointerBlock = null!;
+    [Designer, Required] private ChatWindow _chat = null!;
     [Designer] private Vector3 _targetRotation;
     [Designer] private DesignerAction? _onEnable;
     [Designer] private DesignerAction? _onDisable;
@@ -46,7 +46,7 @@ public class ChatInteractable : BaseTutorialNode
         }
         var block = _targetItemView!.Block;
         _tap.Add(block, OnClick);
-        _chat?.LockReplies(true);
+        _chat.LockReplies(true);
         PointerBlocks.Attach(_pointerBlock, block.SceneObject, Length2.FixedValue(0, 0), _targetRotation);
         _onEnable?.Invoke();
     }
@@ -63,7 +63,7 @@ public class ChatInteractable : BaseTutorialNode
     {
         SendStepEvent();
         _tap.Remove();
-        _chat?.LockReplies(false);
+        _chat.LockReplies(false);
         PointerBlocks.Detach(_pointerBlock);
         _targetItemView = null;
         _onDisable?.Invoke();

@@ -8,7 +8,7 @@ namespace Tutorial.Nodes;
 public class DatingProfileNode : BaseTutorialNode
 {
     [Designer] private List<DatingProfile> _targetProfiles = new();
-    [Designer] private DatingProfilesWindow? _profilesWindow;
+    [Designer, Required] private DatingProfilesWindow _profilesWindow = null!;
 
     /// <summary>The tutorial partner for the saved gender, or null when the step has none for it.</summary>
     public DatingProfile? TargetProfile
@@ -28,11 +28,8 @@ public class DatingProfileNode : BaseTutorialNode
         {
             gameData.LastDatingProfileID = profile.ID;
             SaveSystem.Save();
-            if (_profilesWindow is not null)
-            {
-                _profilesWindow.SceneObject.Parent?.SetActive(true);
-                _profilesWindow.TryOpen(true, [profile]);
-            }
+            _profilesWindow.SceneObject.Parent?.SetActive(true);
+            _profilesWindow.TryOpen(true, [profile]);
         }
         else
         {

@@ -10,8 +10,8 @@ namespace Tutorial.Nodes;
 /// button is disabled again when the step is left.</summary>
 public class DelayedButtonNode : BaseTutorialNode
 {
-    [Designer] private Block? _pointerBlock;
-    [Designer] private Button? _targetButton;
+    [Designer, Required] private Block _pointerBlock = null!;
+    [Designer, Required] private Button _targetButton = null!;
     [Designer] private Vector3 _targetRotation;
     [Designer] private float _delay;
 
@@ -24,12 +24,6 @@ public class DelayedButtonNode : BaseTutorialNode
     private async Task Delay()
     {
         await Waits.Seconds(_delay);
-        if (_targetButton is null)
-        {
-            Log.Error("Tutorial delayed button step {0} has no button", Index);
-            End(false);
-            return;
-        }
         _targetButton.SetEnabled(true);
         PointerBlocks.Attach(_pointerBlock, _targetButton.SceneObject, Length2.FixedValue(0, 0), _targetRotation);
         _targetButton.OnClicked += OnClicked;
@@ -37,14 +31,14 @@ public class DelayedButtonNode : BaseTutorialNode
 
     public void OnClicked()
     {
-        if (_targetButton is not null) _targetButton.OnClicked -= OnClicked;
+        _targetButton.OnClicked -= OnClicked;
         End(false);
     }
 
     public override void Disable()
     {
         SendStepEvent();
-        _targetButton?.SetEnabled(false);
+        _targetButton.SetEnabled(false);
         PointerBlocks.Detach(_pointerBlock);
     }
 }

@@ -13,9 +13,10 @@ namespace Tutorial.Nodes;
 /// is not coming, the step ends at once.</summary>
 public class InteractableNode : BaseTutorialNode
 {
-    [Designer] private ITutorItemViewProvider? _itemViewProvider;
-    [Designer] private Block? _pointerBlock;
+    [Designer, Required] private ITutorItemViewProvider _itemViewProvider = null!;
+    [Designer, Required] private Block _pointerBlock = null!;
     [Designer] private int _sourceIndex;
+    // Optional, as every step's actions: a step may call nothing.
     [Designer] private DesignerAction? _action;
     [Designer] private DesignerAction? _onEnable;
     [Designer] private DesignerAction? _onDisable;
@@ -30,19 +31,14 @@ public class InteractableNode : BaseTutorialNode
     {
         base.Enable();
         // Taken now, before a chat opened by the load action can answer by itself at the end of the frame.
-        _progress = _itemViewProvider?.Progress ?? 0;
+        _progress = _itemViewProvider.Progress;
         RunEnableAtTheEndOfFrame(++_runs).Forget();
     }
 
     private async Task RunEnableAtTheEndOfFrame(int run)
     {
         await Waits.EndOfFrame();
-        if (_itemViewProvider is not { } provider)
-        {
-            Log.Warning("Interactable step {0} has no item view provider; it is skipped", Index);
-            End(false);
-            return;
-        }
+        var provider = _itemViewProvider;
         ItemView? shown = null;
         var enabled = false;
         while (run == _runs)

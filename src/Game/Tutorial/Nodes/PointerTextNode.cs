@@ -10,7 +10,8 @@ public class PointerTextNode : TextNode
 {
     public static readonly Length2 ZeroPosition = new(Length.Percentage(0), Length.Percentage(0));
 
-    [Designer] private Pointer? _pointer;
+    [Designer, Required] private Pointer _pointer = null!;
+    // Optional: without a parent the pointer shows where it is.
     [Designer] private SceneObject? _parent;
     [Designer] private Vector3 _eulerAngles;
     [Designer] private Length2 _startPosition;
@@ -27,12 +28,12 @@ public class PointerTextNode : TextNode
     private async Task ShowPointer()
     {
         await Waits.EndOfFrame();
-        _pointer?.Show(_parent, _eulerAngles, ZeroPosition, _startPosition, _endPosition, _startScale, _endScale);
+        _pointer.Show(_parent, _eulerAngles, ZeroPosition, _startPosition, _endPosition, _startScale, _endScale);
     }
 
     public override void Disable()
     {
         base.Disable();
-        _pointer?.Hide();
+        _pointer.Hide();
     }
 }

@@ -9,7 +9,7 @@ namespace Tutorial.Nodes;
 /// item view to the next step.</summary>
 public class PremiumPhotoObserverNode : TextNode
 {
-    [Designer] private ChatWindow? _chatWindow;
+    [Designer, Required] private ChatWindow _chatWindow = null!;
 
     private ItemView? _targetItemView;
 
@@ -17,25 +17,24 @@ public class PremiumPhotoObserverNode : TextNode
     {
         // No base call: nothing types until the photo is shown.
         ResetOver();
-        if (_chatWindow is not null) _chatWindow.OnNewMessageDisplayed += OnNewMessageRecieved;
-        else Log.Error("Premium Photo Observer {0} has no chat window", Index);
+        _chatWindow.OnNewMessageDisplayed += OnNewMessageRecieved;
     }
 
     public void OnNewMessageRecieved(BaseChatNode node)
     {
-        if (node is not TutorialPartnerPremiumNode || _chatWindow is null) return;
+        if (node is not TutorialPartnerPremiumNode) return;
         _chatWindow.OnNewMessageDisplayed -= OnNewMessageRecieved;
         _targetItemView = _chatWindow.GetItemViewFromChatView(node);
         StartTyping();
     }
 
-    public ItemView? GetTargetItemViewIfNull() => _chatWindow?.GetItemViewFormChatViewByNodeType<TutorialPartnerPremiumNode>();
+    public ItemView? GetTargetItemViewIfNull() => _chatWindow.GetItemViewFormChatViewByNodeType<TutorialPartnerPremiumNode>();
 
     public override void Disable()
     {
         base.Disable();
         // Left before the photo came (a resumed tutorial moves on through load actions).
-        if (_chatWindow is not null) _chatWindow.OnNewMessageDisplayed -= OnNewMessageRecieved;
+        _chatWindow.OnNewMessageDisplayed -= OnNewMessageRecieved;
     }
 
     public override T? GetOutputValue<T>() where T : class => _targetItemView as T;

@@ -9,20 +9,19 @@ namespace Tutorial.Nodes;
 /// item view to the next step.</summary>
 public class PremiumReplyObserverNode : TextNode, IItemViewObserver
 {
-    [Designer] private ChatWindow? _chatWindow;
+    [Designer, Required] private ChatWindow _chatWindow = null!;
 
     private ItemView? _targetItemView;
 
     public override void Enable()
     {
         ResetOver();
-        if (_chatWindow is not null) _chatWindow.OnNewReplyDisplayed += OnNewReplyDisplayed;
-        else Log.Error("Premium Reply Observer {0} has no chat window", Index);
+        _chatWindow.OnNewReplyDisplayed += OnNewReplyDisplayed;
     }
 
     public void OnNewReplyDisplayed(BaseChatNode node)
     {
-        if (node is not TutorialPremiumMessageNode || _chatWindow is null) return;
+        if (node is not TutorialPremiumMessageNode) return;
         _chatWindow.OnNewReplyDisplayed -= OnNewReplyDisplayed;
         _targetItemView = _chatWindow.GetItemViewFromRepliesView(node);
         StartTyping();
@@ -31,10 +30,10 @@ public class PremiumReplyObserverNode : TextNode, IItemViewObserver
     public override void Disable()
     {
         base.Disable();
-        if (_chatWindow is not null) _chatWindow.OnNewReplyDisplayed -= OnNewReplyDisplayed;
+        _chatWindow.OnNewReplyDisplayed -= OnNewReplyDisplayed;
     }
 
     public override T? GetOutputValue<T>() where T : class => _targetItemView as T;
 
-    public ItemView? GetTargetItemViewIfNull() => _chatWindow?.GetItemViewFromRepliesByNodeType<TutorialPremiumMessageNode>();
+    public ItemView? GetTargetItemViewIfNull() => _chatWindow.GetItemViewFromRepliesByNodeType<TutorialPremiumMessageNode>();
 }

@@ -10,7 +10,8 @@ namespace Tutorial.Nodes;
 /// some other way.</summary>
 public class ReplyInteractable : BaseTutorialNode
 {
-    [Designer] private Pointer? _pointer;
+    [Designer, Required] private Pointer _pointer = null!;
+    // Optional: without a parent the pointer shows where it is.
     [Designer] private SceneObject? _parent;
     [Designer] private Vector3 _eulerAngles;
     [Designer] private Length2 _pointerPosition;
@@ -45,7 +46,7 @@ public class ReplyInteractable : BaseTutorialNode
             return;
         }
         _tap.Add(_targetItemView!.Block, OnClick);
-        _pointer?.Show(_parent, _eulerAngles, _pointerPosition, _startPosition, _endPosition, _startScale, _endScale);
+        _pointer.Show(_parent, _eulerAngles, _pointerPosition, _startPosition, _endPosition, _startScale, _endScale);
         // Another option taken (a free one, say) leaves this one no more to tap.
         while (true)
         {
@@ -70,7 +71,7 @@ public class ReplyInteractable : BaseTutorialNode
         _runs++;
         SendStepEvent();
         _tap.Remove();
-        _pointer?.Hide();
+        _pointer.Hide();
         _targetItemView = null;
     }
 }

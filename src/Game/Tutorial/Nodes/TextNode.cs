@@ -13,12 +13,12 @@ public class TextNode : BaseTutorialNode
     public const float PADDING_PER_LINE_HEIGHT = 0.52f;
     public const float BORDER_PER_LINE_HEIGHT = 3f / 57.21f;
 
-    [Designer] private TextContainer? _textContainer;
+    [Designer, Required] private TextContainer _textContainer = null!;
     [Designer] private LocalizedString _localizedText;
 
     private CancellationTokenSource? _cancellationTokenSource;
 
-    public TextContainer? TextContainer => _textContainer;
+    public TextContainer TextContainer => _textContainer;
 
     public override void Enable()
     {
@@ -38,14 +38,14 @@ public class TextNode : BaseTutorialNode
     public override void Disable()
     {
         SendStepEvent();
-        _textContainer?.SetString(string.Empty);
-        _textContainer?.SetEnabled(false);
+        _textContainer.SetString(string.Empty);
+        _textContainer.SetEnabled(false);
     }
 
     /// <summary>Shows the box and starts a typing run.</summary>
     protected void StartTyping()
     {
-        _textContainer?.SetEnabled(true);
+        _textContainer.SetEnabled(true);
         _cancellationTokenSource = new CancellationTokenSource();
         Type(_cancellationTokenSource.Token).Forget();
     }
@@ -53,20 +53,14 @@ public class TextNode : BaseTutorialNode
     private async Task Type(CancellationToken token)
     {
         var box = _textContainer;
-        if (box is null)
-        {
-            Log.Error("Tutorial text step {0} has no text box", Index);
-            End(true);
-            return;
-        }
-        box.UIBlock?.ClearLayoutInfo();
+        box.UIBlock.ClearLayoutInfo();
         box.SetString(_localizedText.IsEmpty ? string.Empty : _localizedText.GetLocalizedString());
         box.ForceUpdate();
-        var count = box.TextInfo?.CharacterCount ?? 0;
+        var count = box.TextInfo.CharacterCount;
         box.SetMaxVisibleCharactersCount(0);
 
         await Waits.EndOfFrame();
-        var lines = box.TextInfo is { } info ? info.Lines.ToArray() : [];
+        var lines = box.TextInfo.Lines.ToArray();
         if (lines.Length == 0)
         {
             // An empty text has no line to size the box from: show it as laid out.
@@ -102,17 +96,15 @@ public class TextNode : BaseTutorialNode
 
     private static void SizeFrame(TextContainer box, float lineHeight)
     {
-        if (box.UIBlock?.SceneObject.Parent?.GetComponent<Block>() is { } frame)
+        if (box.UIBlock.SceneObject.Parent?.GetComponent<Block>() is { } frame)
         {
             var padding = frame.Padding;
             padding.Top = padding.Bottom = Length.FixedValue(PADDING_PER_LINE_HEIGHT * lineHeight);
             frame.Padding = padding;
         }
-        if (box.ContainerBlock is { } container)
-        {
-            var border = container.Border;
-            border.Width = lineHeight * BORDER_PER_LINE_HEIGHT;
-            container.Border = border;
-        }
+        var container = box.ContainerBlock;
+        var border = container.Border;
+        border.Width = lineHeight * BORDER_PER_LINE_HEIGHT;
+        container.Border = border;
     }
 }

@@ -9,16 +9,16 @@ namespace Tutorial.UI;
 /// <summary>Offers the chat window's reply options to the tutorial, by their position in the options list.</summary>
 public class ChatRepliesProvider : Component, ITutorItemViewProvider
 {
-    [Designer] private ChatWindow? _chatWindow;
+    [Designer, Required] private ChatWindow _chatWindow = null!;
 
     public ItemView? GetTargetItemView(int sourceIndex) =>
-        IsDecided(sourceIndex) ? _chatWindow!.GetItemViewFromRepliesView(_chatWindow.ChatReplies[sourceIndex]) : null;
+        IsDecided(sourceIndex) ? _chatWindow.GetItemViewFromRepliesView(_chatWindow.ChatReplies[sourceIndex]) : null;
 
     // The options behind a run are decided when it starts, or when it ends for a chat opened again, and shown
     // once its last message has arrived; a chat opened again walks on one message at a time, with a pause
     // between them; a closed chat offers its options again when it is opened.
-    public bool IsComing(int sourceIndex) => _chatWindow is { } chat
-        && (!chat.IsActive || chat.MessagesToAnimate.Count > 0 || WalksOn(chat) || IsDecided(sourceIndex) && GetTargetItemView(sourceIndex) is null);
+    public bool IsComing(int sourceIndex) =>
+        !_chatWindow.IsActive || _chatWindow.MessagesToAnimate.Count > 0 || WalksOn(_chatWindow) || IsDecided(sourceIndex) && GetTargetItemView(sourceIndex) is null;
 
     // The player's messages in the chat's saved history.
     public int Progress => ChatProgress.RepliesMade();

@@ -9,8 +9,8 @@ public class Pointer : Component
 {
     public const float CYCLE_SECONDS = 1f;
 
-    [Designer] private Block? _parentBlock;
-    [Designer] private Block? _childBlock;
+    [Designer, Required] private Block _parentBlock = null!;
+    [Designer, Required] private Block _childBlock = null!;
 
     private AnimationHandle _currentAnimationHandle;
 
@@ -25,14 +25,12 @@ public class Pointer : Component
 
     public void SetPosition(Length2 position)
     {
-        if (_parentBlock is null) return;
         var p = _parentBlock.Position;
         _parentBlock.Position = new Length3(position.X, position.Y, p.Z);
     }
 
     public void RunAnimation(Length2 startPosition, Length2 endPosition, float startScale, float endScale)
     {
-        if (_parentBlock is null || _childBlock is null) return;
         var size = _parentBlock.CalculatedSize;
         var baseSize = new Vector2(size.X, size.Y);
         var start = Length2.FixedValue(baseSize.X * startScale, baseSize.Y * startScale);

@@ -7,50 +7,46 @@ namespace Tutorial.UI;
 /// <summary>A tutorial text box: text steps type their text into it; the runner takes the continue taps on it.</summary>
 public class TextContainer : Component
 {
-    [Designer] private Block? _parentBlock;
-    [Designer] private Block? _containerBlock;
-    [Designer] private TextBlock? _textBlock;
+    [Designer, Required] private Block _parentBlock = null!;
+    [Designer, Required] private Block _containerBlock = null!;
+    [Designer, Required] private TextBlock _textBlock = null!;
+    // Optional: without it the text keeps its own size.
     [Designer] private TextBlock? _refTextBlock;
-    [Designer] private SceneObject? _container;
+    [Designer, Required] private SceneObject _container = null!;
 
-    public TextBlock? UIBlock => _textBlock;
-    public Block? ContainerBlock => _containerBlock;
+    public TextBlock UIBlock => _textBlock;
+    public Block ContainerBlock => _containerBlock;
 
-    public TextInfo? TextInfo => _textBlock?.TextInfo;
+    public TextInfo TextInfo => _textBlock.TextInfo;
 
     public float Height
     {
-        get => _textBlock?.Size.Y.Value ?? 0;
+        get => _textBlock.Size.Y.Value;
         set
         {
-            if (_textBlock is null) return;
             var size = _textBlock.Size;
             size.Y = Length.FixedValue(value);
             _textBlock.Size = size;
         }
     }
 
-    public float PreferredHeight => _textBlock?.PreferredHeight ?? 0;
+    public float PreferredHeight => _textBlock.PreferredHeight;
 
-    protected override void Created() => _container?.SetActive(false);
+    protected override void Created() => _container.SetActive(false);
 
-    public void SetEnabled(bool enabled) => _container?.SetActive(enabled);
+    public void SetEnabled(bool enabled) => _container.SetActive(enabled);
 
     public void SetString(string text)
     {
-        if (_textBlock is null) return;
         _textBlock.Text = text;
         if (_refTextBlock is not null) _textBlock.FontSize = _refTextBlock.FontSize;
     }
 
-    public void ForceUpdate() => _textBlock?.ForceMeshUpdate();
+    public void ForceUpdate() => _textBlock.ForceMeshUpdate();
 
-    public void SetMaxVisibleCharactersCount(int count)
-    {
-        if (_textBlock is not null) _textBlock.MaxVisibleCharacters = count;
-    }
+    public void SetMaxVisibleCharactersCount(int count) => _textBlock.MaxVisibleCharacters = count;
 
-    public void AddGestureHandler(Action<Gesture.OnClick> handler) => _parentBlock?.AddGestureHandler(handler);
+    public void AddGestureHandler(Action<Gesture.OnClick> handler) => _parentBlock.AddGestureHandler(handler);
 
-    public void RemoveGestureHandler(Action<Gesture.OnClick> handler) => _parentBlock?.RemoveGestureHandler(handler);
+    public void RemoveGestureHandler(Action<Gesture.OnClick> handler) => _parentBlock.RemoveGestureHandler(handler);
 }

@@ -9,7 +9,7 @@ public sealed class PositionTweener : Component
 {
     public const float DURATION = 0.75f;
 
-    [Designer] private Block? _blockToTween;
+    [Designer, Required] private Block _blockToTween = null!;
     [Designer] private Length _yOffset;
 
     private Tween? _positionTween;
@@ -17,7 +17,6 @@ public sealed class PositionTweener : Component
     protected override void Activated()
     {
         var block = _blockToTween;
-        if (block is null) return;
         _positionTween = Tweens.To(
                 () => block.Position.Y,
                 y =>

@@ -16,9 +16,10 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
     public const float OST_CROSS_FADE = 0.5f;
     public const float START_FADE = 0.65f;
 
-    [Designer] private AudioSource? _soundSourcePrefab;
-    [Designer] private AudioSource? _musicSourcePrefab;
-    [Designer] private AudioSource? _voiceMessageSourcePrefab;
+    [Designer, Required] private AudioSource _soundSourcePrefab = null!;
+    [Designer, Required] private AudioSource _musicSourcePrefab = null!;
+    [Designer, Required] private AudioSource _voiceMessageSourcePrefab = null!;
+    // Optional, as every sound: a missing one is silence.
     [Designer] private AudioClip? _clickClip;
     [Designer] private AudioClip? _ost;
 
@@ -49,7 +50,7 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
     {
         var template = _soundSourcePrefab;
         _pool = new Pool<AudioSource>(
-            () => CreateSource(template, "Sound Source"),
+            () => Component.Instantiate(template, SceneObject),
             source => !source.IsPlaying,
             source => source.Stop(),
             POOL_CAPACITY,
@@ -58,17 +59,11 @@ public sealed class AudioSystem : PersistentSingleton<AudioSystem>
 
     private void InstantiateSingleInstanceSources()
     {
-        _musicSource = CreateSource(_musicSourcePrefab, "Music Source");
-        _voiceMessageSource = CreateSource(_voiceMessageSourcePrefab, "Voice Message Source");
-        _musicSourcePrefab = null;
-        _voiceMessageSourcePrefab = null;
-    }
-
-    private AudioSource CreateSource(AudioSource? template, string name)
-    {
-        if (template is not null) return Component.Instantiate(template, SceneObject);
-        Log.Error("AudioSystem on {0} has no template for its {1}", SceneObject.Path, name);
-        return new SceneObject(name, SceneObject).AddComponent<AudioSource>();
+        // The templates of the two single sources are let go once copied.
+        _musicSource = Component.Instantiate(_musicSourcePrefab, SceneObject);
+        _voiceMessageSource = Component.Instantiate(_voiceMessageSourcePrefab, SceneObject);
+        _musicSourcePrefab = null!;
+        _voiceMessageSourcePrefab = null!;
     }
 
     // ---- static operations ----

@@ -12,27 +12,18 @@ public sealed class CharacterAnimation : Component
     private const string DEFAULT = "default";
     private const string BUILT_SKIN_NAME = "skin";
 
-    [Designer] private SkeletonAnimation? _targetSkeleton;
-    [Designer] private SkeletonCamera? _targetCamera;
+    [Designer, Required] private SkeletonAnimation _targetSkeleton = null!;
+    [Designer, Required] private SkeletonCamera _targetCamera = null!;
 
     private string? _clothesName;
 
     protected override void Started() => SetActive(false);
 
-    public void SetActive(bool value)
-    {
-        if (_targetCamera is null)
-        {
-            Log.Error("No target camera assigned to CharacterAnimation");
-            return;
-        }
-        _targetCamera.SceneObject.SetActive(value);
-    }
+    public void SetActive(bool value) => _targetCamera.SceneObject.SetActive(value);
 
     public void SetSkeletonDataAsset(SkeletonDataAsset asset)
     {
-        if (!HasTarget()) return;
-        var target = _targetSkeleton!;
+        var target = _targetSkeleton;
         var skeleton = target.Skeleton;
         if (skeleton is not null && target.AnimationState is { } state)
         {
@@ -62,7 +53,7 @@ public sealed class CharacterAnimation : Component
 
     public void SetAnimation(string animationName)
     {
-        if (CurrentSkeleton() is null || _targetSkeleton!.AnimationState is not { } state) return;
+        if (CurrentSkeleton() is null || _targetSkeleton.AnimationState is not { } state) return;
         var animation = state.Data.FindAnimation(animationName);
         if (animation is null)
         {
@@ -91,18 +82,10 @@ public sealed class CharacterAnimation : Component
         else into.AddSkin(found);
     }
 
-    private bool HasTarget()
-    {
-        if (_targetSkeleton is not null) return true;
-        Log.Error("No target skeleton assigned to CharacterAnimation");
-        return false;
-    }
-
     /// <summary>The target's skeleton, built now when its component has not been created yet; none logs an error.</summary>
     private Skeleton? CurrentSkeleton()
     {
-        if (!HasTarget()) return null;
-        _targetSkeleton!.Initialize(overwrite: false, quiet: true);
+        _targetSkeleton.Initialize(overwrite: false, quiet: true);
         if (_targetSkeleton.Skeleton is null) Log.Error("CharacterAnimation on {0} has no skeleton loaded", SceneObject.Path);
         return _targetSkeleton.Skeleton;
     }

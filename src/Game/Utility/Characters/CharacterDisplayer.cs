@@ -6,16 +6,11 @@ namespace Utility.UI;
 /// <summary>Shows the player's avatar: one of two skeletons, picked by the chosen gender.</summary>
 public sealed class CharacterDisplayer : Component
 {
-    [Designer] private SkeletonAnimation? _targetSkeletonAnimation;
+    [Designer, Required] private SkeletonAnimation _targetSkeletonAnimation = null!;
     [Designer] private SkeletonDataAsset?[] _skeletons = [];
 
     public void SetAvatar(SelectedCharacter character)
     {
-        if (_targetSkeletonAnimation is null)
-        {
-            Log.Error("No target skeleton assigned to CharacterDisplayer");
-            return;
-        }
         var index = (int)character;
         var asset = index >= 0 && index < _skeletons.Length ? _skeletons[index] : null;
         if (asset is null)

@@ -8,8 +8,8 @@ namespace Utility.UI;
 /// <summary>Shows the hard currency balance as a plain whole number.</summary>
 public sealed class HardCurrencyDisplayer : Component
 {
-    [Designer] private HardCurrency _hardCurrency = null!;
-    [Designer] private TextBlock _valueBlock = null!;
+    [Designer, Required] private HardCurrency _hardCurrency = null!;
+    [Designer, Required] private TextBlock _valueBlock = null!;
 
     protected override void Started()
     {

@@ -7,8 +7,8 @@ namespace Utility.UI;
 /// <summary>Shows the soft currency balance in its letter format ("40", "1.5K").</summary>
 public sealed class SoftCurrencyDisplayer : Component
 {
-    [Designer] private SoftCurrency _softCurrency = null!;
-    [Designer] private TextBlock _valueBlock = null!;
+    [Designer, Required] private SoftCurrency _softCurrency = null!;
+    [Designer, Required] private TextBlock _valueBlock = null!;
 
     protected override void Started()
     {

@@ -8,7 +8,7 @@ public sealed class TestHardAdding : Component
 {
     public const int AMOUNT = 100;
 
-    [Designer] private global::Input.Button _button = null!;
+    [Designer, Required] private global::Input.Button _button = null!;
 
     protected override void Started() => _button.OnClicked += AddHard;
 

@@ -18,6 +18,7 @@ public sealed class BackKey : Component
 
     private static readonly List<BackKey> Shown = new();
 
+    // Optional: without it the block of the same object is the control.
     [Designer] private Block? _control;
 
     private Block? Control => _control ??= GetComponent<Block>();

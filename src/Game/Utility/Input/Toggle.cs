@@ -6,7 +6,7 @@ namespace Input;
 /// <summary>A button with an on/off state; its icon is shown while it is on.</summary>
 public class Toggle : Button
 {
-    [Designer] private Block? _activeIcon;
+    [Designer, Required] private Block _activeIcon = null!;
 
     public bool IsActive { get; set; }
 
@@ -14,7 +14,7 @@ public class Toggle : Button
     public override void SetActive(bool active)
     {
         IsActive = active;
-        _activeIcon?.SceneObject.SetActive(active);
+        _activeIcon.SceneObject.SetActive(active);
     }
 
     /// <summary>The state flips before the subscribers run, so they read the new one.</summary>

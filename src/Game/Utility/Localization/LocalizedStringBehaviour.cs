@@ -9,6 +9,7 @@ namespace Utility.Localization;
 public sealed class LocalizedStringBehaviour : Component
 {
     [Designer] private LocalizedString _localizedString;
+    // Optional: without it the text block of the same object shows the text.
     [Designer] private TextBlock? _textBlock;
 
     protected override void Started()

@@ -15,9 +15,9 @@ namespace Utility.Output;
 /// </summary>
 public sealed class OutputSystem : Singleton<OutputSystem>
 {
-    [Designer] private TextBlock? _messageBlock;
-    [Designer] private ConfirmationPopup? _confirmationPopup;
-    [Designer] private NotificationPopup? _notificationPopup;
+    [Designer, Required] private TextBlock _messageBlock = null!;
+    [Designer, Required] private ConfirmationPopup _confirmationPopup = null!;
+    [Designer, Required] private NotificationPopup _notificationPopup = null!;
     [Designer] private float _fadeInDuration;
     [Designer] private float _delay;
     [Designer] private float _fadeOutDuration;
@@ -25,6 +25,7 @@ public sealed class OutputSystem : Singleton<OutputSystem>
     [Designer] private List<LocalizedString> _localizedErrors = new();
     [Designer] private List<LocalizedString> _localizedConfirmationMessages = new();
     [Designer] private List<LocalizedString> _localizedNotificationMessages = new();
+    // Optional, as every sound: a missing one is silence.
     [Designer] private AudioClip? _openSound;
 
     private Sequence? _animationSequence;
@@ -48,7 +49,7 @@ public sealed class OutputSystem : Singleton<OutputSystem>
     {
         var self = Instance;
         if (!OutputTexts.TryGet(self._localizedNotificationMessages, (int)message, out var text, args)) return;
-        var popup = self._notificationPopup!;
+        var popup = self._notificationPopup;
         popup.SetMessage(text, callback);
         self.PlayOpenSound();
         popup.SetActive(true);
@@ -59,7 +60,7 @@ public sealed class OutputSystem : Singleton<OutputSystem>
         var self = Instance;
         // An unknown message is declined: running the callback would confirm something the player never saw.
         if (!OutputTexts.TryGet(self._localizedConfirmationMessages, (int)message, out var text)) return;
-        var popup = self._confirmationPopup!;
+        var popup = self._confirmationPopup;
         popup.SetMessage(text);
         popup.SetCallback(confirmationCallback);
         self.PlayOpenSound();
@@ -71,8 +72,7 @@ public sealed class OutputSystem : Singleton<OutputSystem>
         _animationSequence?.Complete();
 
         SceneObject.SetActive(true);
-        if (_messageBlock is not null) _messageBlock.Text = message;
-        else Log.Error("No TextBlock assigned to OutputSystem on {0}", SceneObject.Path);
+        _messageBlock.Text = message;
 
         SceneObject.LocalScale = Vector3.Zero;
         _animationSequence = Tweens.Sequence()

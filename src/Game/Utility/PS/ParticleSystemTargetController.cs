@@ -15,6 +15,7 @@ public sealed class ParticleSystemTargetController : Component
     private const float DISTANCE_DELTA = 5000f;
     private const float DEPTH = 1f;
 
+    // Optional: without it the particle system of the same object is steered.
     [Designer] private ParticleSystem? _particleSystem;
 
     private ParticleSystemRenderer? _particleSystemRenderer;

@@ -12,7 +12,7 @@ public sealed class ParticleSystemsManager : Singleton<ParticleSystemsManager>
     private const int POOL_CAPACITY = 5;
 
     [Designer] private List<ParticleData> _particleData = new();
-    [Designer] private ParticleSystemTargetController? _pstcPrefab;
+    [Designer, Required] private ParticleSystemTargetController _pstcPrefab = null!;
 
     private ParticleSystemPool? _pool;
 
@@ -21,8 +21,7 @@ public sealed class ParticleSystemsManager : Singleton<ParticleSystemsManager>
     protected override bool CreationStep()
     {
         if (!base.CreationStep()) return false;
-        if (_pstcPrefab is null) Log.Error("No particle template assigned to ParticleSystemsManager");
-        else _pool = new ParticleSystemPool(_pstcPrefab, SceneObject, POOL_CAPACITY);
+        _pool = new ParticleSystemPool(_pstcPrefab, SceneObject, POOL_CAPACITY);
         return true;
     }
 

@@ -18,8 +18,8 @@ public sealed class HardCurrencySpendMark : Component
     public const float RISE = 14f;
     private const float FADE_FROM = 0.5f;
 
-    [Designer] private HardCurrency _hardCurrency = null!;
-    [Designer] private TextBlock _markBlock = null!;
+    [Designer, Required] private HardCurrency _hardCurrency = null!;
+    [Designer, Required] private TextBlock _markBlock = null!;
 
     private int _last;
     private float _homeY;

@@ -8,14 +8,14 @@ namespace Utility.UI;
 [CreationOrder(0)]
 public sealed class SizeTypeChanger : Component
 {
-    [Designer] private Block? _targetUIBlock;
+    [Designer, Required] private Block _targetUIBlock = null!;
 
     protected override void Started() => StartRoutine(FreezeAfterLayout());
 
     private IEnumerator FreezeAfterLayout()
     {
         yield return WaitForEndOfFrame.Instance;
-        if (_targetUIBlock is not null) _targetUIBlock.Size = Length3.FixedValue(_targetUIBlock.CalculatedSize);
+        _targetUIBlock.Size = Length3.FixedValue(_targetUIBlock.CalculatedSize);
         SceneObject.SetActive(false);
     }
 }

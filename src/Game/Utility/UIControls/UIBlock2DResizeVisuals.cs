@@ -6,6 +6,7 @@ namespace Utility.UIControls;
 /// <summary>List item visuals with a resizable block and its size relative to the screen width.</summary>
 public sealed class UIBlock2DResizeVisuals : ItemVisuals
 {
+    // Optional: without a target the ratios are not a number.
     [Designer] private Block? _resizableTarget;
 
     public Block? ResizableTarget => _resizableTarget;

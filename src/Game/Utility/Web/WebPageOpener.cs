@@ -7,19 +7,19 @@ namespace Web;
 public sealed class WebPageOpener : Component
 {
     [Designer] private string _url = "";
-    [Designer] private global::Input.Button? _button;
+    [Designer, Required] private global::Input.Button _button = null!;
 
     /// <summary>Starts the system opener; tests replace it.</summary>
     internal static Action<ProcessStartInfo> Launcher { get; set; } = info => Process.Start(info)?.Dispose();
 
     protected override void Started()
     {
-        if (_button is not null) _button.OnClicked += OpenWepPage;
+        _button.OnClicked += OpenWepPage;
     }
 
     protected override void Destroyed()
     {
-        if (_button is not null) _button.OnClicked -= OpenWepPage;
+        _button.OnClicked -= OpenWepPage;
     }
 
     public void OpenWepPage()

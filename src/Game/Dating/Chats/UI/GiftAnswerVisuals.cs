@@ -9,8 +9,8 @@ namespace Dating.Chats.UI;
 /// <summary>A gift option: its text, its gem price and the gift it sends.</summary>
 public class GiftAnswerVisuals : ItemVisuals
 {
-    [Designer] private TextBlock? _text;
-    [Designer] private TextBlock? _cost;
+    [Designer, Required] private TextBlock _text = null!;
+    [Designer, Required] private TextBlock _cost = null!;
 
     private GiftUserMessageNode? _node;
 
@@ -19,8 +19,8 @@ public class GiftAnswerVisuals : ItemVisuals
     public void Bind(GiftUserMessageNode node, float fontSize)
     {
         _node = node;
-        OptionText.Show(_text, node, fontSize, this);
-        OptionText.ShowCost(_cost, node.Cost, this);
+        OptionText.Show(_text, node, fontSize);
+        OptionText.ShowCost(_cost, node.Cost);
     }
 
     /// <summary>The next date of the character is played in the gift's clothes. Does not save.</summary>

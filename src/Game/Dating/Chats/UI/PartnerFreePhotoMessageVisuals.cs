@@ -7,11 +7,11 @@ namespace Dating.Chats.UI;
 
 public class PartnerFreePhotoMessageVisuals : PhotoMessageVisuals
 {
-    [Designer] private Block? _photo;
+    [Designer, Required] private Block _photo = null!;
 
     public override void Bind(IPhotoMessageNode node, bool isLastMessage, Texture? portraitTexture)
     {
         base.Bind(node, isLastMessage, portraitTexture);
-        if (_photo is not null) _photo.Image = node.Photo;
+        _photo.Image = node.Photo;
     }
 }

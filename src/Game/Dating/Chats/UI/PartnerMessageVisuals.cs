@@ -8,13 +8,12 @@ namespace Dating.Chats.UI;
 /// <summary>The partner's text bubble; the last message of a run shows the partner's portrait.</summary>
 public class PartnerMessageVisuals : TextMessageVisuals
 {
-    [Designer] private Portrait? _portrait;
+    [Designer, Required] private Portrait _portrait = null!;
 
     public void Bind(PartnerMessageNode node, bool isLastMessage, Texture? portraitTexture, float fontSize)
     {
-        if (!HasText) return;
-        _portrait?.SetActive(isLastMessage);
-        _portrait?.SetImage(portraitTexture);
+        _portrait.SetActive(isLastMessage);
+        _portrait.SetImage(portraitTexture);
         ShowMessage(node, fontSize);
     }
 }

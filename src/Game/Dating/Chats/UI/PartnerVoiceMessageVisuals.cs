@@ -16,14 +16,14 @@ namespace Dating.Chats.UI;
 /// </summary>
 public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
 {
-    [Designer] private Portrait? _portrait;
-    [Designer] private TextBlock? _cost;
-    [Designer] private SceneObject? _costGameObject;
-    [Designer] private Block? _activeTrackBlock;
-    [Designer] private Block? _playButtonBlock;
-    [Designer] private Texture? _pauseIcon;
-    [Designer] private Texture? _playIcon;
-    [Designer] private TextBlock? _length;
+    [Designer, Required] private Portrait _portrait = null!;
+    [Designer, Required] private TextBlock _cost = null!;
+    [Designer, Required] private SceneObject _costGameObject = null!;
+    [Designer, Required] private Block _activeTrackBlock = null!;
+    [Designer, Required] private Block _playButtonBlock = null!;
+    [Designer, Required] private Texture _pauseIcon = null!;
+    [Designer, Required] private Texture _playIcon = null!;
+    [Designer, Required] private TextBlock _length = null!;
 
     private PartnerAudioNode? _node;
     private float _currentTrackTime;
@@ -40,18 +40,18 @@ public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
 
     internal Tween? ClipTween => _clipTween;
 
-    private Block? Fill => _activeTrackBlock?.ParentBlock;
+    private Block? Fill => _activeTrackBlock.ParentBlock;
 
     public void Bind(PartnerAudioNode node, bool isLastMessage, Texture? portraitTexture)
     {
         _node = node;
         ValidateTrack();
-        _portrait?.SetActive(isLastMessage);
-        _portrait?.SetImage(portraitTexture);
-        _costGameObject?.SetActive(!node.IsPurchased);
-        if (!node.IsPurchased && _cost is not null) _cost.Text = node.Cost.ToString(CultureInfo.InvariantCulture);
+        _portrait.SetActive(isLastMessage);
+        _portrait.SetImage(portraitTexture);
+        _costGameObject.SetActive(!node.IsPurchased);
+        if (!node.IsPurchased) _cost.Text = node.Cost.ToString(CultureInfo.InvariantCulture);
         // The block keeps one registration of the same handler, so rebinding a row never doubles it.
-        _playButtonBlock?.AddGestureHandler(_onTrackPlay);
+        _playButtonBlock.AddGestureHandler(_onTrackPlay);
         ShowLength(node.VoiceMessage?.Length ?? 0f);
         if (_isInitialeBind) Resize(ChatScreen.Coefficient);
     }
@@ -59,23 +59,20 @@ public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
     public void Unbind()
     {
         KillTween();
-        _playButtonBlock?.RemoveGestureHandler(_onTrackPlay);
+        _playButtonBlock.RemoveGestureHandler(_onTrackPlay);
     }
 
     public void Buy()
     {
         _node?.Buy();
-        _cost?.SceneObject.Parent?.SetActive(false);
+        _cost.SceneObject.Parent?.SetActive(false);
     }
 
     public virtual void Resize(float coefficient)
     {
-        if (_activeTrackBlock is not null)
-        {
-            var size = _activeTrackBlock.Size;
-            size.X = new Length(size.X.Raw * coefficient, size.X.Type);
-            _activeTrackBlock.Size = size;
-        }
+        var size = _activeTrackBlock.Size;
+        size.X = new Length(size.X.Raw * coefficient, size.X.Type);
+        _activeTrackBlock.Size = size;
         _isInitialeBind = false;
     }
 
@@ -160,7 +157,7 @@ public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
     // The text is made again only for a clip of another length, so rebinding a row in view builds no string.
     private void ShowLength(float seconds)
     {
-        if (_length is null || seconds == _shownLength) return;
+        if (seconds == _shownLength) return;
         _shownLength = seconds;
         _length.Text = LengthText(seconds);
     }
@@ -187,8 +184,5 @@ public class PartnerVoiceMessageVisuals : ItemVisuals, IResizable
         fill.Size = size;
     }
 
-    private void ShowIcon(Texture? icon)
-    {
-        if (_playButtonBlock is not null) _playButtonBlock.Image = icon;
-    }
+    private void ShowIcon(Texture icon) => _playButtonBlock.Image = icon;
 }

@@ -9,7 +9,7 @@ namespace Dating.Chats.UI;
 /// <summary>A photo sent by the partner.</summary>
 public abstract class PhotoMessageVisuals : ItemVisuals
 {
-    [Designer] private Portrait? _portrait;
+    [Designer, Required] private Portrait _portrait = null!;
 
     private IPhotoMessageNode? _node;
 
@@ -18,8 +18,8 @@ public abstract class PhotoMessageVisuals : ItemVisuals
     public virtual void Bind(IPhotoMessageNode node, bool isLastMessage, Texture? portraitTexture)
     {
         _node = node;
-        _portrait?.SetActive(isLastMessage);
-        _portrait?.SetImage(portraitTexture);
+        _portrait.SetActive(isLastMessage);
+        _portrait.SetImage(portraitTexture);
     }
 
     /// <summary>The bound node as a <typeparamref name="T"/>; none when nothing (or another kind) is bound.</summary>

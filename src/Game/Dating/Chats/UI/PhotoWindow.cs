@@ -7,14 +7,14 @@ namespace Dating.Chats.UI;
 /// <summary>One photo full screen; a tap anywhere on it closes it.</summary>
 public sealed class PhotoWindow : Component
 {
-    [Designer] private Block? _photoBlock;
+    [Designer, Required] private Block _photoBlock = null!;
 
     private Block? _tapArea;
     private bool _openedBeforeStart;
 
     protected override void Created()
     {
-        _tapArea = _photoBlock?.ParentBlock;
+        _tapArea = _photoBlock.ParentBlock;
         if (_tapArea is null) Log.Error("PhotoWindow on {0} needs a photo block inside a block that takes the taps", SceneObject.Path);
         else _tapArea.AddGestureHandler<Gesture.OnClick>(Close);
     }
@@ -31,7 +31,7 @@ public sealed class PhotoWindow : Component
 
     public void Open(Texture? photo)
     {
-        if (_photoBlock is not null) _photoBlock.Image = photo;
+        _photoBlock.Image = photo;
         _openedBeforeStart = true;
         SceneObject.SetActive(true);
     }

@@ -10,9 +10,9 @@ public class PointsVisuals : ItemVisuals
 {
     public const float ENLARGED = 1.1f;
 
-    [Designer] private Block? _point1;
-    [Designer] private Block? _point2;
-    [Designer] private Block? _point3;
+    [Designer, Required] private Block _point1 = null!;
+    [Designer, Required] private Block _point2 = null!;
+    [Designer, Required] private Block _point3 = null!;
 
     private readonly DotsPass _pass;
 
@@ -97,8 +97,5 @@ public class PointsVisuals : ItemVisuals
         public void Reset() => _step = 0;
     }
 
-    private static void SetScale(Block? point, float scale)
-    {
-        if (point is not null) point.SceneObject.LocalScale = new Vector3(scale);
-    }
+    private static void SetScale(Block point, float scale) => point.SceneObject.LocalScale = new Vector3(scale);
 }

@@ -8,17 +8,14 @@ namespace Dating.Chats.UI;
 /// height to the text.</summary>
 public abstract class TextMessageVisuals : ItemVisuals, IResizable
 {
-    [Designer] private TextBlock? _text;
+    [Designer, Required] private TextBlock _text = null!;
 
     private bool _isInitialBind = true;
     private string? _fittedText;
     private float _fittedSize;
 
-    protected bool HasText => _text is not null;
-
     protected void ShowMessage(ITextMessageNode node, float fontSize)
     {
-        if (_text is null) return;
         _text.FontSize = fontSize;
         _text.Text = node.Message;
         if (_isInitialBind) Resize(ChatScreen.Coefficient);
@@ -27,7 +24,7 @@ public abstract class TextMessageVisuals : ItemVisuals, IResizable
 
     public virtual void Resize(float coefficient)
     {
-        if (_text?.ParentBlock is not { } bubble || bubble.ParentBlock is not { } area) return;
+        if (_text.ParentBlock is not { } bubble || bubble.ParentBlock is not { } area) return;
         MessageScaling.Scale(area, bubble, _text, coefficient);
         _isInitialBind = false;
     }

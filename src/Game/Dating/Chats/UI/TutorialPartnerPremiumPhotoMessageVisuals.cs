@@ -11,6 +11,6 @@ public class TutorialPartnerPremiumPhotoMessageVisuals : PartnerPremiumPhotoMess
 
     public override void SetCostText(PartnerPremiumPhotoNode node)
     {
-        if (CostText is not null) CostText.Text = Localization.Get(FileStringTables.DEFAULT_TABLE, FREE_ENTRY);
+        CostText.Text = Localization.Get(FileStringTables.DEFAULT_TABLE, FREE_ENTRY);
     }
 }

@@ -8,7 +8,7 @@ namespace Dating.Chats.UI;
 /// <summary>A free reply option.</summary>
 public class UserAnswerVisuals : ItemVisuals
 {
-    [Designer] private TextBlock? _text;
+    [Designer, Required] private TextBlock _text = null!;
 
     private UserMessageNode? _node;
 
@@ -17,6 +17,6 @@ public class UserAnswerVisuals : ItemVisuals
     public void Bind(UserMessageNode node, float fontSize)
     {
         _node = node;
-        OptionText.Show(_text, node, fontSize, this);
+        OptionText.Show(_text, node, fontSize);
     }
 }

@@ -8,8 +8,8 @@ namespace Dating.Chats.UI;
 /// <summary>A premium reply option with its gem price.</summary>
 public class UserHardAnswerVisuals : ItemVisuals
 {
-    [Designer] private TextBlock? _text;
-    [Designer] private TextBlock? _cost;
+    [Designer, Required] private TextBlock _text = null!;
+    [Designer, Required] private TextBlock _cost = null!;
 
     private HardUserMessageNode? _node;
 
@@ -18,7 +18,7 @@ public class UserHardAnswerVisuals : ItemVisuals
     public void Bind(HardUserMessageNode node, float fontSize)
     {
         _node = node;
-        OptionText.Show(_text, node, fontSize, this);
-        OptionText.ShowCost(_cost, node.Cost, this);
+        OptionText.Show(_text, node, fontSize);
+        OptionText.ShowCost(_cost, node.Cost);
     }
 }

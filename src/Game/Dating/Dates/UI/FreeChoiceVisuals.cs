@@ -8,7 +8,7 @@ namespace Dating.Dates.UI;
 /// <summary>One free choice in the date's choice list.</summary>
 public class FreeChoiceVisuals : ItemVisuals
 {
-    [Designer] private TextBlock? _text;
+    [Designer, Required] private TextBlock _text = null!;
 
     private FreeChoiceDateNode? _node;
 
@@ -16,7 +16,7 @@ public class FreeChoiceVisuals : ItemVisuals
 
     public void Bind(FreeChoiceDateNode node, float fontSize)
     {
-        OptionText.Show(_text, node, fontSize, this);
+        OptionText.Show(_text, node, fontSize);
         _node = node;
     }
 }

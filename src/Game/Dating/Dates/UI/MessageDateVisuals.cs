@@ -19,7 +19,7 @@ public class MessageDateVisuals : ItemVisuals
 
     private enum RevealStep { None, AwaitingLayout, Characters }
 
-    [Designer] private TextBlock? _text;
+    [Designer, Required] private TextBlock _text = null!;
 
     private CancellationTokenSource? _cancellationTokenSource;
     private CancellationToken _token;
@@ -38,7 +38,7 @@ public class MessageDateVisuals : ItemVisuals
     /// <summary>The unscaled time at which the line last stood whole on screen; infinity while it is revealed.</summary>
     public double ShownWholeAt { get; private set; } = double.PositiveInfinity;
 
-    protected TextBlock? TextBlock => _text;
+    protected TextBlock TextBlock => _text;
 
     /// <summary>Shows the box and reveals <paramref name="text"/>; a reveal still running is replaced, its source released.</summary>
     public void StartAnimation(string text, float fontSize)
@@ -46,12 +46,6 @@ public class MessageDateVisuals : ItemVisuals
         SetActive(true);
         Dispose();
         _cancellationTokenSource = new CancellationTokenSource();
-        if (_text is null)
-        {
-            Log.Error("No TextBlock assigned to {0} on {1}", GetType().Name, SceneObject.Path);
-            Dispose();
-            return;
-        }
         _text.FontSize = fontSize;
         RunTextAnimation(text, _cancellationTokenSource.Token);
     }
@@ -64,7 +58,6 @@ public class MessageDateVisuals : ItemVisuals
     /// <summary>Starts the reveal and returns at once; the loop runs it.</summary>
     public void RunTextAnimation(string text, CancellationToken cancellationToken)
     {
-        if (_text is null) return;
         _text.ClearLayoutInfo();
         _text.Text = text;
         _text.ForceMeshUpdate();
@@ -79,7 +72,7 @@ public class MessageDateVisuals : ItemVisuals
 
     public virtual void CalculatePaddings(float lineHeight)
     {
-        if (_text?.ParentBlock is not { } parent) return;
+        if (_text.ParentBlock is not { } parent) return;
         var padding = parent.Padding;
         padding.Top = Length.FixedValue(lineHeight * PADDING_SHARE);
         padding.Bottom = Length.FixedValue(lineHeight * PADDING_SHARE);
@@ -103,7 +96,7 @@ public class MessageDateVisuals : ItemVisuals
     // The first line is measured at the end of the frame after the start, once the box has been laid out.
     protected override void LateFrame()
     {
-        if (_step != RevealStep.AwaitingLayout || FrameTime.FrameCount <= _startFrame || _text is null) return;
+        if (_step != RevealStep.AwaitingLayout || FrameTime.FrameCount <= _startFrame) return;
         var lines = _text.TextInfo.Lines;
         _height = lines.Length > 0 ? lines[0].LineHeight : _text.Font.LineHeight(_text.FontSize);
         _lineEnd = lines.Length > 0 ? lines[0].LastCharacterIndex + 1 : 0;
@@ -115,7 +108,7 @@ public class MessageDateVisuals : ItemVisuals
 
     protected override void EveryFrame()
     {
-        if (_step != RevealStep.Characters || FrameTime.UnscaledTimeAsDouble < _due || _text is null) return;
+        if (_step != RevealStep.Characters || FrameTime.UnscaledTimeAsDouble < _due) return;
         var k = _next;
         _text.MaxVisibleCharacters = k;
         if (k == _lineEnd && k != _count)
@@ -142,7 +135,7 @@ public class MessageDateVisuals : ItemVisuals
         }
         if (_token.IsCancellationRequested)
         {
-            _text!.MaxVisibleCharacters = _count;
+            _text.MaxVisibleCharacters = _count;
             SetTextHeight(_text.PreferredHeight);
             Finish();
             return;
@@ -161,7 +154,7 @@ public class MessageDateVisuals : ItemVisuals
 
     private void SetTextHeight(float height)
     {
-        var size = _text!.Size;
+        var size = _text.Size;
         size.Y = Length.FixedValue(height);
         _text.Size = size;
     }

@@ -10,24 +10,20 @@ public class PartnerDateVisuals : MessageDateVisuals
     private const float BOTTOM_PADDING_SHARE = 0.52f;
     private const float NAME_PLATE_Y = -60;
 
-    [Designer] private TextBlock? _name;
+    [Designer, Required] private TextBlock _name = null!;
 
-    public void SetName(string name)
-    {
-        if (_name is null) Log.Error("No name TextBlock assigned to PartnerDateVisuals on {0}", SceneObject.Path);
-        else _name.Text = name;
-    }
+    public void SetName(string name) => _name.Text = name;
 
     public override void CalculatePaddings(float lineHeight)
     {
-        if (TextBlock?.ParentBlock is { } parent)
+        if (TextBlock.ParentBlock is { } parent)
         {
             var padding = parent.Padding;
             padding.Top = Length.FixedValue(TOP_PADDING);
             padding.Bottom = Length.FixedValue(lineHeight * BOTTOM_PADDING_SHARE);
             parent.Padding = padding;
         }
-        if (_name?.ParentBlock is { } plate)
+        if (_name.ParentBlock is { } plate)
         {
             var position = plate.Position;
             position.Y = Length.FixedValue(NAME_PLATE_Y);

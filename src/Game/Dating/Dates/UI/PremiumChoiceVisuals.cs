@@ -8,8 +8,8 @@ namespace Dating.Dates.UI;
 /// <summary>One paid choice in the date's choice list: its text and its price in hard currency.</summary>
 public class PremiumChoiceVisuals : ItemVisuals
 {
-    [Designer] private TextBlock? _text;
-    [Designer] private TextBlock? _cost;
+    [Designer, Required] private TextBlock _text = null!;
+    [Designer, Required] private TextBlock _cost = null!;
 
     private PremiumChoiceDateNode? _node;
 
@@ -18,7 +18,7 @@ public class PremiumChoiceVisuals : ItemVisuals
     public void Bind(PremiumChoiceDateNode node, float fontSize)
     {
         _node = node;
-        OptionText.Show(_text, node, fontSize, this);
-        OptionText.ShowCost(_cost, node.Cost, this);
+        OptionText.Show(_text, node, fontSize);
+        OptionText.ShowCost(_cost, node.Cost);
     }
 }

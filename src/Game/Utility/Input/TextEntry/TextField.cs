@@ -17,12 +17,13 @@ public sealed partial class TextField : Component
     public event Action? OnTextSelectionChanged;
     public event Action? OnTextChanged;
 
-    [Designer] private TextBlock? textBlock;
+    [Designer, Required] private TextBlock textBlock = null!;
+    // Optional: a field may show no placeholder, and need no scroller.
     [Designer] private TextBlock? placeHolderText;
-    [Designer] private Block? cursorPrefab;
+    [Designer, Required] private Block cursorPrefab = null!;
     [Designer] private float cursorBlinkRate;
     [Designer] private Scroller? scroller;
-    [Designer] private Block? highlightPrefab;
+    [Designer, Required] private Block highlightPrefab = null!;
 
     private AnimationHandle cursorBlinkHandle;
     private TextPosition cursorPosition;
@@ -59,7 +60,7 @@ public sealed partial class TextField : Component
         }
     }
 
-    public TextBlock? TextBlock => textBlock ??= GetComponent<TextBlock>();
+    public TextBlock TextBlock => textBlock;
 
     /// <summary>
     /// A rule the text keeps: the setter takes what the rule makes of a text (the nickname field leaves out
@@ -123,19 +124,9 @@ public sealed partial class TextField : Component
     {
         if (initialized) return true;
         if (!SceneObject.ActiveInHierarchy || !Enabled) return false;
-        if (textBlock == null)
-        {
-            Log.Error("No TextBlock assigned to TextField");
-            return false;
-        }
         if (!TextBlockLayout.HasLayout(textBlock)) return false;
         if (cursorVisual == null)
         {
-            if (cursorPrefab == null)
-            {
-                Log.Error("No cursor visual assigned on TextField");
-                return false;
-            }
             var copy = SceneObject.Instantiate(cursorPrefab.SceneObject, textBlock.SceneObject);
             cursorVisual = copy.GetComponent<Block>()!;
             cursorVisual.BodyEnabled = false;
@@ -166,7 +157,7 @@ public sealed partial class TextField : Component
     private void UpdateScrollbarState()
     {
         if (!HasScrollbarVisual) return;
-        scroller!.Scrollbar!.SceneObject.SetActive(textBlock!.CalculatedSize.Y > scroller.Block.CalculatedSize.Y);
+        scroller!.Scrollbar!.SceneObject.SetActive(textBlock.CalculatedSize.Y > scroller.Block.CalculatedSize.Y);
     }
 
     private void HandleScroll(Gesture.OnScroll evt) => UpdateScrollbarState();
@@ -226,7 +217,7 @@ public sealed partial class TextField : Component
     /// </summary>
     private Length3 ChildPosition(float x, float y, float z = 0)
     {
-        var c = TextBlockLayout.InnerCentre(textBlock!);
+        var c = TextBlockLayout.InnerCentre(textBlock);
         return Length3.FixedValue(x - c.X, y - c.Y, z);
     }
 
@@ -237,7 +228,7 @@ public sealed partial class TextField : Component
     {
         cursorPosition = TextPosition.Create(textBlock, 0, false);
         var cursor = cursorVisual!;
-        var info = textBlock!.TextInfo;
+        var info = textBlock.TextInfo;
         var alignment = cursor.Alignment;
         var horizontal = info.HorizontalAlignment;
         if (horizontal == HorizontalTextAlignment.Right) alignment.X = 1;
@@ -286,7 +277,7 @@ public sealed partial class TextField : Component
     {
         if (!HasTextSelection) return "";
         GetSelectionLeftRight(out var left, out var right);
-        var display = textBlock!.Text;
+        var display = textBlock.Text;
         var start = left.StringIndex;
         var end = right.StringIndex;
         return FromDisplayText(display[start..end]);
@@ -303,7 +294,7 @@ public sealed partial class TextField : Component
     {
         if (cursorShown == shown) return;
         cursorShown = shown;
-        UpdatePlaceholder(textBlock?.Text ?? "");
+        UpdatePlaceholder(textBlock.Text);
     }
 
     public void ClearTextSelection()
@@ -345,7 +336,7 @@ public sealed partial class TextField : Component
                 AddHighlightVisual(left, left.MoveToEndOfLine());
                 for (var line = leftLine + 1; line < rightLine; line++)
                 {
-                    var start = TextPosition.CreateAtBeginningOfLine(textBlock!, line);
+                    var start = TextPosition.CreateAtBeginningOfLine(textBlock, line);
                     AddHighlightVisual(start, start.MoveToEndOfLine());
                 }
                 AddHighlightVisual(right.MoveToStartOfLine(), right);
@@ -384,7 +375,7 @@ public sealed partial class TextField : Component
             pooled.BodyEnabled = true;
             return pooled;
         }
-        return SceneObject.Instantiate(highlightPrefab!.SceneObject, textBlock!.SceneObject).GetComponent<Block>()!;
+        return SceneObject.Instantiate(highlightPrefab.SceneObject, textBlock.SceneObject).GetComponent<Block>()!;
     }
 
     private void ReturnAllHighlightsToPool()
@@ -397,7 +388,7 @@ public sealed partial class TextField : Component
     private void ScrollTextToCursorPosition()
     {
         if (scroller == null) return;
-        var block = textBlock!;
+        var block = textBlock;
         block.CalculateLayout();
         var cursor = CursorPosition;
         var view = scroller.Block;
@@ -452,7 +443,7 @@ public sealed partial class TextField : Component
                 "Tried to get text position {0} when string length was {1}", stringPosition, length));
         if (stringPosition == length) return cursorPosition.MoveToEnd();
         if (stringPosition < 0) return TextPosition.Create(textBlock, 0, false);
-        var display = textBlock!.Text;
+        var display = textBlock.Text;
         var walked = 0;
         var passed = 0;
         while (passed < stringPosition && walked < display.Length)
@@ -466,7 +457,7 @@ public sealed partial class TextField : Component
     private void Delete(TextPosition left, TextPosition right)
     {
         if (left.ComparisonValue == right.ComparisonValue) return;
-        var display = textBlock!.Text;
+        var display = textBlock.Text;
         var start = left.StringIndex;
         var end = right.StringIndex;
         Text = FromDisplayText(display.Remove(start, end - start));
@@ -508,7 +499,7 @@ public sealed partial class TextField : Component
         }
         if (!cursorPosition.IsValid) return;
         var old = cursorPosition;
-        Text = FromDisplayText(textBlock!.Text.Insert(old.StringIndex, toInsert));
+        Text = FromDisplayText(textBlock.Text.Insert(old.StringIndex, toInsert));
         MoveCursor(old.MoveRight(toInsert.Length), false);
     }
 }

@@ -5,8 +5,8 @@ namespace Utility;
 /// <summary>Base of the input sources that edit a text field while its selector has the focus.</summary>
 public abstract class TextFieldInputProvider : Component
 {
-    [Designer] protected TextField? inputField;
-    [Designer] protected TextFieldSelector? selector;
+    [Designer, Required] protected TextField inputField = null!;
+    [Designer, Required] protected TextFieldSelector selector = null!;
     [Designer] protected bool allowNewlines;
 
     protected TextFieldInputProvider()
@@ -20,14 +20,12 @@ public abstract class TextFieldInputProvider : Component
 
     protected override void Activated()
     {
-        if (selector == null) return;
         selector.OnFocused += HandleFocused;
         selector.OnFocusLost += HandleFocusLost;
     }
 
     protected override void Deactivated()
     {
-        if (selector == null) return;
         selector.OnFocused -= HandleFocused;
         selector.OnFocusLost -= HandleFocusLost;
     }

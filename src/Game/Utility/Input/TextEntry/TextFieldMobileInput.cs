@@ -32,13 +32,13 @@ public sealed partial class TextFieldMobileInput : TextFieldInputProvider
     {
         if (!OnScreenKeyboard.IsSupported) return;
         base.Activated();
-        if (inputField != null) inputField.OnTextSelectionChanged += UpdateTouchScreenKeyboardSelection;
+        inputField.OnTextSelectionChanged += UpdateTouchScreenKeyboardSelection;
     }
 
     protected override void Deactivated()
     {
         base.Deactivated();
-        if (inputField != null) inputField.OnTextSelectionChanged -= UpdateTouchScreenKeyboardSelection;
+        inputField.OnTextSelectionChanged -= UpdateTouchScreenKeyboardSelection;
         // The keyboard must not outlive the screen that owns it.
         inputRoutine = null;
         touchScreenKeyboardController.RequestHide(this);
@@ -68,7 +68,7 @@ public sealed partial class TextFieldMobileInput : TextFieldInputProvider
     private IEnumerator InputLoop()
     {
         var controller = touchScreenKeyboardController;
-        controller.RequestShow(this, inputField!.Text, Config);
+        controller.RequestShow(this, inputField.Text, Config);
         UpdateTouchScreenKeyboardSelection();
         while (true)
         {
@@ -77,7 +77,7 @@ public sealed partial class TextFieldMobileInput : TextFieldInputProvider
             if (controller.keyboard != null && status == OnScreenKeyboardStatus.Done) TakeKeyboardText(controller);
             if (controller.keyboard == null || status != OnScreenKeyboardStatus.Visible)
             {
-                selector?.RemoveFocus();
+                selector.RemoveFocus();
                 yield break;
             }
             TakeKeyboardText(controller);
@@ -89,7 +89,7 @@ public sealed partial class TextFieldMobileInput : TextFieldInputProvider
     private void TakeKeyboardText(TouchScreenKeyboardController controller)
     {
         var keyboardText = controller.Text ?? "";
-        if (keyboardText == inputField!.Text) return;
+        if (keyboardText == inputField.Text) return;
         updatingText = true;
         try { inputField.Text = keyboardText; }
         finally { updatingText = false; }
@@ -102,7 +102,7 @@ public sealed partial class TextFieldMobileInput : TextFieldInputProvider
     /// </summary>
     private void TakeBackRefused(TouchScreenKeyboardController controller, string keyboardText)
     {
-        var kept = inputField!.Text;
+        var kept = inputField.Text;
         var selection = controller.Selection;
         var caret = Math.Clamp(selection.Start + selection.Length - (keyboardText.Length - kept.Length), 0, kept.Length);
         controller.Text = kept;
@@ -115,7 +115,7 @@ public sealed partial class TextFieldMobileInput : TextFieldInputProvider
     /// </summary>
     internal void ApplyKeyboardSelection(KeyboardSelection selection)
     {
-        var field = inputField!;
+        var field = inputField;
         var length = field.Text.Length;
         var start = selection.Start;
         var end = selection.Start + selection.Length;
@@ -148,7 +148,7 @@ public sealed partial class TextFieldMobileInput : TextFieldInputProvider
         var controller = touchScreenKeyboardController;
         if (controller.keyboard == null || controller.Status != OnScreenKeyboardStatus.Visible) return;
         if (!controller.IsCurrentController(this) || updatingText) return;
-        inputField!.GetSelectionLeftRight(out var left, out var right);
+        inputField.GetSelectionLeftRight(out var left, out var right);
         var a = inputField.StringIndexFromTextPosition(left);
         var b = inputField.StringIndexFromTextPosition(right);
         controller.Selection = new KeyboardSelection(a, b - a);

@@ -16,9 +16,10 @@ public sealed class TextFieldSelector : Component
     public event Action? OnFocused;
     public event Action? OnFocusLost;
 
-    [Designer] private TextField? inputField;
+    [Designer, Required] private TextField inputField = null!;
     [Designer] public bool SelectAllOnFocus;
     [Designer] private float wordSelectDoubleClickDelay;
+    // Optional: without it the block of the own Interactable takes the taps.
     [Designer] private Block? uiBlock;
 
     private bool isFocused;
@@ -36,7 +37,7 @@ public sealed class TextFieldSelector : Component
 
     public bool IsFocused => isFocused;
 
-    public TextField? InputField => inputField;
+    public TextField InputField => inputField;
 
     protected override void Activated()
     {
@@ -68,7 +69,7 @@ public sealed class TextFieldSelector : Component
     /// <summary>The field can place a cursor; logs once per selector when it cannot, instead of throwing from a tap.</summary>
     private bool FieldReady()
     {
-        if (inputField != null && inputField.EnsureInitialized()) return true;
+        if (inputField.EnsureInitialized()) return true;
         if (!loggedUninitializedTap)
         {
             loggedUninitializedTap = true;
@@ -84,7 +85,7 @@ public sealed class TextFieldSelector : Component
         {
             if (now - lastClickTime < wordSelectDoubleClickDelay && FieldReady())
             {
-                var cursor = inputField!.CursorPosition;
+                var cursor = inputField.CursorPosition;
                 inputField.SetCursorPosition(cursor.MoveToEndOfWord(), cursor.MoveToStartOfWord());
             }
         }
@@ -93,14 +94,14 @@ public sealed class TextFieldSelector : Component
             isFocused = true;
             if (FieldReady())
             {
-                var cursor = inputField!.CursorPosition;
+                var cursor = inputField.CursorPosition;
                 if (SelectAllOnFocus)
                 {
                     inputField.SetCursorPosition(cursor.MoveToEnd(), cursor.MoveToStart());
                 }
                 else
                 {
-                    var target = TextPosition.TryCreate(inputField.TextBlock!, evt.PointerRay, out var tapped)
+                    var target = TextPosition.TryCreate(inputField.TextBlock, evt.PointerRay, out var tapped)
                         ? tapped
                         : cursor.MoveToEnd();
                     inputField.MoveCursor(target, false);
@@ -116,14 +117,14 @@ public sealed class TextFieldSelector : Component
     internal void HandlePress(Gesture.OnPress evt)
     {
         if (!isFocused || !FieldReady()) return;
-        if (TextPosition.TryCreate(inputField!.TextBlock!, evt.PointerRay, out var pos))
+        if (TextPosition.TryCreate(inputField.TextBlock, evt.PointerRay, out var pos))
             inputField.MoveCursor(pos, OnScreenKeyboard.HardwareShift);
     }
 
     internal void HandleDrag(Gesture.OnDrag evt)
     {
         if (!isFocused || !FieldReady()) return;
-        if (TextPosition.TryCreate(inputField!.TextBlock!, evt.PointerRay, out var pos))
+        if (TextPosition.TryCreate(inputField.TextBlock, evt.PointerRay, out var pos))
             inputField.MoveCursor(pos, true);
     }
 
@@ -137,7 +138,7 @@ public sealed class TextFieldSelector : Component
         if (!isFocused) return;
         currentlySelected = null;
         isFocused = false;
-        if (inputField != null) inputField.HideAllVisuals();
+        inputField.HideAllVisuals();
         GameEvents.Raise(OnFocusLost, "TextFieldSelector.OnFocusLost");
     }
 
