@@ -21,9 +21,11 @@ launch() { # launch NAME
     wait_log "Scene Scenes/Main.json loaded"
 }
 
-# rss_sample NAME: with PLAY_CHECK_RSS set (bench/memory.sh), appends "NAME KB", the game's resident memory now.
+# rss_sample NAME: with PLAY_CHECK_RSS set (bench/memory.sh), appends "NAME KB", the game's resident memory now,
+# after keeping its memory map beside the file (NAME.smaps) for the breakdown by mapping.
 rss_sample() {
     [[ -n "${PLAY_CHECK_RSS:-}" ]] || return 0
+    cp "/proc/$PID/smaps" "$(dirname "$PLAY_CHECK_RSS")/$1.smaps"
     echo "$1 $(awk '/^VmRSS:/ { print $2 }' "/proc/$PID/status")" >>"$PLAY_CHECK_RSS"
 }
 

@@ -4,7 +4,9 @@
 # empty MonoGame window at a fixed 60 Hz step (bench/EmptyWindow) runs while the play check plays the Release
 # build of the game (the tutorial, then Lena's chat and date); the game's resident memory is read on the
 # sign-in screen of its first launch and after the playthrough (the end of its second launch), the empty
-# window's at the same moments, and held to 1.5 times the empty window's.
+# window's at the same moments, and held to 1.5 times the empty window's. Beside each sample, both processes'
+# resident memory is broken down by what is mapped (bench/memory-breakdown.awk), and the game's log gives its
+# managed heap as of its last compaction.
 # Usage: bench/memory.sh   (exit code 1 when a target is missed)
 set -euo pipefail
 
@@ -63,6 +65,7 @@ empty_samples="$data/empty.rss"
         now="$(wc -l <"$samples")"
         if (( now > seen )); then
             rss "$empty" >>"$empty_samples"
+            cp "/proc/$empty/smaps" "$data/$(tail -n 1 "$samples" | cut -d' ' -f1).empty.smaps"
             seen=$now
         fi
         sleep 0.2
@@ -86,7 +89,9 @@ while read -r name game_kb; do
         "$(awk -v k="$empty_kb" 'BEGIN { print k / 1024 }')" "$ratio"
     if awk -v r="$ratio" -v l="$LIMIT" 'BEGIN { exit !(r <= l) }'; then echo "ok: $name $ratio <= $LIMIT"
     else echo "MISSED: $name $ratio > $LIMIT"; missed=1; fi
+    [[ -f "$data/$name.empty.smaps" ]] && awk -v root="$ROOT/" -f "$ROOT/bench/memory-breakdown.awk" "$data/$name.smaps" "$data/$name.empty.smaps"
 done <"$samples"
+grep -hoF "Heap compacted" "$data/play/"*.log >/dev/null 2>&1 && grep -ho "Heap compacted.*" "$data/play/second-launch.log" | tail -n 1 | sed 's/^/playthrough: managed heap, last compaction: /' || true
 grep -F "play check:" "$data/play.log" | grep -F "Slowest" || true
 (( i == 2 )) || { echo "memory: expected two samples of the game, got $i" >&2; exit 1; }
 (( ${ATLAS_MISSED:-0} == 0 )) || missed=1

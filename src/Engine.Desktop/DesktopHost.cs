@@ -48,7 +48,7 @@ public sealed class DesktopHost : Game
         _title = title;
         if (logFile) _logFile = openedLogFile ?? OpenLogFile();
 
-        World = new World(new RealClock());
+        World = new World(new RealClock()) { HeapReturn = new HeapReturn() };
         Engine.Rendering.Texture.DecodesAhead = true;
         Engine.Text.Font.ReadDefaultAhead();
         _graphics = new GraphicsDeviceManager(this)
@@ -174,6 +174,8 @@ public sealed class DesktopHost : Game
     protected override void Update(GameTime gameTime)
     {
         _frameCosts.BeginFrame();
+        // The heap's compaction waits for a frame after a light one, so that it does not stack on a heavy stretch.
+        if (World.HeapReturn is { } heap) heap.LastFrameLight = _frameCosts.LastFrameMs < FrameCosts.BUDGET_MS / 4;
         try
         {
             UpdateFrame(gameTime);
@@ -305,6 +307,7 @@ public sealed class DesktopHost : Game
         if (SdlWindowEvents.TakeRepaint()) _shown.Invalidate();
         var pp = GraphicsDevice.PresentationParameters;
         var drawing = FrameDrawing.For(World);
+        _renderer.Textures.Sweep(drawing.List);
         if (_shown.Matches(drawing.List, drawing.ClearColor, pp.BackBufferWidth, pp.BackBufferHeight)) return false;
         // A picture shown for the first time is decoded on a worker; until it is there the window keeps the
         // previous frame (nothing blank) and the world runs on. Before the first frame there is nothing to keep:

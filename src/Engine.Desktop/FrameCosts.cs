@@ -29,6 +29,9 @@ public sealed class FrameCosts
     private bool _counting;
 
     public long Frames { get; private set; }
+
+    /// <summary>The game-thread CPU of the last frame that ended (less first-run compiling), in milliseconds.</summary>
+    public double LastFrameMs { get; private set; }
     public long OverBudget { get; private set; }
 
     /// <summary>A frame's update starts: the frame before it (with its draw) ends here.</summary>
@@ -69,6 +72,7 @@ public sealed class FrameCosts
         if (!_inFrame) return;
         _inFrame = false;
         var ms = _updateMs + _drawMs;
+        LastFrameMs = ms;
         if (_counting) Record(ms);
         _counting = _drawn;
         (_updateMs, _drawMs, _compiling, _segments) = (0, 0, 0, 0);

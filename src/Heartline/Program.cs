@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main()
     {
+        NativeHeap.Configure();
         // Two copies on one data folder would overwrite each other's saves: the second one stops first.
         using var folderLock = DataFolderLock.Take(UserData.Folder);
         if (folderLock.HeldElsewhere) return AlreadyRunning();

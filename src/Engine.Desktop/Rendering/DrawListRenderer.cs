@@ -122,7 +122,6 @@ public sealed class DrawListRenderer : IDisposable
         }
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         EndUnclipped(pp.BackBufferWidth, pp.BackBufferHeight);
-        Textures.EndFrame();
     }
 
     /// <summary>

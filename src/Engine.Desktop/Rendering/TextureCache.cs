@@ -5,34 +5,42 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's CPU textures, keyed by texture id. A texture is uploaded again when its
-/// version changes (only its changed rows); one not drawn for a while is released. A large picture shown for
-/// the first time goes up in bands of rows over several frames, so no frame carries all of it.
+/// version changes (only its changed rows); a picture not on screen for a while (by the clock, still screens
+/// included) is released, and goes up again, decoded anew on a worker, should it be shown again. A large picture
+/// shown for the first time goes up in bands of rows over several frames, so no frame carries all of it.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    private const int EVICT_AFTER_FRAMES = 600;
+    public const double RELEASE_AFTER_SECONDS = 10;
     // A frame uploads at most this much of one large picture (a glyph page goes up whole).
     private const int UPLOAD_BAND_BYTES = 1 << 20;
+    // One-channel rows go up through an RGBA spread of at most this many pixels at a time.
+    private const int SPREAD_PIXELS = 16 * 1024;
 
     private readonly GraphicsDevice _device;
     private readonly Dictionary<int, Entry> _entries = new();
-    private readonly List<int> _stale = new();
-    // RGBA spread of one-channel rows on their way up (a page at most).
-    private uint[] _spread = [];
-    private int _frame;
+    private readonly IdleTextures _idle = new(RELEASE_AFTER_SECONDS);
+    private readonly Func<double> _now;
+    // RGBA spread of one-channel rows on their way up.
+    private readonly uint[] _spread = new uint[SPREAD_PIXELS];
     private int _readyPass;
 
     private sealed class Entry
     {
         public required Texture2D Gpu;
         public int Version;
-        public int LastUsedFrame;
         // Rows uploaded so far of a picture going up in bands; all of them once it is complete.
         public int UploadedRows;
         public int BandPass;
     }
 
-    public TextureCache(GraphicsDevice device) => _device = device;
+    /// <param name="clock">Seconds, for how long a texture has been off screen (a stopwatch unless given).</param>
+    public TextureCache(GraphicsDevice device, Func<double>? clock = null)
+    {
+        _device = device;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        _now = clock ?? (() => watch.Elapsed.TotalSeconds);
+    }
 
     public int Count => _entries.Count;
 
@@ -66,7 +74,7 @@ public sealed class TextureCache : IDisposable
                 continue;
             }
             if (!inBands || (long)texture.Width * texture.Height * 4 <= UPLOAD_BAND_BYTES) continue;
-            entry = new Entry { Gpu = NewGpu(texture), Version = texture.Version, LastUsedFrame = _frame };
+            entry = new Entry { Gpu = NewGpu(texture), Version = texture.Version };
             _entries[texture.Id] = entry;
             texture.TakeChangedRows(out _, out _);
             ready &= UploadBand(entry, texture);
@@ -92,7 +100,7 @@ public sealed class TextureCache : IDisposable
         Upload(entry.Gpu, texture, entry.UploadedRows, bottom);
         entry.UploadedRows = bottom;
         entry.BandPass = _readyPass;
-        entry.LastUsedFrame = _frame;
+        Seen(texture);
         if (bottom < texture.Height) return false;
         texture.ReleasePixels();
         return true;
@@ -120,7 +128,7 @@ public sealed class TextureCache : IDisposable
                 entry.Version = texture.Version;
                 texture.ReleasePixels();
             }
-            entry.LastUsedFrame = _frame;
+            Seen(texture);
             return entry.Gpu;
         }
 
@@ -128,7 +136,8 @@ public sealed class TextureCache : IDisposable
         texture.TakeChangedRows(out _, out _);
         Upload(gpu, texture, 0, texture.Height);
         texture.ReleasePixels();
-        _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, LastUsedFrame = _frame, UploadedRows = texture.Height };
+        _entries[texture.Id] = new Entry { Gpu = gpu, Version = texture.Version, UploadedRows = texture.Height };
+        Seen(texture);
         return gpu;
     }
 
@@ -152,25 +161,35 @@ public sealed class TextureCache : IDisposable
             else gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, top, width, rows), pixels, top * width * 4, rows * width * 4);
             return;
         }
-        var count = rows * width;
-        if (_spread.Length < count) _spread = new uint[count];
-        var from = top * width;
-        for (var i = 0; i < count; i++) _spread[i] = pixels[from + i] * 0x01010101u;
-        gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, top, width, rows), _spread, 0, count);
+        var step = Math.Max(1, SPREAD_PIXELS / width);
+        for (var row = top; row < bottom; row += step)
+        {
+            var band = Math.Min(step, bottom - row);
+            var count = band * width;
+            var spread = count <= _spread.Length ? _spread : new uint[count];
+            var from = row * width;
+            for (var i = 0; i < count; i++) spread[i] = pixels[from + i] * 0x01010101u;
+            gpu.SetData(0, new Microsoft.Xna.Framework.Rectangle(0, row, width, band), spread, 0, count);
+        }
     }
 
-    /// <summary>Called once per drawn frame: releases textures that have not been drawn for a while.</summary>
-    public void EndFrame()
+    // Only pictures that decode again on a worker are let go: a glyph page (made from pixels) would go up again
+    // whole on the game thread in the frame that shows it.
+    private void Seen(EngineTexture texture)
     {
-        _frame++;
-        if (_frame % 120 != 0) return;
-        _stale.Clear();
-        foreach (var (id, entry) in _entries)
-            if (_frame - entry.LastUsedFrame > EVICT_AFTER_FRAMES) _stale.Add(id);
-        foreach (var id in _stale)
+        if (texture.DecodesAgain) _idle.Seen(texture.Id, _now());
+    }
+
+    /// <summary>
+    /// Called at every update, drawn or not, with the frame's list (what the window shows, or is about to): releases
+    /// the textures that have not been on screen for <see cref="RELEASE_AFTER_SECONDS"/>.
+    /// </summary>
+    public void Sweep(Engine.Rendering.DrawList shown)
+    {
+        foreach (var id in _idle.TakeIdle(shown, _now()))
         {
-            _entries[id].Gpu.Dispose();
-            _entries.Remove(id);
+            if (!_entries.Remove(id, out var entry)) continue;
+            entry.Gpu.Dispose();
         }
     }
 

@@ -7,7 +7,8 @@ namespace Engine.Audio;
 /// A sound: interleaved stereo float samples at the mixer's rate. A clip loaded from a file has its header
 /// checked at once, which also gives its length, and is decoded when its samples are first asked for (only a
 /// device mixing it needs them); the decoded samples are cut or padded with silence to that length, and a file
-/// that fails to decode logs an error once and plays as silence.
+/// that fails to decode logs an error once and plays as silence. Such a clip may let its samples go when nothing
+/// plays it (<see cref="ReleaseSamples"/>): they are decoded again, the same, when it is played once more.
 /// </summary>
 public sealed class AudioClip
 {
@@ -17,6 +18,7 @@ public sealed class AudioClip
     private readonly object _gate = new();
     private float[]? _samples;
     private Func<float[]>? _decode;
+    private readonly Func<float[]>? _decoder;
     private int _backgroundStarted;
 
     private AudioClip(string name, float[] samples)
@@ -31,6 +33,7 @@ public sealed class AudioClip
         Name = name;
         FrameCount = frameCount;
         _decode = decode;
+        _decoder = decode;
     }
 
     public string Name { get; }
@@ -61,6 +64,28 @@ public sealed class AudioClip
     {
         _ = DecodeOnce();
         return DecodeFault;
+    }
+
+    /// <summary>
+    /// Lets the decoded samples of a clip loaded from a file go; they are decoded again when next asked for. The
+    /// caller makes sure nothing is mixing the clip. Gives up (false) while a decode holds the clip, so it never
+    /// waits; clips made from samples, and files that failed to decode, keep what they have.
+    /// </summary>
+    public bool ReleaseSamples()
+    {
+        if (_decoder is null || !Monitor.TryEnter(_gate)) return false;
+        try
+        {
+            if (_samples is null || DecodeFault is not null) return false;
+            Volatile.Write(ref _samples, null);
+            _decode = _decoder;
+            Volatile.Write(ref _backgroundStarted, 0);
+            return true;
+        }
+        finally
+        {
+            Monitor.Exit(_gate);
+        }
     }
 
     public override string ToString() => Name;

@@ -3,7 +3,9 @@ namespace Engine.Audio;
 /// <summary>
 /// The software mixer: sums every playing source, scaled by its volume and its group's gain, into
 /// interleaved stereo at 44.1 kHz. An audio device pulls buffers from it; without one the loop advances
-/// it silently by real frame time, so playback positions and clip ends go on as if heard.
+/// it silently by real frame time, so playback positions and clip ends go on as if heard. When the last source
+/// playing a long clip (a voice message, a piece of music) stops, the clip's decoded samples are let go: at four
+/// bytes a sample they are far larger than the file, and the next play decodes them again on a worker.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -12,6 +14,8 @@ public sealed class AudioMixer
     public const string SOUNDS = "Sounds";
     public const string MUSIC_VOLUME = "musicVolume";
     public const string SOUNDS_VOLUME = "soundsVolume";
+    /// <summary>Clips at least this long let their samples go once nothing plays them; shorter ones (clicks) keep them.</summary>
+    public const float RELEASE_SECONDS = 2f;
 
     /// <summary>The mixer the game's sources play through.</summary>
     public static AudioMixer Main => EngineState.Current.MainMixer;
@@ -91,7 +95,17 @@ public sealed class AudioMixer
 
     internal void Stopped(AudioSource source)
     {
-        lock (_gate) _playing.Remove(source);
+        lock (_gate)
+            if (_playing.Remove(source)) ReleaseIfUnplayed(source.Clip);
+    }
+
+    // Under the gate, so no source mixes the clip meanwhile.
+    private void ReleaseIfUnplayed(AudioClip? clip)
+    {
+        if (clip is null || clip.Length < RELEASE_SECONDS || !clip.IsDecoded) return;
+        foreach (var other in _playing)
+            if (ReferenceEquals(other.Clip, clip)) return;
+        clip.ReleaseSamples();
     }
 
     internal object Gate => _gate;
@@ -143,7 +157,10 @@ public sealed class AudioMixer
             {
                 var source = _playing[i];
                 if (!source.RenderInto(output, frames, GetGroup(source.OutputGroup).EffectiveGain))
+                {
                     _playing.RemoveAt(i);
+                    ReleaseIfUnplayed(source.Clip);
+                }
             }
             FramesRendered += frames;
         }

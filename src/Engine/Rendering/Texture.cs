@@ -71,6 +71,9 @@ public sealed class Texture
     public byte[] Pixels => Volatile.Read(ref _pixels) ?? DecodeOnce();
     public int Version { get; private set; }
 
+    /// <summary>True for a texture made from a decoder: its pixels can be let go and decoded again.</summary>
+    public bool DecodesAgain => _decoder is not null;
+
     /// <summary>Why the decoder failed; none while it has not run or when it succeeded.</summary>
     public string? DecodeFault { get; private set; }
 

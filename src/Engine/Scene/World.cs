@@ -43,6 +43,9 @@ public sealed class World
     public static World? CurrentOrNull => _current;
 
     public Timing Timing { get; }
+
+    /// <summary>Hands memory the heap no longer uses back to the system at frame ends; a window sets it.</summary>
+    public HeapReturn? HeapReturn { get; set; }
     public WaitScheduler Waits { get; }
     public RoutineRunner Routines { get; }
     internal LoopSynchronizationContext SyncContext { get; }
@@ -517,6 +520,7 @@ public sealed class World
             RunHandlers(FramePhase.EndOfFrame);
             Compact();
             SettleHeap();
+            HeapReturn?.EndOfFrame(Timing.RealtimeSinceStartup);
         }
         finally
         {

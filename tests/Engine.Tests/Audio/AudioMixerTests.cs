@@ -81,6 +81,63 @@ public sealed class AudioMixerTests : IDisposable
         }
     }
 
+    // Mixes until the source is heard (its clip decoded on a worker meanwhile), then gives the next frames.
+    private float[] MixHeard(AudioSource source, int frames)
+    {
+        HangGuard.Until(() => source.Clip!.IsDecoded, () => { }, "the background decode");
+        var buffer = new float[frames * 2];
+        _mixer.Mix(buffer);
+        return buffer;
+    }
+
+    [Fact]
+    public void A_long_clip_lets_its_samples_go_once_nothing_plays_it_and_plays_the_same_when_played_again()
+    {
+        _mixer.AdvanceWithFrames = false;
+        var folder = Directory.CreateTempSubdirectory("heartline-mixer-").FullName;
+        try
+        {
+            // A 3 s voice message of a changing tone, and a click.
+            var voicePath = Path.Combine(folder, "voice.wav");
+            File.WriteAllBytes(voicePath, AudioClipTests.Wav(
+                Enumerable.Range(0, 3 * AudioClip.SAMPLE_RATE).Select(i => (short)(i * 37 % 20000 - 10000)).ToArray(), 1, 44100));
+            var clickPath = Path.Combine(folder, "click.wav");
+            File.WriteAllBytes(clickPath, AudioClipTests.Wav(Enumerable.Repeat((short)8000, 2000).ToArray(), 1, 44100));
+            var voice = AudioClip.Load(voicePath);
+            var click = AudioClip.Load(clickPath);
+
+            var message = Source(voice, AudioMixer.SOUNDS);
+            var echo = Source(voice, AudioMixer.SOUNDS);
+            message.Play();
+            var first = MixHeard(message, 4096);
+            // Two sources play it: stopping one keeps the samples for the other.
+            echo.Play();
+            echo.Stop();
+            Assert.True(voice.IsDecoded);
+            message.Stop();
+            Assert.False(voice.IsDecoded);
+
+            message.Play();
+            Assert.Equal(first, MixHeard(message, 4096));
+            // Played to its end, it lets them go again.
+            _mixer.Mix(new float[3 * AudioClip.SAMPLE_RATE * 2]);
+            Assert.False(message.IsPlaying);
+            Assert.False(voice.IsDecoded);
+
+            // A click is short: it keeps its samples, ready for the next tap.
+            var tap = Source(click, AudioMixer.SOUNDS);
+            tap.Play();
+            MixHeard(tap, 2000);
+            _mixer.Mix(new float[200]);
+            Assert.False(tap.IsPlaying);
+            Assert.True(click.IsDecoded);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Sounds_at_minus_80_are_silent_while_music_is_still_heard()
     {

@@ -34,4 +34,63 @@ public sealed class SceneLoadHeapTests
         Assert.True(afterHeld - before < 2, $"{afterHeld - before} young collections while held");
         Assert.True(GC.CollectionCount(1) - afterHeld >= 2, $"{GC.CollectionCount(1) - afterHeld} young collections after it was let go");
     }
+
+    // Made and watched out of line, so that no local of the test keeps the array (debug builds keep locals alive).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Picture(List<byte[]> holder, int mib)
+    {
+        var picture = new byte[mib << 20];
+        Array.Fill(picture, (byte)1);
+        holder.Add(picture);
+        return new WeakReference(picture);
+    }
+
+    [Fact]
+    public void With_heap_return_on_what_the_game_let_go_is_collected_at_the_next_look_and_a_heap_that_did_not_grow_is_left_alone()
+    {
+        using var host = new HeadlessHost();
+        var heap = new HeapReturn();
+        host.World.HeapReturn = heap;
+        host.World.LoadScene(new SceneObject("Root"));
+        var decoded = new List<byte[]>();
+        var released = Picture(decoded, 16);
+        host.RunSeconds(HeapReturn.LOOK_SECONDS - 0.5);
+        Assert.Equal(0, heap.Compactions);
+
+        // Let go (uploaded) shortly before the look.
+        decoded.Clear();
+        var fullBefore = GC.CollectionCount(2);
+        host.RunSeconds(1);
+        Assert.Equal(1, heap.Compactions);
+        Assert.False(released.IsAlive);
+        Assert.True(GC.CollectionCount(2) > fullBefore);
+
+        // Nothing new let go: later looks compact nothing.
+        host.RunSeconds(10 * HeapReturn.LOOK_SECONDS);
+        Assert.Equal(1, heap.Compactions);
+
+        var another = Picture(decoded, 16);
+        decoded.Clear();
+        host.RunSeconds(HeapReturn.LOOK_SECONDS + 0.5);
+        Assert.Equal(2, heap.Compactions);
+        Assert.False(another.IsAlive);
+
+        // After heavy frames it waits for a light one, for a while at most.
+        heap.LastFrameLight = false;
+        Picture(decoded, 16);
+        decoded.Clear();
+        host.RunSeconds(HeapReturn.LOOK_SECONDS + 0.5);
+        Assert.Equal(2, heap.Compactions);
+        heap.LastFrameLight = true;
+        host.Step();
+        Assert.Equal(3, heap.Compactions);
+
+        heap.LastFrameLight = false;
+        Picture(decoded, 16);
+        decoded.Clear();
+        host.RunSeconds(HeapReturn.LIGHT_WAIT_SECONDS - 0.5);
+        Assert.Equal(3, heap.Compactions);
+        host.RunSeconds(HeapReturn.LOOK_SECONDS + 1);
+        Assert.Equal(4, heap.Compactions);
+    }
 }
