@@ -8,12 +8,26 @@ namespace Engine.Skeletons;
 /// PNG pictures as textures with premultiplied alpha. Reading one checks the file's structure at once (the
 /// signature, the header's size and format, every chunk's length and checksum up to the end chunk) and leaves
 /// the decoding of the pixels to their first use, so loading many pictures costs little more than reading them.
+/// A picture read from a file keeps only its path: a decode reads the file again.
 /// </summary>
 public static class PngTexture
 {
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    public static Texture FromFile(string path) => FromBytes(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+    /// <summary>
+    /// A texture of the picture in the file, checked now; each decode reads the file again (and checks it again),
+    /// so the pictures of a whole story hold no file bytes while they wait to be shown or after they went up.
+    /// </summary>
+    public static Texture FromFile(string path)
+    {
+        var (width, height) = CheckStructure(File.ReadAllBytes(path));
+        return new Texture(Path.GetFileNameWithoutExtension(path), width, height, () =>
+        {
+            var png = File.ReadAllBytes(path);
+            _ = CheckStructure(png);
+            return Decode(png);
+        });
+    }
 
     /// <summary>A texture of the picture; a file that is not an intact PNG throws <see cref="FormatException"/>.</summary>
     public static Texture FromBytes(string name, byte[] png)

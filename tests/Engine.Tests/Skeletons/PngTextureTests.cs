@@ -88,6 +88,42 @@ public sealed class PngTextureTests
         Assert.Contains("garbled", error, StringComparison.Ordinal);
     }
 
+    // The same 2x1 picture with a blue pixel and a green one.
+    private static byte[] BlueGreen() => PngFiles.Pair(c =>
+    {
+        var data = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(data, System.IO.Compression.CompressionLevel.Optimal, leaveOpen: true))
+            z.Write([0, 0, 0, 255, 255, 0, 255, 0, 255]);
+        c[1] = new PngFiles.Chunk("IDAT", data.ToArray());
+        return c;
+    });
+
+    [Fact]
+    public void A_picture_from_a_file_holds_none_of_its_bytes_and_reads_the_file_again_for_each_decode()
+    {
+        using var log = new LogCapture();
+        var file = Path.Combine(Path.GetTempPath(), $"picture-{Guid.NewGuid():N}.png");
+        File.WriteAllBytes(file, PngFiles.Pair());
+        try
+        {
+            var texture = PngTexture.FromFile(file);
+
+            // Another picture of the size in its place: the decode shows what the file holds now.
+            File.WriteAllBytes(file, BlueGreen());
+            Assert.Equal([0, 0, 255, 255, 0, 255, 0, 255], texture.Pixels);
+
+            // Gone by the next decode: the picture is transparent, with one error that names it.
+            texture.ReleasePixels();
+            File.Delete(file);
+            Assert.Equal(new byte[2 * 1 * 4], texture.Pixels);
+            Assert.Contains(Path.GetFileNameWithoutExtension(file), Assert.Single(log.Errors), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void The_shipped_pictures_pass_the_structure_check_and_decode()
     {
