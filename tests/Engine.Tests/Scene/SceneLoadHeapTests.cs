@@ -93,4 +93,34 @@ public sealed class SceneLoadHeapTests
         host.RunSeconds(HeapReturn.LOOK_SECONDS + 1);
         Assert.Equal(4, heap.Compactions);
     }
+
+    // A full collection of the runtime's own between two looks frees what died, so it no longer counts as the
+    // heap's size, but leaves its pages committed and resident: the look still hands them back.
+    [Fact]
+    public void What_a_full_collection_freed_but_kept_committed_is_handed_back_at_the_next_look()
+    {
+        using var host = new HeadlessHost();
+        var heap = new HeapReturn();
+        host.World.HeapReturn = heap;
+        host.World.LoadScene(new SceneObject("Root"));
+        host.RunSeconds(HeapReturn.LOOK_SECONDS + 0.5);
+        var compactions = heap.Compactions;
+
+        // Pictures let go between sounds still held: the collection frees the pictures inside pages it keeps.
+        var decoded = new List<byte[]>();
+        var kept = new List<byte[]>();
+        for (var i = 0; i < 8; i++)
+        {
+            Picture(decoded, 2);
+            kept.Add(new byte[100_000]);
+        }
+        decoded.Clear();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        var committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        host.RunSeconds(HeapReturn.LOOK_SECONDS + 0.5);
+
+        Assert.Equal(compactions + 1, heap.Compactions);
+        Assert.True(GC.GetGCMemoryInfo().TotalCommittedBytes < committed - (4L << 20), "the freed pages stayed committed");
+        GC.KeepAlive(kept);
+    }
 }
