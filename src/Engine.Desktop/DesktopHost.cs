@@ -65,7 +65,7 @@ public sealed class DesktopHost : Game
             SupportedOrientations = DisplayOrientation.Portrait,
         };
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+        IsFixedTimeStep = false;
     }
 
     public World World { get; }
@@ -306,7 +306,9 @@ public sealed class DesktopHost : Game
 
     private void ApplyFrameRate()
     {
-        var rate = World.Timing.TargetFrameRate;
+        // Until the first frame is shown, frames do not wait for their step: at a fixed step the frame loop would
+        // sleep out the rest of one after the first update before it draws anything.
+        var rate = _drawnOnce ? World.Timing.TargetFrameRate : 0;
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         if (rate <= 0)

@@ -48,10 +48,24 @@ public static class ContentCheck
     /// <paramref name="scenes"/> when given (not yet in a world), so the program loads the one it plays without
     /// reading it again.
     /// </summary>
-    public static void Run(FileStringTables tables, ContentReport report, List<(string Path, List<SceneObject> Roots)>? scenes = null)
+    public static void Run(FileStringTables tables, ContentReport report, List<(string Path, List<SceneObject> Roots)>? scenes = null) =>
+        Run(Task.FromResult(tables), report, scenes);
+
+    /// <summary>
+    /// The same, with the string tables still being read (beside the assets and scenes, which look no text up);
+    /// the font, the longest single read, is checked beside them too. The report lists the problems in the same
+    /// order either way, except those the tables' read reports as it goes.
+    /// </summary>
+    public static void Run(Task<FileStringTables> readingTables, ContentReport report, List<(string Path, List<SceneObject> Roots)>? scenes = null)
     {
         var assets = new List<object>();
         scenes ??= new List<(string, List<SceneObject>)>();
+        var font = Task.Run(() =>
+        {
+            var found = new ContentReport();
+            CheckFont(found);
+            return found;
+        });
         using (ContentDiagnostics.Collect(report))
         {
             foreach (var folder in AssetFolders)
@@ -61,7 +75,8 @@ public static class ContentCheck
                 if (SceneReader.Load(path) is { } roots) scenes.Add((path, roots));
             foreach (var path in Assets.Files(PREFABS, ".json")) SceneReader.Template(path);
         }
-        CheckFont(report);
+        foreach (var problem in font.GetAwaiter().GetResult().Problems) report.Add(problem);
+        var tables = readingTables.GetAwaiter().GetResult();
         if (!File.Exists(Assets.FullPath(MAIN_SCENE))) Fault(report, MAIN_SCENE, "", "the main scene is missing; the game starts with it");
         CheckWebSettings(report);
         CheckTextLengths(tables, report);
@@ -83,7 +98,7 @@ public static class ContentCheck
         }
         try
         {
-            Engine.Text.Font.FromFile(path);
+            Engine.Text.Font.Read(path);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
