@@ -79,8 +79,9 @@ public sealed class DesktopHost : Game
     }
 
     /// <summary>
-    /// Runs once the window and the graphics device exist, before the first frame: the composition root
-    /// wires its services and loads the first scene here.
+    /// Runs on the game thread once the window and the graphics device exist and <see cref="StartingAside"/> is done,
+    /// before the first frame the window draws: a composition root that needs the device wires its services and loads
+    /// the first scene here.
     /// </summary>
     public event Action<DesktopHost>? Started;
 
@@ -145,7 +146,6 @@ public sealed class DesktopHost : Game
         try
         {
             FitTo(DEFAULT_WINDOW_WIDTH, DEFAULT_WINDOW_HEIGHT);
-            Touchscreen.SetTouches(_pointers.Update(_rawPointers, Letterbox));
             World.RunFrame();
         }
         finally

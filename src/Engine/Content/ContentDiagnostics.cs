@@ -13,9 +13,7 @@ public static class ContentDiagnostics
         var problem = new ContentProblem(file, where, message);
         Log.Error(problem.ToString());
         lock (Open)
-            for (var i = 0; i < Open.Count; i++)
-                // A report collected by two scopes at once gets each problem once.
-                if (Open.IndexOf(Open[i]) == i) Open[i].Add(problem);
+            foreach (var report in Open) report.Add(problem);
     }
 
     /// <summary>Collects every fault reported until the returned scope is disposed.</summary>

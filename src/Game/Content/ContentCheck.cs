@@ -46,15 +46,8 @@ public static class ContentCheck
     /// <summary>
     /// Loads and checks the whole content folder; the problems go into the report. The scenes it builds go into
     /// <paramref name="scenes"/> when given (not yet in a world), so the program loads the one it plays without
-    /// reading it again.
-    /// </summary>
-    public static void Run(FileStringTables tables, ContentReport report, List<(string Path, List<SceneObject> Roots)>? scenes = null) =>
-        Run(Task.FromResult(tables), report, scenes);
-
-    /// <summary>
-    /// The same, with the string tables still being read (beside the assets and scenes, which look no text up);
-    /// the font, the longest single read, is checked beside them too. The report lists the problems in the same
-    /// order either way, except those the tables' read reports as it goes.
+    /// reading it again. The string tables may still be being read: the assets and scenes look no text up, so they load beside them,
+    /// and the font, the longest single read, is checked beside them too.
     /// </summary>
     public static void Run(Task<FileStringTables> readingTables, ContentReport report, List<(string Path, List<SceneObject> Roots)>? scenes = null)
     {
