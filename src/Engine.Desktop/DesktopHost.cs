@@ -37,6 +37,7 @@ public sealed class DesktopHost : Game
     private readonly FrameCosts _frameCosts = new();
     private bool _drawnOnce;
     private bool _frameAside;
+    private Task _aside = Task.CompletedTask;
     private volatile bool _quitRequested;
     private bool _paused;
     private int _appliedFrameRate = -1;
@@ -116,6 +117,8 @@ public sealed class DesktopHost : Game
         }
         finally
         {
+            // Should the window fail before LoadContent joined it, the world is not quit under the work beside it.
+            JoinAside();
             QuitWorld();
             Log.Info(_frameCosts.Summary());
             Log.Info("Heartline stopped");
@@ -133,8 +136,6 @@ public sealed class DesktopHost : Game
         context.Cancel = true;
         _quitRequested = true;
     }
-
-    private Task _aside = Task.CompletedTask;
 
     private void StartAside()
     {
@@ -155,6 +156,24 @@ public sealed class DesktopHost : Game
         foreach (var batch in FrameDrawing.For(World).List.Batches) batch.Texture?.DecodeAhead();
     }
 
+    private void JoinAside()
+    {
+        var aside = _aside;
+        _aside = Task.CompletedTask;
+        try
+        {
+            aside.GetAwaiter().GetResult();
+        }
+        catch (NoAudioHardwareException e)
+        {
+            Log.Warning("No audio device, running silent: {0}", e.Message);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e, "start-up beside the window's opening");
+        }
+    }
+
     protected override void Initialize()
     {
         Window.Title = _title;
@@ -170,18 +189,7 @@ public sealed class DesktopHost : Game
         _renderer.WarmUp();
         SdlWindowEvents.Install();
         Log.Info("Heartline started ({0}x{1} window)", Window.ClientBounds.Width, Window.ClientBounds.Height);
-        try
-        {
-            _aside.GetAwaiter().GetResult();
-        }
-        catch (NoAudioHardwareException e)
-        {
-            Log.Warning("No audio device, running silent: {0}", e.Message);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Exception(e, "start-up beside the window's opening");
-        }
+        JoinAside();
         ApplyFrameRate();
         try
         {
