@@ -36,6 +36,8 @@ public sealed class DesktopHost : Game
     private readonly ShownFrame _shown = new();
     private readonly FrameCosts _frameCosts = new();
     private bool _drawnOnce;
+    private bool _frameAside;
+    private Task _aside = Task.CompletedTask;
     private volatile bool _quitRequested;
     private bool _paused;
     private int _appliedFrameRate = -1;
@@ -48,7 +50,11 @@ public sealed class DesktopHost : Game
         _title = title;
         if (logFile) _logFile = openedLogFile ?? OpenLogFile();
 
-        World = new World(new RealClock()) { HeapReturn = new HeapReturn() };
+        World = new World(new RealClock()) { HeapReturn = new HeapReturn(), HoldsHeapSettle = true };
+        // Set before the start-up work beside the window's creation can meet them.
+        World.AddPhaseHandler(FramePhase.Input, FeedWheel);
+        Keyboard.ClipboardReader = SdlClipboard.ReadText;
+        Touchscreen.SimulateTouchWithMouse = true;
         Engine.Rendering.Texture.DecodesAhead = true;
         Engine.Text.Font.ReadDefaultAhead();
         _graphics = new GraphicsDeviceManager(this)
@@ -60,7 +66,7 @@ public sealed class DesktopHost : Game
             SupportedOrientations = DisplayOrientation.Portrait,
         };
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+        IsFixedTimeStep = false;
     }
 
     public World World { get; }
@@ -74,15 +80,19 @@ public sealed class DesktopHost : Game
     }
 
     /// <summary>
-    /// Runs once the window and the graphics device exist, before the first frame: the composition root
-    /// wires its services and loads the first scene here.
+    /// Runs on the game thread once the window and the graphics device exist and <see cref="StartingAside"/> is done,
+    /// before the first frame the window draws: a composition root that needs the device wires its services and loads
+    /// the first scene here.
     /// </summary>
     public event Action<DesktopHost>? Started;
 
     /// <summary>
-    /// Runs on a worker while the renderer warms up, before <see cref="Started"/>, which waits for it: start-up work
-    /// that needs neither the graphics device nor the world (the audio output), so the first frame does not wait
-    /// for the two one after the other. The game thread only draws the warm-up meanwhile; no world frame runs.
+    /// Runs on a worker from the start of <see cref="RunUntilQuit"/>, while the game thread opens the window and warms
+    /// the renderer up; <see cref="Started"/> waits for it. It is for start-up work that needs no graphics device (the
+    /// audio output, the first scene's load), so that the first frame does not wait for it after the window. A scene
+    /// it loads runs its first world frame there too, without input, and the pictures that frame shows start
+    /// decoding; the window's first drawn frame is the next one. The game thread touches neither the world nor the
+    /// engine's state meanwhile.
     /// </summary>
     public event Action<DesktopHost>? StartingAside;
 
@@ -100,12 +110,15 @@ public sealed class DesktopHost : Game
     {
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        _aside = Task.Run(StartAside);
         try
         {
             Run();
         }
         finally
         {
+            // Should the window fail before LoadContent joined it, the world is not quit under the work beside it.
+            JoinAside();
             QuitWorld();
             Log.Info(_frameCosts.Summary());
             Log.Info("Heartline stopped");
@@ -124,26 +137,29 @@ public sealed class DesktopHost : Game
         _quitRequested = true;
     }
 
-    protected override void Initialize()
+    private void StartAside()
     {
-        Window.Title = _title;
-        Window.AllowUserResizing = true;
-        if (!SdlKeyboard.Install(_keys)) _keys.ListenTo(Window);
-        Keyboard.ClipboardReader = SdlClipboard.ReadText;
-        Touchscreen.SimulateTouchWithMouse = true;
-        SdlMouse.Install();
-        World.AddPhaseHandler(FramePhase.Input, FeedWheel);
-        base.Initialize();
+        if (StartingAside is null) return;
+        StartingAside(this);
+        if (World.Roots.Count == 0 || _quitRequested) return;
+        // No input can have come yet, and the window's size is the one asked for.
+        _frameAside = true;
+        try
+        {
+            FitTo(DEFAULT_WINDOW_WIDTH, DEFAULT_WINDOW_HEIGHT);
+            World.RunFrame();
+        }
+        finally
+        {
+            _frameAside = false;
+        }
+        foreach (var batch in FrameDrawing.For(World).List.Batches) batch.Texture?.DecodeAhead();
     }
 
-    protected override void LoadContent()
+    private void JoinAside()
     {
-        _renderer = new DrawListRenderer(GraphicsDevice);
-        var aside = StartingAside is { } startAside ? Task.Run(() => startAside(this)) : Task.CompletedTask;
-        _renderer.WarmUp();
-        SdlWindowEvents.Install();
-        ApplyFrameRate();
-        Log.Info("Heartline started ({0}x{1} window)", Window.ClientBounds.Width, Window.ClientBounds.Height);
+        var aside = _aside;
+        _aside = Task.CompletedTask;
         try
         {
             aside.GetAwaiter().GetResult();
@@ -154,9 +170,27 @@ public sealed class DesktopHost : Game
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Exception(e, "start-up beside the warm-up");
+            Log.Exception(e, "start-up beside the window's opening");
         }
-        World.HoldsHeapSettle = true;
+    }
+
+    protected override void Initialize()
+    {
+        Window.Title = _title;
+        Window.AllowUserResizing = true;
+        if (!SdlKeyboard.Install(_keys)) _keys.ListenTo(Window);
+        SdlMouse.Install();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _renderer = new DrawListRenderer(GraphicsDevice);
+        _renderer.WarmUp();
+        SdlWindowEvents.Install();
+        Log.Info("Heartline started ({0}x{1} window)", Window.ClientBounds.Width, Window.ClientBounds.Height);
+        JoinAside();
+        ApplyFrameRate();
         try
         {
             Started?.Invoke(this);
@@ -195,10 +229,7 @@ public sealed class DesktopHost : Game
         }
         ApplyFrameRate();
         var bounds = Window.ClientBounds;
-        Letterbox = Letterbox.Fit(bounds.Width, bounds.Height);
-        Display.ResolutionHeight = bounds.Height;
-        // A window has no notch: its safe area is all of it.
-        Display.SafeArea = new PixelRect(0, 0, bounds.Width, bounds.Height);
+        FitTo(bounds.Width, bounds.Height);
 
         FeedPointers();
         _keys.Flush(IsActive ? XnaKeyboard.GetState().GetPressedKeys() : [], IsActive);
@@ -212,6 +243,14 @@ public sealed class DesktopHost : Game
             Log.Warning("No audio device: {0}", e.Message);
         }
         base.Update(gameTime);
+    }
+
+    private void FitTo(int width, int height)
+    {
+        Letterbox = Letterbox.Fit(width, height);
+        Display.ResolutionHeight = height;
+        // A window has no notch: its safe area is all of it.
+        Display.SafeArea = new PixelRect(0, 0, width, height);
     }
 
     private void FeedPointers()
@@ -262,6 +301,7 @@ public sealed class DesktopHost : Game
     /// <summary>The mouse wheel scrolls what lies under the pointer (wheel down shows what comes later).</summary>
     private void FeedWheel()
     {
+        if (_frameAside) return;
         var mouse = Mouse.GetState(Window);
         var wheel = mouse.ScrollWheelValue;
         var delta = _wheelRead ? wheel - _lastWheel : 0;
@@ -274,7 +314,9 @@ public sealed class DesktopHost : Game
 
     private void ApplyFrameRate()
     {
-        var rate = World.Timing.TargetFrameRate;
+        // Until the first frame is shown, frames do not wait for their step: at a fixed step the frame loop would
+        // sleep out the rest of one after the first update before it draws anything.
+        var rate = _drawnOnce ? World.Timing.TargetFrameRate : 0;
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         if (rate <= 0)

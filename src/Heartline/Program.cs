@@ -38,9 +38,10 @@ public static class Program
         }).Forget();
         using var host = new DesktopHost(openedLogFile: log);
         var refused = false;
-        host.StartingAside += _ => Engine.Desktop.Audio.DesktopAudioOutput.Start();
-        host.Started += h =>
+        // The audio output starts and the main scene loads on a worker while the window opens.
+        host.StartingAside += h =>
         {
+            Engine.Desktop.Audio.DesktopAudioOutput.Start();
             if (!Passed(check))
             {
                 refused = true;

@@ -98,6 +98,24 @@ public sealed unsafe class Font
         }
     });
 
+    /// <summary>
+    /// Reads the font at <paramref name="path"/>; the shipped font's own file is read only once in the process,
+    /// shared with <see cref="ReadDefaultAhead"/> and <see cref="Default"/>.
+    /// </summary>
+    public static Font Read(string path)
+    {
+        string shipped;
+        try
+        {
+            shipped = FindContentFile(Path.Combine("Fonts", DEFAULT_FONT_FILE));
+        }
+        catch (FileNotFoundException)
+        {
+            return FromFile(path);
+        }
+        return Path.GetFullPath(shipped) == Path.GetFullPath(path) ? ShippedFont.Value : FromFile(path);
+    }
+
     public static Font FromFile(string path) => FromBytes(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
 
     public static Font FromBytes(byte[] ttf, string name = "font")

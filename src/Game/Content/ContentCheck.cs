@@ -46,12 +46,19 @@ public static class ContentCheck
     /// <summary>
     /// Loads and checks the whole content folder; the problems go into the report. The scenes it builds go into
     /// <paramref name="scenes"/> when given (not yet in a world), so the program loads the one it plays without
-    /// reading it again.
+    /// reading it again. The string tables may still be being read: the assets and scenes look no text up, so they load beside them,
+    /// and the font, the longest single read, is checked beside them too.
     /// </summary>
-    public static void Run(FileStringTables tables, ContentReport report, List<(string Path, List<SceneObject> Roots)>? scenes = null)
+    public static void Run(Task<FileStringTables> readingTables, ContentReport report, List<(string Path, List<SceneObject> Roots)>? scenes = null)
     {
         var assets = new List<object>();
         scenes ??= new List<(string, List<SceneObject>)>();
+        var font = Task.Run(() =>
+        {
+            var found = new ContentReport();
+            CheckFont(found);
+            return found;
+        });
         using (ContentDiagnostics.Collect(report))
         {
             foreach (var folder in AssetFolders)
@@ -61,7 +68,8 @@ public static class ContentCheck
                 if (SceneReader.Load(path) is { } roots) scenes.Add((path, roots));
             foreach (var path in Assets.Files(PREFABS, ".json")) SceneReader.Template(path);
         }
-        CheckFont(report);
+        foreach (var problem in font.GetAwaiter().GetResult().Problems) report.Add(problem);
+        var tables = readingTables.GetAwaiter().GetResult();
         if (!File.Exists(Assets.FullPath(MAIN_SCENE))) Fault(report, MAIN_SCENE, "", "the main scene is missing; the game starts with it");
         CheckWebSettings(report);
         CheckTextLengths(tables, report);
@@ -83,7 +91,7 @@ public static class ContentCheck
         }
         try
         {
-            Engine.Text.Font.FromFile(path);
+            Engine.Text.Font.Read(path);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

@@ -48,9 +48,11 @@ public static class GameContent
         RegisterTypes();
         if (contentRoot is not null) Assets.Root = contentRoot;
         var report = new ContentReport();
-        FileStringTables tables;
-        using (ContentDiagnostics.Collect(report)) tables = FileStringTables.Install(Assets.Root);
-        ContentCheck.Run(tables, report, scenes);
+        using (ContentDiagnostics.Collect(report))
+        {
+            var root = Assets.Root;
+            ContentCheck.Run(Task.Run(() => FileStringTables.Install(root)), report, scenes);
+        }
         if (decodeMedia) ContentCheck.DecodeMedia(report);
         return report;
     }

@@ -34,6 +34,26 @@ public class FontTests
         Assert.Throws<InvalidDataException>(() => Font.FromBytes([1, 2, 3], "short"));
     }
 
+    [Fact]
+    public void ReadingTheShippedFontsFileSharesOneReadAndAnyOtherFileIsReadItself()
+    {
+        var shipped = Font.FindContentFile("Fonts/" + Font.DEFAULT_FONT_FILE);
+        var copy = Path.Combine(Directory.CreateTempSubdirectory("heartline-font-").FullName, Font.DEFAULT_FONT_FILE);
+        File.Copy(shipped, copy);
+        try
+        {
+            Assert.Same(Font.Read(shipped), Font.Read(Path.Combine(Path.GetDirectoryName(shipped)!, ".", Font.DEFAULT_FONT_FILE)));
+            Assert.Same(Shipped, Font.Read(shipped));
+            Assert.NotSame(Font.Read(shipped), Font.Read(copy));
+            File.WriteAllBytes(copy, new byte[64]);
+            Assert.Throws<InvalidDataException>(() => Font.Read(copy));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(copy)!, recursive: true);
+        }
+    }
+
     private static byte[] ShippedBytes() => File.ReadAllBytes(Font.FindContentFile("Fonts/" + Font.DEFAULT_FONT_FILE));
 
     public static TheoryData<string> DamagedFonts => ["cut to 10%", "cut to 90%", "empty", "random bytes", "tables moved past the end"];
