@@ -379,6 +379,7 @@ public sealed class DesktopHost : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        if (!_drawnOnce) _renderer?.WarmUpRest();
         _frameCosts.Pause();
         _frameCosts.Drawn();
         _drawnOnce = true;

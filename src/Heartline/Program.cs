@@ -21,14 +21,14 @@ public static class Program
         if (folderLock.HeldElsewhere) return AlreadyRunning();
 
         // From the start, while the window opens, workers check the content and set up the save serializer (the
-        // scene's first hook, which then finds it done); the log file is open first, so what the check finds is
-        // in it. The scene loads only once the check has passed: broken content is refused there, with its
-        // problems in the log, rather than failing mid-game. The check builds every scene; the main one is loaded
-        // as it built it.
+        // scene's first hook, which then finds it done) and run it once in memory; the log file is open first, so
+        // what the check finds is in it. The scene loads only once the check has passed: broken content is refused
+        // there, with its problems in the log, rather than failing mid-game. The check builds every scene; the main
+        // one is loaded as it built it.
         var log = DesktopHost.OpenLogFile();
         var scenes = new List<(string Path, List<SceneObject> Roots)>();
         var check = Task.Run(() => GameContent.Load(scenes: scenes));
-        Task.Run(Utility.SerializerStartUp.Initialize).Forget();
+        Task.Run(Utility.SerializerStartUp.InitializeAndWarmUp).Forget();
         World.FindBeforeFirstSceneLoadHooksAhead();
         // Code the first frame and the analytics set-up run, compiled and loaded here rather than on the game thread.
         Task.Run(() =>

@@ -232,18 +232,47 @@ public sealed class DrawListRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws empty triangles (no pixel changes) in the states the renderer draws in, before anything is presented:
-    /// a software driver builds a shader program for each combination of blend, sampler, target format and
-    /// whether the texture's sides are powers of two, the first time it draws in it, which would otherwise land in
-    /// the first frame that shows a picture of another shape, a blur or the letterbox's bars. Then two frames of a
-    /// transparent pixel, clipped and not, the way every frame is drawn: the driver builds another vertex program
-    /// the first time a frame's geometry follows a whole frame (the end of one and the clear of the next), which
-    /// made the second frame shown cost 16-18 ms more under software GL. The back buffer they leave is cleared by
-    /// the first frame before it is presented. Start-up pays for all of it once.
+    /// Draws empty triangles (no pixel changes) in the states the renderer draws in: a software driver builds a
+    /// shader program for each combination of blend, sampler, target format and whether the texture's sides are
+    /// powers of two, the first time it draws in it, which would otherwise land in the first frame that shows a
+    /// picture of another shape, a blur or the letterbox's bars. Here, before anything is presented, go the states
+    /// of a frame drawn straight into the back buffer, then two frames of a transparent pixel, clipped and not, the
+    /// way every frame is drawn: the driver builds another vertex program the first time a frame's geometry follows
+    /// a whole frame (the end of one and the clear of the next), which made the second frame shown cost 16-18 ms
+    /// more under software GL. The back buffer they leave is cleared by the first frame before it is presented.
+    /// The canvas target's states, the blur's and the bars' follow once the first frame is shown (<see cref="WarmUpRest"/>):
+    /// the first screen has none of them, and should it have one, its frame builds it itself.
     /// </summary>
     public void WarmUp()
     {
-        WarmUpStates();
+        // Textures whose sides are both, neither, or one of them powers of two.
+        Texture2D[] shapes = [new(_device, 4, 4), new(_device, 3, 3), new(_device, 3, 4), new(_device, 4, 3)];
+        var target = NewTarget(3, 3);
+        _warmUpKit = [.. shapes, target];
+        var square = shapes[0];
+        // Now: lists straight into the back buffer, every texture shape, clipped and not, and the frame's unclipped end.
+        foreach (var texture in shapes)
+            foreach (var rasterizer in new[] { Unclipped, Clipped })
+                DrawNothing(new(null, texture, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizer));
+        DrawNothing(new(null, square, BlendState.AlphaBlend, SamplerState.PointClamp, Unclipped));
+        // Later: the same lists into the canvas target, the blur's passes between render targets of any size, the
+        // bars and the canvas copied into the back buffer.
+        var later = new List<WarmUpState>();
+        foreach (var texture in shapes)
+            foreach (var rasterizer in new[] { Unclipped, Clipped })
+                later.Add(new(target, texture, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizer));
+        foreach (var texture in shapes)
+        {
+            later.Add(new(target, texture, BlendState.Opaque, SamplerState.LinearClamp, Unclipped));
+            later.Add(new(target, texture, AddBlend, SamplerState.LinearClamp, Unclipped));
+            later.Add(new(target, texture, BlendState.Opaque, SamplerState.LinearClamp, Clipped));
+        }
+        later.Add(new(null, square, BlendState.Opaque, SamplerState.PointClamp, Unclipped));
+        later.Add(new(null, target, BlendState.Opaque, SamplerState.PointClamp, Unclipped));
+        _warmUpLater = later;
+        _device.SetRenderTarget(null);
+        _device.RasterizerState = Unclipped;
+
         var frame = new DrawList();
         frame.AddRect(new PixelRect(0, 0, 1, 1), 0u);
         frame.PushClip(new PixelRect(0, 0, 2, 2));
@@ -255,45 +284,39 @@ public sealed class DrawListRenderer : IDisposable
         Draw(frame, Engine.Color.Black, box);
     }
 
-    private void WarmUpStates()
+    /// <summary>
+    /// The states <see cref="WarmUp"/> left for later, once the first frame is shown. It leaves the back buffer
+    /// bound and its pixels as they were.
+    /// </summary>
+    public void WarmUpRest()
     {
-        // Textures whose sides are both, neither, or one of them powers of two.
-        using var square = new Texture2D(_device, 4, 4);
-        using var odd = new Texture2D(_device, 3, 3);
-        using var wide = new Texture2D(_device, 3, 4);
-        using var tall = new Texture2D(_device, 4, 3);
-        using var target = NewTarget(3, 3);
-        foreach (var into in new[] { null, target })
-        {
-            _device.SetRenderTarget(into);
-            // Lists: every texture shape, clipped and not.
-            foreach (var texture in new Texture2D[] { square, odd, wide, tall })
-                foreach (var rasterizer in new[] { Unclipped, Clipped })
-                    DrawNothing(texture, BlendState.AlphaBlend, SamplerState.LinearClamp, rasterizer);
-        }
-        // The blur's passes, between render targets of any size.
-        _device.SetRenderTarget(target);
-        foreach (var texture in new Texture2D[] { square, odd, wide, tall })
-        {
-            DrawNothing(texture, BlendState.Opaque, SamplerState.LinearClamp, Unclipped);
-            DrawNothing(texture, AddBlend, SamplerState.LinearClamp, Unclipped);
-            DrawNothing(texture, BlendState.Opaque, SamplerState.LinearClamp, Clipped);
-        }
-        // The back buffer's bars, the canvas copied into it, and the frame's unclipped end.
+        if (_warmUpLater is null) return;
+        foreach (var state in _warmUpLater) DrawNothing(state);
         _device.SetRenderTarget(null);
-        DrawNothing(square, BlendState.Opaque, SamplerState.PointClamp, Unclipped);
-        DrawNothing(target, BlendState.Opaque, SamplerState.PointClamp, Unclipped);
-        DrawNothing(square, BlendState.AlphaBlend, SamplerState.PointClamp, Unclipped);
         _device.RasterizerState = Unclipped;
+        EndWarmUp();
     }
 
-    private void DrawNothing(Texture2D texture, BlendState blend, SamplerState sampler, RasterizerState rasterizer)
+    private void EndWarmUp()
     {
-        _effect.Texture = texture;
+        _warmUpLater = null;
+        foreach (var texture in _warmUpKit) texture.Dispose();
+        _warmUpKit = [];
+    }
+
+    private readonly record struct WarmUpState(RenderTarget2D? Into, Texture2D Texture, BlendState Blend, SamplerState Sampler, RasterizerState Rasterizer);
+
+    private List<WarmUpState>? _warmUpLater;
+    private Texture2D[] _warmUpKit = [];
+
+    private void DrawNothing(in WarmUpState state)
+    {
+        _device.SetRenderTarget(state.Into);
+        _effect.Texture = state.Texture;
         _effect.Projection = Matrix.Identity;
-        _device.BlendState = blend;
-        _device.SamplerStates[0] = sampler;
-        _device.RasterizerState = rasterizer;
+        _device.BlendState = state.Blend;
+        _device.SamplerStates[0] = state.Sampler;
+        _device.RasterizerState = state.Rasterizer;
         _device.DepthStencilState = DepthStencilState.None;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
@@ -425,6 +448,7 @@ public sealed class DrawListRenderer : IDisposable
         _sliceBuffer?.Dispose();
         _canvas?.Dispose();
         DisposeBlurTargets();
+        EndWarmUp();
         _effect.Dispose();
     }
 }

@@ -58,12 +58,13 @@ public class SettingsWindow : Component
         _shade = _window.GetComponent<Block>();
         _shade?.AddGestureHandler(_shadeClicked);
 
+        // The save's settings as they stand: applying them changes nothing to write.
         var settings = SaveSystem.GameData.SaveSettings;
         Haptics.Enabled = settings.Vibrations;
         _vibrations.SetActive(settings.Vibrations);
-        OnChangedSoundsToggle(settings.Sounds);
+        ApplySounds(settings.Sounds);
         _sounds.SetActive(settings.Sounds);
-        OnChangedMusicToggle(settings.Music);
+        ApplyMusic(settings.Music);
         _music.SetActive(settings.Music);
         _window.SetActive(false);
     }
@@ -80,17 +81,21 @@ public class SettingsWindow : Component
 
     public void OnChangedSoundsToggle(bool value)
     {
-        Mixer.SetFloat(AudioMixer.SOUNDS_VOLUME, value ? _sounsDefaultVolume : MixerGroup.SILENCE_DB);
+        ApplySounds(value);
         SaveSystem.GameData.SaveSettings.Sounds = value;
         SaveSystem.Save();
     }
 
     public void OnChangedMusicToggle(bool value)
     {
-        Mixer.SetFloat(AudioMixer.MUSIC_VOLUME, value ? _musicDefaultVolume : MixerGroup.SILENCE_DB);
+        ApplyMusic(value);
         SaveSystem.GameData.SaveSettings.Music = value;
         SaveSystem.Save();
     }
+
+    private void ApplySounds(bool on) => Mixer.SetFloat(AudioMixer.SOUNDS_VOLUME, on ? _sounsDefaultVolume : MixerGroup.SILENCE_DB);
+
+    private void ApplyMusic(bool on) => Mixer.SetFloat(AudioMixer.MUSIC_VOLUME, on ? _musicDefaultVolume : MixerGroup.SILENCE_DB);
 
     public void OnChangedVibrationsToggle(bool value)
     {

@@ -2,6 +2,7 @@ using Engine;
 using Formatters;
 using MessagePack;
 using MessagePack.Resolvers;
+using Utility.Save;
 
 namespace Utility;
 
@@ -34,5 +35,20 @@ public static class SerializerStartUp
             .WithOldSpec(false);
 
         _isInitialized = true;
+    }
+
+    /// <summary>
+    /// <see cref="Initialize"/>, then writes a record with one of everything in memory and reads it back, so that
+    /// the saves of the first frame find the formatters compiled (the program runs it on a worker at start).
+    /// </summary>
+    public static void InitializeAndWarmUp()
+    {
+        Initialize();
+        var record = new GameData();
+        record.DatingProfiles.Add(0, new DatingProfileData());
+        record.ChatData.Add(0, new ChatData());
+        record.DateData.Add(0, new DateData());
+        record.TutorialData.Add(0, new TutorialData());
+        _ = SaveDataService.Decode(SaveDataService.Encode(record));
     }
 }
