@@ -37,6 +37,8 @@ public sealed class DesktopHost : Game
     private readonly FrameCosts _frameCosts = new();
     private bool _drawnOnce;
     private bool _frameAside;
+    private bool _ranFirstFrameAside;
+    private bool _beforeLoop;
     private Task _aside = Task.CompletedTask;
     private volatile bool _quitRequested;
     private bool _paused;
@@ -148,6 +150,7 @@ public sealed class DesktopHost : Game
         {
             FitTo(DEFAULT_WINDOW_WIDTH, DEFAULT_WINDOW_HEIGHT);
             World.RunFrame();
+            _ranFirstFrameAside = true;
         }
         finally
         {
@@ -205,6 +208,12 @@ public sealed class DesktopHost : Game
         }
     }
 
+    protected override void BeginRun()
+    {
+        base.BeginRun();
+        _beforeLoop = true;
+    }
+
     protected override void Update(GameTime gameTime)
     {
         _frameCosts.BeginFrame();
@@ -226,6 +235,13 @@ public sealed class DesktopHost : Game
         {
             Exit();
             return;
+        }
+        // MonoGame updates once before its loop, and its loop's first update comes before the first draw: when the
+        // world's first frame ran beside the window's opening, the first drawn frame is the next one.
+        if (_beforeLoop)
+        {
+            _beforeLoop = false;
+            if (_ranFirstFrameAside) return;
         }
         ApplyFrameRate();
         var bounds = Window.ClientBounds;
