@@ -190,6 +190,10 @@ public sealed class DesktopHost : Game
     {
         _renderer = new DrawListRenderer(GraphicsDevice);
         _renderer.WarmUp();
+        // A software driver sizes the back buffer by the window as it was made (800x480) and takes the window's own
+        // size only at a swap: the first frame shown would be cut to the old size and the window's first whole frame
+        // be the second. The warm-up's frame (black) goes out once instead, which the window shows as it was.
+        GraphicsDevice.Present();
         SdlWindowEvents.Install();
         Log.Info("Heartline started ({0}x{1} window)", Window.ClientBounds.Width, Window.ClientBounds.Height);
         JoinAside();
